@@ -1,0 +1,231 @@
+using System.Numerics;
+using Raylib_cs;
+using static Zarvex.Desktop.Art.Shading;
+
+namespace Zarvex.Desktop.Art;
+
+/// <summary>
+/// Procedural art for everything on the board, looked up by visual key. All sizes follow
+/// <c>cellPx</c>, the distance in pixels between neighbouring cell centres.
+/// </summary>
+public static class PieceArt
+{
+    /// <summary>The colour names in colour-id order (0 red .. 5 purple), as used in the chip keys.</summary>
+    public static readonly string[] ColourNames = { "Red", "Orange", "Yellow", "Green", "Blue", "Purple" };
+
+    /// <summary>The keys this art kit draws; anything else shows the missing-art marker.</summary>
+    public static IReadOnlyCollection<string> KnownKeys => Painters.Keys;
+
+    /// <summary>The chip key for a colour id, e.g. 0 gives "SimpleChipRed".</summary>
+    public static string ChipKey(int colour) =>
+        colour >= 0 && colour < ColourNames.Length ? "SimpleChip" + ColourNames[colour] : "SimpleChip?";
+
+    /// <summary>True when <paramref name="key"/> has art (false draws the magenta marker).</summary>
+    public static bool IsKnown(string key) => Painters.ContainsKey(key);
+
+    /// <summary>
+    /// Draws the art for a visual key centred on <paramref name="centrePx"/>.
+    /// <list type="bullet">
+    /// <item>"SlotEmpty0"/"SlotEmpty1": the light and dark board cell (not rotated).</item>
+    /// <item>"SimpleChip&lt;Colour&gt;": a candy about 0.8 of a cell across.</item>
+    /// <item>"Wall": a bar one cell edge long, horizontal at 0 degrees; centre it on the edge.</item>
+    /// <item>"Warp" with skin "in" (portal on the cell's bottom edge) or "out" (on its top edge);
+    /// the centre is the cell centre and the rotation turns the portal round it.</item>
+    /// <item>"GeneratorMark": a spout on the cell's top edge; centre and rotation as for warps.</item>
+    /// </list>
+    /// <paramref name="tint"/> multiplies every colour (use its alpha to fade);
+    /// <paramref name="timeSeconds"/> drives the idle animations.
+    /// </summary>
+    public static void Draw(string key, string skin, Vector2 centrePx, float cellPx, float rotationDeg, Color tint, float timeSeconds)
+    {
+        if (cellPx <= 0f || tint.A == 0) return;
+        var job = new Job(skin ?? "", centrePx, cellPx, rotationDeg, tint, timeSeconds);
+        if (key != null && Painters.TryGetValue(key, out var paint)) paint(job);
+        else Missing(job);
+    }
+
+    /// <summary>Short form: no skin, no rotation, no tint.</summary>
+    public static void Draw(string key, Vector2 centrePx, float cellPx, float timeSeconds = 0f)
+        => Draw(key, "", centrePx, cellPx, 0f, Color.White, timeSeconds);
+
+    readonly record struct Job(string Skin, Vector2 Centre, float Cell, float RotationDeg, Color Tint, float Time)
+    {
+        public float Cos => MathF.Cos(RotationDeg * MathF.PI / 180f);
+        public float Sin => MathF.Sin(RotationDeg * MathF.PI / 180f);
+    }
+
+    static readonly Dictionary<string, Action<Job>> Painters = BuildPainters();
+
+    static Dictionary<string, Action<Job>> BuildPainters()
+    {
+        var map = new Dictionary<string, Action<Job>>(StringComparer.Ordinal)
+        {
+            ["SlotEmpty0"] = j => Slot(j, light: true),
+            ["SlotEmpty1"] = j => Slot(j, light: false),
+            ["Wall"] = Wall,
+            ["Warp"] = Warp,
+            ["GeneratorMark"] = Generator,
+        };
+        for (int c = 0; c < ColourNames.Length; c++)
+        {
+            var candy = CandyShapes.ById(c)!;
+            map[ChipKey(c)] = j => candy.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time);
+        }
+        return map;
+    }
+
+    // ---- board cells -----------------------------------------------------------------------
+
+    /// <summary>The colour showing between cell tiles, so neighbouring cells read as one board.</summary>
+    public static readonly Color BoardBacking = new(184, 166, 232, 255);
+
+    static readonly Vector2[] TileShape = Poly.RoundedRect(0.94f, 0.94f, 0.16f, 5);
+    static readonly Color LightTop = new(255, 253, 255, 255), LightBottom = new(242, 236, 255, 255);
+    static readonly Color DarkTop = new(230, 222, 252, 255), DarkBottom = new(216, 206, 246, 255);
+
+    static void Slot(Job j, bool light)
+    {
+        float half = j.Cell / 2f;
+        // backing square, snapped outwards to whole pixels so neighbours overlap instead of leaving seams
+        float x0 = MathF.Floor(j.Centre.X - half), y0 = MathF.Floor(j.Centre.Y - half);
+        float x1 = MathF.Ceiling(j.Centre.X + half), y1 = MathF.Ceiling(j.Centre.Y + half);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), Tinted(BoardBacking, j.Tint));
+
+        Span<Vector2> tile = stackalloc Vector2[TileShape.Length];
+        Poly.Place(TileShape, tile, j.Centre, j.Cell, 1f, 0f);
+        float top = j.Centre.Y - half, bottom = j.Centre.Y + half;
+        var (upper, lower) = light ? (LightTop, LightBottom) : (DarkTop, DarkBottom);
+        Fan(j.Centre, Tinted(Mix(upper, lower, 0.5f), j.Tint), tile, new Vertical(top, bottom, Tinted(upper, j.Tint), Tinted(lower, j.Tint)));
+
+        // a faint lip along the top edge of the tile
+        var lip = Tinted(new Color(255, 255, 255, light ? 150 : 90), j.Tint);
+        float inset = j.Cell * 0.12f;
+        Raylib.DrawLineEx(new Vector2(j.Centre.X - half + inset, top + j.Cell * 0.05f),
+            new Vector2(j.Centre.X + half - inset, top + j.Cell * 0.05f), MathF.Max(1f, j.Cell * 0.025f), lip);
+    }
+
+    // ---- walls -----------------------------------------------------------------------------
+
+    /// <summary>Shaded shapes share the candies' unit: 1 unit is 0.4 of a cell, so outlines match.</summary>
+    const float Unit = 0.4f;
+
+    static readonly Palette WallPalette = new(Rgb(142, 86, 54), Rgb(204, 146, 100), Rgb(94, 52, 30), Rgb(60, 30, 16));
+    static readonly CandyPart WallBar = new(Poly.RoundedRect(2.42f, 0.56f, 0.24f, 5), Vector2.Zero, WallPalette, 0.55f, glint: false);
+
+    static void Wall(Job j)
+    {
+        float cos = j.Cos, sin = j.Sin, scale = j.Cell * Unit;
+        Shadow(WallBar.Outline, WallBar.Wide, j.Centre, scale, cos, sin, j.Tint, 0.8f);
+        Body(WallBar.Outline, WallBar.Body, WallBar.Gloss, Vector2.Zero, j.Centre, scale, cos, sin, WallPalette, j.Tint, 0.55f);
+        // studs along the bar
+        foreach (var x in new[] { -0.75f, 0f, 0.75f })
+        {
+            var p = j.Centre + Poly.Rotate(new Vector2(x, 0.02f), cos, sin) * scale;
+            Raylib.DrawCircleV(p, scale * 0.09f, Tinted(WallPalette.Dark, j.Tint));
+            Raylib.DrawCircleV(p - new Vector2(0.3f, 0.4f) * scale * 0.05f, scale * 0.05f, Tinted(WallPalette.Light, j.Tint));
+        }
+    }
+
+    // ---- warps -----------------------------------------------------------------------------
+
+    static readonly Color WarpInRim = new(70, 214, 255, 255), WarpInGlow = new(120, 230, 255, 255), WarpInCore = new(16, 40, 110, 255);
+    static readonly Color WarpOutRim = new(255, 128, 196, 255), WarpOutGlow = new(255, 170, 220, 255), WarpOutCore = new(96, 18, 84, 255);
+
+    static void Warp(Job j)
+    {
+        bool exit = string.Equals(j.Skin, "out", StringComparison.OrdinalIgnoreCase);
+        float cos = j.Cos, sin = j.Sin;
+        var axisX = Poly.Rotate(Vector2.UnitX, cos, sin);
+        var axisY = Poly.Rotate(Vector2.UnitY, cos, sin);
+        var centre = j.Centre + axisY * (exit ? -0.5f : 0.5f) * j.Cell;
+        var rim = exit ? WarpOutRim : WarpInRim;
+        var glow = exit ? WarpOutGlow : WarpInGlow;
+        var core = exit ? WarpOutCore : WarpInCore;
+        float rx = 0.42f * j.Cell, ry = 0.13f * j.Cell;
+
+        Span<Vector2> ring = stackalloc Vector2[40];
+        void Oval(Span<Vector2> into, float sx, float sy)
+        {
+            for (int i = 0; i < into.Length; i++)
+            {
+                float a = MathF.Tau * i / into.Length;
+                into[i] = centre + axisX * (MathF.Cos(a) * sx) + axisY * (MathF.Sin(a) * sy);
+            }
+        }
+
+        // glow halo, bright rim, dark throat
+        Oval(ring, rx * 1.3f, ry * 1.9f);
+        Fan(centre, Tinted(WithAlpha(glow, 0.55f), j.Tint), ring, new Flat(Tinted(WithAlpha(glow, 0f), j.Tint)));
+        Oval(ring, rx, ry);
+        FillFlat(centre, ring, Tinted(rim, j.Tint));
+        Oval(ring, rx * 0.84f, ry * 0.72f);
+        Fan(centre, Tinted(Mix(core, Color.Black, 0.4f), j.Tint), ring, new Flat(Tinted(Mix(core, rim, 0.35f), j.Tint)));
+
+        // three swirl arms turning: inwards for an entry, outwards for an exit
+        float spin = (exit ? -1f : 1f) * j.Time * 2.2f;
+        Span<Vector2> arm = stackalloc Vector2[16];
+        var swirl = Tinted(WithAlpha(Mix(rim, Color.White, 0.5f), 0.85f), j.Tint);
+        for (int k = 0; k < 3; k++)
+        {
+            for (int i = 0; i < arm.Length; i++)
+            {
+                float u = i / (float)(arm.Length - 1);
+                float a = spin + k * MathF.Tau / 3f + u * 3.4f;
+                float r = 0.12f + 0.68f * u;
+                arm[i] = centre + axisX * (MathF.Cos(a) * r * rx * 0.84f) + axisY * (MathF.Sin(a) * r * ry * 0.72f);
+            }
+            Stroke(arm, MathF.Max(1f, j.Cell * 0.03f), swirl, taper: 0.9f);
+        }
+
+        // a chevron showing which way the pieces travel
+        float bob = MathF.Sin(j.Time * 4f) * 0.02f * j.Cell;
+        var tip = exit ? centre + axisY * (0.3f * j.Cell + bob) : centre + axisY * (-0.02f * j.Cell + bob);
+        Chevron(tip, axisX, axisY, 0.13f * j.Cell, Tinted(Mix(rim, Color.White, 0.25f), j.Tint), Tinted(WithAlpha(core, 0.9f), j.Tint));
+    }
+
+    /// <summary>A downward chevron (along <paramref name="down"/>) with its point at <paramref name="tip"/>.</summary>
+    static void Chevron(Vector2 tip, Vector2 across, Vector2 down, float size, Color fill, Color outline)
+    {
+        var l = tip - down * size * 0.8f - across * size;
+        var r = tip - down * size * 0.8f + across * size;
+        float w = size * 0.42f;
+        Raylib.DrawLineEx(l, tip, w + 2f, outline);
+        Raylib.DrawLineEx(r, tip, w + 2f, outline);
+        Raylib.DrawCircleV(tip, (w + 2f) / 2f, outline);
+        Raylib.DrawLineEx(l, tip, w, fill);
+        Raylib.DrawLineEx(r, tip, w, fill);
+        Raylib.DrawCircleV(tip, w / 2f, fill);
+    }
+
+    // ---- generators ------------------------------------------------------------------------
+
+    static readonly Palette SpoutPalette = new(Rgb(70, 206, 196), Rgb(170, 248, 238), Rgb(28, 142, 144), Rgb(16, 88, 96));
+    static readonly CandyPart Spout = new(
+        Poly.RoundCorners(new[] { new Vector2(-0.72f, -0.18f), new Vector2(0.72f, -0.18f), new Vector2(0.4f, 0.18f), new Vector2(-0.4f, 0.18f) }, 0.12f, 4),
+        Vector2.Zero, SpoutPalette, 0.6f, glint: false);
+
+    static void Generator(Job j)
+    {
+        float cos = j.Cos, sin = j.Sin, scale = j.Cell * Unit;
+        // the spout hangs from the top edge of the cell
+        var at = j.Centre + Poly.Rotate(new Vector2(0f, -0.5f + 0.085f), cos, sin) * j.Cell;
+        Shadow(Spout.Outline, Spout.Wide, at, scale, cos, sin, j.Tint, 0.6f);
+        Body(Spout.Outline, Spout.Body, Spout.Gloss, Vector2.Zero, at, scale, cos, sin, SpoutPalette, j.Tint, 0.6f);
+        var down = Poly.Rotate(Vector2.UnitY, cos, sin);
+        var across = Poly.Rotate(Vector2.UnitX, cos, sin);
+        float bob = (0.5f + 0.5f * MathF.Sin(j.Time * 5f)) * 0.025f * j.Cell;
+        Chevron(at + down * (0.045f * j.Cell + bob), across, down, 0.07f * j.Cell, Tinted(Color.White, j.Tint), Tinted(SpoutPalette.Outline, j.Tint));
+    }
+
+    // ---- missing art -----------------------------------------------------------------------
+
+    static void Missing(Job j)
+    {
+        float size = j.Cell * 0.8f;
+        var rect = new Rectangle(j.Centre.X - size / 2f, j.Centre.Y - size / 2f, size, size);
+        Raylib.DrawRectangleRec(rect, Tinted(new Color(255, 0, 255, 60), j.Tint));
+        Raylib.DrawRectangleLinesEx(rect, MathF.Max(2f, j.Cell * 0.06f), Tinted(new Color(255, 0, 255, 255), j.Tint));
+        TextDraw.DrawCentred("?", j.Centre, size * 0.7f,
+            new TextStyle(Tinted(new Color(255, 0, 255, 255), j.Tint), Tinted(Color.White, j.Tint), 0.06f, false));
+    }
+}

@@ -1,0 +1,86 @@
+using System.CommandLine;
+using Zarvex.Desktop;
+
+return Cli.Build().Parse(args).Invoke();
+
+namespace Zarvex.Desktop
+{
+    /// <summary>The program's command line: open the window, play a level, or run a tool verb.</summary>
+    public static class Cli
+    {
+        public static RootCommand Build()
+        {
+            var dataDir = new Option<string?>("--data-dir")
+            {
+                Description = $"Folder for the player's data (profile, downloads, logs); defaults to ${Zarvex.GamePaths.DataDirVariable} or the per-user data folder",
+                HelpName = "DIR",
+                Recursive = true,
+            };
+            var screenshot = new Option<string?>("--screenshot")
+            {
+                Description = "Save a PNG of the window to PATH after --frames frames, then close",
+                HelpName = "PATH",
+            };
+            var frames = new Option<int?>("--frames")
+            {
+                Description = $"Frames to run before the screenshot (default {WindowOptions.DefaultScreenshotFrames}); without --screenshot, close after this many frames",
+                HelpName = "N",
+            };
+            frames.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be at least 1");
+            });
+            var level = new Option<int>("--level")
+            {
+                Description = "The level to open",
+                HelpName = "N",
+                Required = true,
+            };
+            level.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int>() < 1) r.AddError("--level must be at least 1");
+            });
+
+            var root = new RootCommand("Quillaby, a match-three puzzle game");
+            root.Options.Add(dataDir);
+            root.Options.Add(screenshot);
+            root.Options.Add(frames);
+            root.SetAction(parsed =>
+            {
+                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+                return GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames));
+            });
+
+            var play = new Command("play", "Open the game at a level");
+            play.Options.Add(level);
+            play.Options.Add(screenshot);
+            play.Options.Add(frames);
+            play.SetAction(parsed =>
+            {
+                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+                return GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames));
+            });
+            root.Subcommands.Add(play);
+
+            var file = new Argument<string>("FILE") { Description = "The episode file to decode" };
+            var inspect = new Command("inspect", "Decode an episode file and print it as JSON");
+            inspect.Arguments.Add(file);
+            inspect.SetAction(parsed =>
+            {
+                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+                return Zarvex.Tools.EpisodeInspector.Run(parsed.GetValue(file)!, Console.Out, Console.Error);
+            });
+            var episode = new Command("episode", "Tools for episode files");
+            episode.Subcommands.Add(inspect);
+            root.Subcommands.Add(episode);
+
+            return root;
+        }
+
+        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames) => new()
+        {
+            ScreenshotPath = parsed.GetValue(screenshot),
+            Frames = parsed.GetValue(frames),
+        };
+    }
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+
+namespace Zarvex.Engine;
+
+/// <summary>
+/// A scene object: a place in the tree with a 2D transform (position, scale, rotation in degrees
+/// counter-clockwise about z), active flags, drawing order, an optional visual and components.
+/// A node made without a parent hangs under <see cref="Scene.Root"/> of the current world.
+/// </summary>
+public class Node
+{
+    const float DegToRad = MathF.PI / 180f;
+
+    internal readonly World world;
+    readonly List<Node> childList = new();
+    internal readonly List<Component> components = new();
+    ClipPlayer? clipPlayer;
+    bool active = true;
+    readonly bool isRoot;
+
+    public string name;
+    public Vector3 localPosition;
+    public Vector3 localScale = Vector3.One;
+
+    /// <summary>Degrees about z, counter-clockwise, relative to the parent.</summary>
+    public float localRotation;
+
+    public string layer = "Default";
+    public string sortingLayer = "Default";
+    public int sortingOrder;
+
+    /// <summary>What to draw; null draws nothing.</summary>
+    public Visual? visual;
+
+    public Node(string name = "Node", Node? parent = null)
+    {
+        this.name = name;
+        world = parent?.world ?? World.Current;
+        if (parent == null || parent.IsGone)
+        {
+            if (parent != null) Log.Warn($"node \"{name}\" made under the gone node \"{parent.name}\"; placed at the root");
+            parent = world.Scene.Root;
+        }
+        this.parent = parent;
+        parent.childList.Add(this);
+    }
+
+    internal Node(World world, string name)
+    {
+        this.world = world;
+        this.name = name;
+        isRoot = true;
+    }
+
+    public Node? parent { get; private set; }
+
+    public IReadOnlyList<Node> children => childList;
+
+    public World World => world;
+
+    // ---- transform ----
+
+    /// <summary>Local to parent: scale, then rotate, then move.</summary>
+    public Matrix4x4 localMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateRotationZ(localRotation * DegToRad) * Matrix4x4.CreateTranslation(localPosition);
+
+    /// <summary>Local to world.</summary>
+    public Matrix4x4 localToWorld
+    {
+        get
+        {
+            var m = localMatrix;
+            for (var p = parent; p != null; p = p.parent) m *= p.localMatrix;
+            return m;
+        }
+    }
+
+    Matrix4x4 ParentToWorld => parent?.localToWorld ?? Matrix4x4.Identity;
+
+    /// <summary>World position.</summary>
+    public Vector3 position
+    {
+        get => Vector3.Transform(localPosition, ParentToWorld);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation in degrees (the sum of the local rotations up the tree, not wrapped).</summary>
+    public float rotation
+    {
+        get
+        {
+            float r = 0;
+            for (var n = this; n != null; n = n.parent) r += n.localRotation;
+            return r;
+        }
+        set => localRotation = value - (parent?.rotation ?? 0);
+    }
+
+    /// <summary>World scale (the product of the local scales up the tree).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = Vector3.One;
+            for (var n = this; n != null; n = n.parent) s *= n.localScale;
+            return s;
+        }
+    }
+
+    /// <summary>A point given in this node's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorld);
+
+    /// <summary>A world point in this node's local space (the inverse of <see cref="TransformPoint"/>).</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var m = localToWorld;
+        if (Matrix4x4.Invert(m, out var inv)) return Vector3.Transform(world, inv);
+        // A zero scale collapses the space: keep the offset from the origin at least.
+        return world - m.Translation;
+    }
+
+    /// <summary>
+    /// Moves this node under <paramref name="newParent"/> (null: the root), as its last child.
+    /// With <paramref name="keepWorldPosition"/> the world position, rotation and scale stay as they
+    /// were; otherwise the local values stay and the node moves with its new parent.
+    /// </summary>
+    public void SetParent(Node? newParent, bool keepWorldPosition = true)
+    {
+        if (isRoot) { Log.Warn("the scene root cannot be moved"); return; }
+        if (IsGone) { Log.Warn($"node \"{name}\" is gone and cannot be moved"); return; }
+        newParent ??= world.Scene.Root;
+        if (newParent == parent) return;
+        if (newParent.IsGone) { Log.Warn($"node \"{name}\" cannot move under the gone node \"{newParent.name}\""); return; }
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) { Log.Warn($"node \"{name}\" cannot move under its own descendant \"{newParent.name}\""); return; }
+
+        bool wasActive = activeInHierarchy;
+        Vector3 worldPos = default, worldScale = default;
+        float worldRot = 0;
+        if (keepWorldPosition) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
+
+        parent!.childList.Remove(this);
+        parent = newParent;
+        newParent.childList.Add(this);
+
+        if (keepWorldPosition)
+        {
+            localPosition = newParent.InverseTransformPoint(worldPos);
+            localRotation = worldRot - newParent.rotation;
+            var ps = newParent.lossyScale;
+            localScale = new Vector3(Div(worldScale.X, ps.X, localScale.X), Div(worldScale.Y, ps.Y, localScale.Y), Div(worldScale.Z, ps.Z, localScale.Z));
+        }
+        if (wasActive && !activeInHierarchy) world.OnDeactivated(this);
+    }
+
+    static float Div(float a, float b, float fallback) => b == 0 ? fallback : a / b;
+
+    public int GetSiblingIndex() => parent?.childList.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        var list = parent.childList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    // ---- active flags ----
+
+    public bool activeSelf => active;
+
+    /// <summary>Active itself and every ancestor active (and not gone).</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (IsGone) return false;
+            for (var n = this; n != null; n = n.parent) if (!n.active) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Switches the node on or off. Switching off stops the routines of the subtree's components
+    /// (and of its nodes); they get no updates until switched on again.
+    /// </summary>
+    public void SetActive(bool on)
+    {
+        if (on == active) return;
+        if (isRoot) { Log.Warn("the scene root is always active"); return; }
+        bool was = activeInHierarchy;
+        active = on;
+        if (was && !activeInHierarchy) world.OnDeactivated(this);
+    }
+
+    // ---- clips ----
+
+    public ClipPlayer clips => clipPlayer ??= new ClipPlayer(this);
+
+    internal ClipPlayer? ClipsIfAny => clipPlayer;
+
+    // ---- components ----
+
+    /// <summary>Adds a new component; its <see cref="Component.OnCreated"/> runs before this returns.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        if (IsGone)
+        {
+            Log.Warn($"{typeof(T).Name} not added: node \"{name}\" is gone");
+            c.removed = true;
+            return c;
+        }
+        components.Add(c);
+        world.OnComponentAdded(c);
+        c.OnCreated();
+        return c;
+    }
+
+    /// <summary>The first component that is a <typeparamref name="T"/> (class, base class or interface).</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.removed && c is T t) return t;
+        return null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (!c.removed && c is T t) list.Add(t);
+        return list;
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The first <typeparamref name="T"/> on this node or below (depth first); inactive nodes are searched too unless told.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in childList)
+        {
+            if (!includeInactive && !child.active) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every <typeparamref name="T"/> on this node and below, depth first in child order; inactive nodes too unless told.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        if (includeInactive || activeInHierarchy) Collect(this, list, includeInactive);
+        return list;
+    }
+
+    static void Collect<T>(Node n, List<T> list, bool includeInactive) where T : class
+    {
+        foreach (var c in n.components)
+            if (!c.removed && c is T t) list.Add(t);
+        foreach (var child in n.childList)
+            if (includeInactive || child.active) Collect(child, list, includeInactive);
+    }
+
+    /// <summary>
+    /// Removes a component now: its routines stop and its <see cref="Component.OnDestroyed"/> runs.
+    /// </summary>
+    public void RemoveComponent(Component c)
+    {
+        if (c == null || c.removed || !components.Contains(c)) return;
+        components.Remove(c);
+        c.removed = true;
+        world.Routines.StopAll(c);
+        World.RunDestroyedHook(c);
+    }
+
+    /// <summary>A direct child by name, or a path of child names separated by '/'.</summary>
+    public Node? Find(string childName)
+    {
+        if (string.IsNullOrEmpty(childName)) return null;
+        Node? n = this;
+        foreach (var part in childName.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            Node? next = null;
+            foreach (var child in n!.childList)
+                if (child.name == part) { next = child; break; }
+            if (next == null) return null;
+            n = next;
+        }
+        return n == this ? null : n;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>True as soon as <see cref="Destroy"/> was called.</summary>
+    public bool IsDestroyRequested { get; internal set; }
+
+    /// <summary>True once the node was destroyed (at the end of the frame of <see cref="Destroy"/>, or by <see cref="DestroyImmediate"/>).</summary>
+    public bool IsGone { get; internal set; }
+
+    /// <summary>
+    /// Destroys the node and its subtree at the end of this frame: their routines stop and every
+    /// component's <see cref="Component.OnDestroyed"/> runs once. Until then everything works as
+    /// before, except that the subtree gets no more updates. Calling it again does nothing.
+    /// </summary>
+    public void Destroy()
+    {
+        if (isRoot) { Log.Warn("the scene root cannot be destroyed"); return; }
+        if (IsGone || IsDestroyRequested) return;
+        IsDestroyRequested = true;
+        world.QueueDestroy(this);
+    }
+
+    /// <summary>Destroys the node and its subtree now.</summary>
+    public void DestroyImmediate()
+    {
+        if (isRoot) { Log.Warn("the scene root cannot be destroyed"); return; }
+        if (IsGone) return;
+        IsDestroyRequested = true;
+        world.DestroyNow(this);
+    }
+
+    /// <summary>This node or an ancestor waits for destruction at the end of the frame.</summary>
+    internal bool DestroyPendingInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.parent) if (n.IsDestroyRequested) return true;
+            return false;
+        }
+    }
+
+    internal void DetachFromParent()
+    {
+        parent?.childList.Remove(this);
+    }
+
+    internal List<Node> Subtree()
+    {
+        var list = new List<Node>();
+        var stack = new Stack<Node>();
+        stack.Push(this);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            list.Add(n);
+            for (int i = n.childList.Count - 1; i >= 0; i--) stack.Push(n.childList[i]);
+        }
+        return list;
+    }
+
+    public static bool Alive(Node? n) => n != null && !n.IsGone;
+
+    public override string ToString() => $"node \"{name}\"";
+}

@@ -1,0 +1,260 @@
+using System.Reflection;
+
+namespace Zarvex.Engine;
+
+/// <summary>
+/// The one running engine instance: clock, routines, scene, content, random source, input and
+/// sound. <see cref="Step"/> runs one frame:
+/// 1) the clock advances; 2) the input source fills <see cref="Input"/>; 3) <c>OnStart</c> of the
+/// components added since the last frame, in order of addition; 4) <c>OnUpdate</c> of every
+/// started, enabled component of every active node, depth first in child order; 5) routines
+/// resume, in start order; 6) clip players advance; 7) destruction requested this frame happens.
+/// The same seed and the same inputs always give the same run.
+/// </summary>
+public sealed class World
+{
+    static World? current;
+
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> updateList = new();
+    readonly Queue<Node> destroyQueue = new();
+    readonly List<ClipPlayer> playingClips = new();
+    readonly List<ClipPlayer> clipSnapshot = new();
+    ISoundOutput sound = new SilentSound();
+    bool stepping;
+    bool prevPointerDown;
+
+    static readonly Dictionary<Type, bool> hasUpdate = new();
+
+    World(int seed, float? fixedStep)
+    {
+        Clock = new Clock(fixedStep);
+        Routines = new RoutineScheduler(Clock);
+        Random = new RandomSource(seed);
+        Content = new ContentRegistry();
+        Input = new InputState();
+        Scene = new Scene(this);
+    }
+
+    /// <summary>The running world (made with the defaults on first use).</summary>
+    public static World Current => current ??= new World(1, 1f / 60f);
+
+    /// <summary>
+    /// Ends the current world (every node is destroyed at once, so registries empty themselves, and
+    /// every routine stops) and makes a new one current. <paramref name="fixedStep"/> null follows real time.
+    /// </summary>
+    public static World Reset(int seed = 1, float? fixedStep = 1f / 60f)
+    {
+        current?.Teardown();
+        current = new World(seed, fixedStep);
+        return current;
+    }
+
+    public Clock Clock { get; }
+    public RoutineScheduler Routines { get; }
+    public Scene Scene { get; }
+    public ContentRegistry Content { get; }
+    public RandomSource Random { get; }
+    public InputState Input { get; }
+
+    /// <summary>Where sounds go; a <see cref="SilentSound"/> unless the desktop sets its device (null sets a silent one).</summary>
+    public ISoundOutput Sound
+    {
+        get => sound;
+        set => sound = value ?? new SilentSound();
+    }
+
+    /// <summary>Fills <see cref="Input"/> each frame; null leaves the pointer as it is.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>True while a frame is running.</summary>
+    public bool IsStepping => stepping;
+
+    /// <summary>Runs one frame; <paramref name="realDeltaSeconds"/> is used only without a fixed step.</summary>
+    public void Step(double realDeltaSeconds = 0)
+    {
+        if (stepping) throw new InvalidOperationException("a frame cannot be stepped from inside a frame");
+        stepping = true;
+        try
+        {
+            Clock.Advance(realDeltaSeconds);
+            PollInput();
+            RunStarts();
+            RunUpdates();
+            Routines.ResumeAll();
+            AdvanceClips();
+            FlushDestroyed();
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds (checked before each frame and after the last); false if it still fails after <paramref name="maxFrames"/> frames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    // ---- frame phases ----
+
+    void PollInput()
+    {
+        var s = Input;
+        s.pointerPressed = s.pointerReleased = s.backPressed = false;
+        if (InputSource != null)
+        {
+            try { InputSource.Poll(s); }
+            catch (Exception e) { Log.Exception(e, "input source"); }
+        }
+        if (s.pointerDown && !prevPointerDown) s.pointerPressed = true;
+        if (!s.pointerDown && prevPointerDown) s.pointerReleased = true;
+        prevPointerDown = s.pointerDown;
+    }
+
+    void RunStarts()
+    {
+        // An index loop: components added by an OnStart start in this same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.IsGone) continue;
+            if (!c.enabled || !c.node.activeInHierarchy || c.node.DestroyPendingInHierarchy) continue;
+            c.started = true;
+            try { c.OnStart(); }
+            catch (Exception e) { Log.Exception(e, $"{c}.OnStart"); }
+        }
+        pendingStart.RemoveAll(c => c.started || c.IsGone);
+    }
+
+    void RunUpdates()
+    {
+        updateList.Clear();
+        CollectUpdates(Scene.Root);
+        foreach (var c in updateList)
+        {
+            if (c.IsGone || !c.enabled || !c.started) continue;
+            var n = c.node;
+            if (!n.activeInHierarchy || n.DestroyPendingInHierarchy) continue;
+            try { c.OnUpdate(); }
+            catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
+        }
+        updateList.Clear();
+    }
+
+    void CollectUpdates(Node n)
+    {
+        if (!n.activeSelf || n.IsDestroyRequested) return;
+        foreach (var c in n.components)
+            if (HasUpdate(c.GetType())) updateList.Add(c);
+        foreach (var child in n.children) CollectUpdates(child);
+    }
+
+    static bool HasUpdate(Type t)
+    {
+        lock (hasUpdate)
+        {
+            if (!hasUpdate.TryGetValue(t, out var yes))
+            {
+                try
+                {
+                    var m = t.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+                    yes = m == null || m.DeclaringType != typeof(Component);
+                }
+                catch (AmbiguousMatchException) { yes = true; }
+                hasUpdate[t] = yes;
+            }
+            return yes;
+        }
+    }
+
+    void AdvanceClips()
+    {
+        clipSnapshot.Clear();
+        clipSnapshot.AddRange(playingClips);
+        foreach (var p in clipSnapshot)
+        {
+            if (!p.Advance(Clock))
+            {
+                p.tracked = false;
+                playingClips.Remove(p);
+            }
+        }
+        clipSnapshot.Clear();
+    }
+
+    void FlushDestroyed()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var n = destroyQueue.Dequeue();
+            if (!n.IsGone) DestroyNow(n);
+        }
+    }
+
+    // ---- bookkeeping used by nodes and components ----
+
+    internal void OnComponentAdded(Component c) => pendingStart.Add(c);
+
+    internal void TrackClips(ClipPlayer p)
+    {
+        if (p.tracked) return;
+        p.tracked = true;
+        playingClips.Add(p);
+    }
+
+    internal void QueueDestroy(Node n) => destroyQueue.Enqueue(n);
+
+    internal void DestroyNow(Node root)
+    {
+        var subtree = root.Subtree();
+        foreach (var n in subtree) { n.IsGone = true; n.IsDestroyRequested = true; }
+        root.DetachFromParent();
+        foreach (var n in subtree)
+        {
+            Routines.StopAll(n);
+            foreach (var c in n.components) Routines.StopAll(c);
+        }
+        foreach (var n in subtree)
+            foreach (var c in n.components.ToArray())
+                RunDestroyedHook(c);
+    }
+
+    internal static void RunDestroyedHook(Component c)
+    {
+        if (c.destroyedHookRan) return;
+        c.destroyedHookRan = true;
+        try { c.OnDestroyed(); }
+        catch (Exception e) { Log.Exception(e, $"{c}.OnDestroyed"); }
+    }
+
+    internal void OnDeactivated(Node top)
+    {
+        foreach (var n in top.Subtree())
+        {
+            Routines.StopAll(n);
+            foreach (var c in n.components) Routines.StopAll(c);
+        }
+    }
+
+    void Teardown()
+    {
+        foreach (var child in Scene.Root.children.ToArray())
+            if (!child.IsGone) DestroyNow(child);
+        Routines.StopEverything();
+        destroyQueue.Clear();
+        pendingStart.Clear();
+        playingClips.Clear();
+    }
+}

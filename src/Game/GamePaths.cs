@@ -1,0 +1,50 @@
+namespace Zarvex;
+
+/// <summary>
+/// Where the game reads its built-in content and keeps the player's data.
+/// Built-in content sits next to the program; per-user data lives in the operating system's
+/// per-user data folder, unless a command-line option or QUILLABY_DATA_DIR points elsewhere.
+/// </summary>
+public static class GamePaths
+{
+    public const string DataDirVariable = "QUILLABY_DATA_DIR";
+
+    static string? dataDir;
+
+    /// <summary>The built-in content folder shipped with the program.</summary>
+    public static string ContentDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The per-user data folder; created on first use.</summary>
+    public static string DataDir
+    {
+        get
+        {
+            dataDir ??= DefaultDataDir();
+            Directory.CreateDirectory(dataDir);
+            return dataDir;
+        }
+        set => dataDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>Applies an explicit folder (command line) or the environment variable, in that order.</summary>
+    public static void Configure(string? commandLineDir)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLineDir)) { DataDir = commandLineDir; return; }
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        dataDir = string.IsNullOrWhiteSpace(env) ? null : Path.GetFullPath(env);
+    }
+
+    public static string DefaultDataDir()
+    {
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Quillaby");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "Quillaby");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        return Path.Combine(root, "quillaby");
+    }
+}

@@ -1,0 +1,47 @@
+using Zarvex.Engine;
+using Zarvex.Services;
+
+namespace Zarvex;
+
+/// <summary>Creates the game's managers in the current world, as a launch does.</summary>
+public static class GameRoot
+{
+    public static Node? managers;
+
+    /// <summary>Builds the managers and the content templates. The world must exist (World.Reset).</summary>
+    public static void Boot()
+    {
+        GameSettings.Load();
+        new ProjectParameters();
+        BoardContent.Register(World.Current.Content);
+        FieldAssistant.chipInfos = ChipInfo.LoadTable(Utils.BuiltinContent.ReadText("tables/chipInfos"));
+
+        managers = new Node("Managers");
+        managers.AddComponent<FieldAssistant>();
+        managers.AddComponent<SessionAssistant>();
+        managers.AddComponent<GameCamera>();
+        // the board's place on screen: a square under the top bar, in interface units
+        new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
+    }
+
+    /// <summary>Loads the stage of <paramref name="level"/> and starts that level; returns the routine doing it.</summary>
+    public static Routine StartAtLevel(int level)
+    {
+        var fa = FieldAssistant.main ?? throw new InvalidOperationException("Boot first");
+        return fa.StartRoutine(StartAtLevelRoutine(fa, level));
+    }
+
+    static System.Collections.IEnumerator StartAtLevelRoutine(FieldAssistant fa, int level)
+    {
+        // the version table is read before the loader's first frame
+        if (fa.episodever.Count == 0) fa.LoadLocalEpiversion();
+        yield return fa.LoadEpisode(FieldAssistant.GetStage(level), true);
+        if (!Level.all.ContainsKey(level))
+        {
+            Log.Warn($"level {level} does not exist; starting the first level there is");
+            level = Level.all.Keys.Where(k => k > 0).DefaultIfEmpty(0).Min();
+        }
+        if (!Level.LoadLevel(level, true)) Log.Error($"level {level} could not be started");
+        GameCamera.main?.ShowField();
+    }
+}

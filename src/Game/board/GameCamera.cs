@@ -1,0 +1,126 @@
+using System.Numerics;
+using Zarvex.Engine;
+
+namespace Zarvex;
+
+/// <summary>
+/// Marks where the board is shown on screen, in interface units of a portrait reference screen.
+/// <see cref="position"/> is the rectangle's centre relative to the screen's centre (y up).
+/// </summary>
+public sealed class FieldArea
+{
+    public static FieldArea? main;
+
+    public static Vector2 position;
+    public static Vector2 size;
+    public static Vector2 screen_size;
+
+    /// <summary>The rectangle: centre offset and size, in interface units.</summary>
+    public Vector2 rectPosition;
+    public Vector2 rectSize;
+
+    public FieldArea(Vector2 rectPosition, Vector2 rectSize)
+    {
+        this.rectPosition = rectPosition;
+        this.rectSize = rectSize;
+        main = this;
+    }
+
+    /// <summary>Copies the rectangle into the statics; <paramref name="screenUnits"/> is the screen area in interface units.</summary>
+    public void Refresh(Vector2 screenUnits)
+    {
+        position = rectPosition;
+        size = rectSize;
+        screen_size = screenUnits;
+    }
+}
+
+/// <summary>The orthographic board camera: frames a 9 x 9 board area inside the field area.</summary>
+public sealed class GameCamera : Component
+{
+    public static GameCamera? main;
+
+    public const int base_field_width = 9;
+    public const int base_field_height = 9;
+
+    public bool playing;
+    public Vector3 cameraOrigin;
+
+    /// <summary>Half the visible height, in world units.</summary>
+    public float orthographicSize = 5;
+    public Vector3 position = new(0, 0, -10);
+
+    /// <summary>Reference resolution of the interface: the screen is scaled to fit it.</summary>
+    public static readonly Vector2 referenceScreen = new(1080, 1920);
+
+    protected override void OnCreated() => main = this;
+
+    protected override void OnDestroyed()
+    {
+        if (main == this) main = null;
+    }
+
+    /// <summary>The screen area in interface units, for a window of the given pixel size.</summary>
+    public static Vector2 ScreenUnits(int screenWidth, int screenHeight)
+    {
+        float scale = MathF.Min(screenWidth / referenceScreen.X, screenHeight / referenceScreen.Y);
+        if (scale <= 0) scale = 1;
+        return new Vector2(screenWidth / scale, screenHeight / scale);
+    }
+
+    /// <summary>Frames the board once for the current window size.</summary>
+    public void Frame()
+    {
+        var area = FieldArea.main;
+        if (area == null) return;
+        var input = World.Current.Input;
+        float w = Math.Max(1, input.screenWidth), h = Math.Max(1, input.screenHeight);
+        area.Refresh(ScreenUnits(input.screenWidth, input.screenHeight));
+        float o = ProjectParameters.main.slot_offset;
+        var ss = FieldArea.screen_size;
+        var size = FieldArea.size;
+        float a = o * base_field_width * (ss.X / size.X) * 0.5f * (h / w);
+        float b = o * base_field_height * (ss.Y / size.Y) * 0.5f;
+        float z = MathF.Max(a, b);
+        orthographicSize = z;
+        position = new Vector3(-2 * FieldArea.position.X / ss.X * z * w / h, -2 * FieldArea.position.Y / ss.Y * z, -10);
+        cameraOrigin = position;
+    }
+
+    /// <summary>Frames the board when play starts (only the first time in a run).</summary>
+    public void ShowField()
+    {
+        if (playing) return;
+        playing = true;
+        StartRoutine(ShowFieldRoutine());
+    }
+
+    System.Collections.IEnumerator ShowFieldRoutine()
+    {
+        while (FieldArea.main == null) yield return null;
+        Frame();
+    }
+
+    /// <summary>Re-frames after the window changed size.</summary>
+    public void OnScreenResize()
+    {
+        if (FieldArea.main == null) return;
+        Frame();
+    }
+
+    /// <summary>World position to screen pixels (y down) for the current framing.</summary>
+    public Vector2 WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
+    {
+        float ppu = screenHeight / (2 * orthographicSize);
+        return new Vector2((world.X - position.X) * ppu + screenWidth / 2f, screenHeight / 2f - (world.Y - position.Y) * ppu);
+    }
+
+    /// <summary>Screen pixels to world position.</summary>
+    public Vector3 ScreenToWorld(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        float ppu = screenHeight / (2 * orthographicSize);
+        return new Vector3((screen.X - screenWidth / 2f) / ppu + position.X, (screenHeight / 2f - screen.Y) / ppu + position.Y, 0);
+    }
+
+    public float PixelsPerUnit(int screenHeight) => screenHeight / (2 * orthographicSize);
+}

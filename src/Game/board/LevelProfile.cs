@@ -1,0 +1,75 @@
+using Zarvex.Utils;
+
+namespace Zarvex;
+
+/// <summary>The design of one level: size, colours, goals, limit, stars and its cells.</summary>
+public sealed class LevelProfile
+{
+    public string soundtrack = "Field";
+
+    /// <summary>The level being played; set by <see cref="Level.LoadLevel"/>.</summary>
+    public static LevelProfile? main;
+
+    public const int maxSize = 12;
+
+    public int levelID;
+    public int level;
+    public int width = 9;
+    public int height = 9;
+    public int colorCount = 6;
+    public int targetColorCount = 30;
+    public int targetSugarDropsCount;
+    public int targetBossCount;
+    public int targetBossColorCount;
+    public int targetBunnyCount;
+    public int targetStoneCount;
+    public int targetLollipopCount;
+    public int firstStarScore = 100;
+    public int secondStarScore = 200;
+    public int thirdStarScore = 300;
+    public float stonePortion;
+    public int stonePortionLevel;
+    public float bunnyPortion;
+    public FieldTarget target = FieldTarget.None;
+    public TutorialType tutorial = TutorialType.NONE;
+    public TutorialPageOuterType tutorial_outer = TutorialPageOuterType.NONE;
+    public Difficults difficult = Difficults.Normal;
+    public Limitation limitation = Limitation.Moves;
+    public int limit = 30;
+    public float ai_difficult = 0.7f;
+    public int[] countOfEachTargetCount = new int[6];
+    public List<SlotSettings> slots = new();
+    public List<int2> wall_vertical = new();
+    public List<int2> wall_horizontal = new();
+
+    /// <summary>A shallow copy: cells, walls and colour counts are shared with this profile.</summary>
+    public LevelProfile GetClone()
+    {
+        var copy = (LevelProfile)MemberwiseClone();
+        copy.levelID = -1;
+        return copy;
+    }
+}
+
+/// <summary>The design of one cell of a level.</summary>
+public sealed class SlotSettings
+{
+    public int2 position;
+    public Side gravity = Side.Bottom;
+    public bool generator;
+    public int2 teleport = int2.Null;
+    public string chip = "";
+    public int color_id;
+    public int biscuit_level;
+    public int glass_level;
+    public string jam = "";
+    public string block_type = "";
+    public int block_level;
+    public int stone_level;
+    public List<string> tags = new();
+
+    public SlotSettings(int2 position) { this.position = position; }
+
+    /// <summary>A shallow copy: the tags list is shared.</summary>
+    public SlotSettings GetClone() => (SlotSettings)MemberwiseClone();
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using System.Numerics;
+using Zarvex.Engine;
+
+namespace Zarvex.Utils;
+
+/// <summary>Direction tables and the small stateless helpers the board rules are written with.</summary>
+public static class Utils
+{
+    public static readonly IReadOnlyList<Side> allSides = new[]
+    {
+        Side.Top, Side.TopRight, Side.Right, Side.BottomRight, Side.Bottom, Side.BottomLeft, Side.Left, Side.TopLeft,
+    };
+
+    public static readonly IReadOnlyList<Side> straightSides = new[] { Side.Top, Side.Bottom, Side.Right, Side.Left };
+
+    public static readonly IReadOnlyList<Side> slantedSides = new[] { Side.TopLeft, Side.TopRight, Side.BottomRight, Side.BottomLeft };
+
+    //                                      Null  Top  Bottom Right Left  TR   TL   BR   BL
+    static readonly int[] offsetX = { 0, 0, 0, 1, -1, 1, -1, 1, -1 };
+    static readonly int[] offsetY = { 0, 1, -1, 0, 0, 1, 1, -1, -1 };
+    static readonly Side[] mirror = { Side.Null, Side.Bottom, Side.Top, Side.Left, Side.Right, Side.BottomLeft, Side.BottomRight, Side.TopLeft, Side.TopRight };
+    static readonly Side[] horizontal = { Side.Null, Side.Null, Side.Null, Side.Right, Side.Left, Side.Right, Side.Left, Side.Right, Side.Left };
+    static readonly Side[] vertical = { Side.Null, Side.Top, Side.Bottom, Side.Null, Side.Null, Side.Top, Side.Top, Side.Bottom, Side.Bottom };
+    static readonly float[] angle = { 0f, 90f, 270f, 0f, 180f, 45f, 135f, 315f, 225f };
+
+    static bool InTable(Side s) => (int)s >= 1 && (int)s <= 8;
+
+    public static int SideOffsetX(Side s) => InTable(s) ? offsetX[(int)s] : 0;
+    public static int SideOffsetY(Side s) => InTable(s) ? offsetY[(int)s] : 0;
+    public static int2 SideOffset(Side s) => new(SideOffsetX(s), SideOffsetY(s));
+    public static Side MirrorSide(Side s) => InTable(s) ? mirror[(int)s] : Side.Null;
+    public static Side SideHorizontal(Side s) => InTable(s) ? horizontal[(int)s] : Side.Null;
+    public static Side SideVertical(Side s) => InTable(s) ? vertical[(int)s] : Side.Null;
+    public static float SideToAngle(Side s) => InTable(s) ? angle[(int)s] : 0f;
+
+    /// <summary>Turns a direction by eighths of a turn, clockwise for positive steps (one wrap only).</summary>
+    public static Side RotateSide(Side side, int steps)
+    {
+        int i = 0;
+        for (int n = 0; n < allSides.Count; n++)
+            if (allSides[n] == side) { i = n; break; }
+        int k = i + steps;
+        if (k < 0) k += 8;
+        else if (k >= 8) k -= 8;
+        return allSides[k];
+    }
+
+    /// <summary>One element picked uniformly; the type's default for an absent or empty collection.</summary>
+    public static T? GetRandom<T>(IEnumerable<T>? collection)
+    {
+        if (collection is null) return default;
+        int count = collection is ICollection<T> c ? c.Count : collection.Count();
+        int r = count == 0 ? 0 : Rand.Range(0, count);
+        int n = 0;
+        foreach (var item in collection)
+        {
+            if (n == r) return item;
+            n++;
+        }
+        return default;
+    }
+
+    /// <summary>A routine that ends once <paramref name="condition"/> has held for longer than <paramref name="delay"/> seconds.</summary>
+    public static IEnumerator WaitFor(Func<bool> condition, float delay)
+    {
+        float t = 0;
+        while (true)
+        {
+            if (t > delay) yield break;
+            if (condition()) t += Time.smoothDeltaTime;
+            else t = 0;
+            yield return null;
+        }
+    }
+
+    /// <summary>Tomorrow at 19:00 local time: the reset moment of timed rewards.</summary>
+    public static DateTime Get7PM() => DateTime.Today.AddDays(1).AddHours(19);
+
+    public static Vector3 ScaleVector(Vector3 v, float x, float y, float z) => new(v.X * x, v.Y * y, v.Z * z);
+
+    /// <summary>Network reachability as the platform reports it; a desktop assumes it is there.</summary>
+    public static Func<bool> networkProbe = () => true;
+
+    public static bool IsNetwrokAvailable() => networkProbe();
+
+    /// <summary>Set by the interface layer: whether the pointer is over an interface element.</summary>
+    public static Func<bool> pointerOverInterface = () => false;
+
+    public static bool IsPointerOverInterface() => pointerOverInterface();
+
+    public static string GetISOLanguage() =>
+        System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ko" ? "_kr" : "";
+}

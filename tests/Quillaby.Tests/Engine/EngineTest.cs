@@ -1,0 +1,51 @@
+using Zarvex.Engine;
+
+namespace Quillaby.Tests.Engine;
+
+/// <summary>A fresh fixed-step world per test, with the log captured instead of printed.</summary>
+public abstract class EngineTest : IDisposable
+{
+    protected readonly World world;
+    protected readonly List<(LogLevel level, string text)> logged = new();
+    readonly Action<LogLevel, string> capture;
+
+    protected EngineTest(float? fixedStep = 1f / 60f)
+    {
+        world = World.Reset(1, fixedStep);
+        capture = (l, t) => logged.Add((l, t));
+        Log.Written += capture;
+        Log.Sink = null;
+    }
+
+    protected IEnumerable<string> Errors => logged.Where(e => e.level == LogLevel.Error).Select(e => e.text);
+
+    public virtual void Dispose()
+    {
+        Log.Written -= capture;
+        Log.ResetSink();
+    }
+}
+
+/// <summary>A component that writes its hooks into a shared journal.</summary>
+public class Probe : Component
+{
+    public List<string>? journal;
+    public string tag = "";
+    public int destroyedCount;
+
+    protected override void OnStart() => journal?.Add($"start {tag}");
+    protected override void OnUpdate() => journal?.Add($"update {tag}");
+    protected override void OnDestroyed()
+    {
+        destroyedCount++;
+        journal?.Add($"destroyed {tag}");
+    }
+
+    public static Probe On(Node n, List<string>? journal, string tag)
+    {
+        var p = n.AddComponent<Probe>();
+        p.journal = journal;
+        p.tag = tag;
+        return p;
+    }
+}

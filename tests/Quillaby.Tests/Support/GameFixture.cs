@@ -1,0 +1,47 @@
+using Zarvex;
+using Zarvex.Engine;
+
+namespace Quillaby.Tests.Support;
+
+/// <summary>
+/// A fresh world for each test: a new engine world with a fixed step, empty registries, and a
+/// temporary data folder that is removed afterwards.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected readonly string dataDir;
+    readonly string originalContent = GamePaths.ContentDir;
+
+    protected GameTest(int seed = 1)
+    {
+        World.Reset(seed);
+        dataDir = Path.Combine(Path.GetTempPath(), "quillaby-test-" + Guid.NewGuid().ToString("N"));
+        GamePaths.DataDir = dataDir;
+        Level.all.Clear();
+        LevelProfile.main = null;
+        Slot.ClearBoard();
+        Slot.folder = null;
+        Zarvex.Services.SyncAssistant.needtoUpdate = false;
+        Zarvex.Services.GameSettings.main = new Zarvex.Services.GameSettings();
+        Zarvex.UI.CPanel.uiAnimation = 0;
+        ProjectParameters.main = new ProjectParameters();
+    }
+
+    public static string Fixture(params string[] parts) =>
+        Path.Combine(new[] { AppContext.BaseDirectory, "Fixtures" }.Concat(parts).ToArray());
+
+    /// <summary>Points the built-in content at a temporary folder of the test's own making.</summary>
+    protected string UseContentDir()
+    {
+        var dir = Path.Combine(dataDir, "builtin");
+        Directory.CreateDirectory(Path.Combine(dir, "ep"));
+        GamePaths.ContentDir = dir;
+        return dir;
+    }
+
+    public virtual void Dispose()
+    {
+        GamePaths.ContentDir = originalContent;
+        try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+}
