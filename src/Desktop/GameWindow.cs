@@ -50,6 +50,12 @@ public static class GameWindow
 
     static bool Open(WindowOptions options)
     {
+        // raylib crashes inside InitWindow when there is no display, so look before leaping
+        if (!DisplayCheck.Available(out var why))
+        {
+            Console.Error.WriteLine($"[window] cannot open a window: {why}");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // multisampling smooths the shape edges; some drivers refuse it, so retry without
         foreach (var flags in new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow })
@@ -61,7 +67,7 @@ public static class GameWindow
                 Raylib.SetWindowMinSize(270, 480);
                 return true;
             }
-            Raylib.CloseWindow();
+            // a failed InitWindow has already released what it made; CloseWindow here would crash
         }
         Console.Error.WriteLine("[window] could not open a window (is a display available?)");
         return false;

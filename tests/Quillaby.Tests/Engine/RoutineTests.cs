@@ -62,7 +62,7 @@ public class RoutineTests : EngineTest
     [Fact]
     public void StopAll_from_inside_one_of_its_routines_stops_every_one_of_them()
     {
-        int resumedAfterStop = 0;
+        int resumedAfterStop = 0, otherTicks = 0;
         bool stopped = false;
         IEnumerator Counter()
         {
@@ -70,6 +70,14 @@ public class RoutineTests : EngineTest
             {
                 yield return null;
                 if (stopped) resumedAfterStop++;
+            }
+        }
+        IEnumerator Other()
+        {
+            while (true)
+            {
+                yield return null;
+                otherTicks++;
             }
         }
         IEnumerator Stopper()
@@ -85,13 +93,14 @@ public class RoutineTests : EngineTest
         var first = Routines.Start(owner, Counter());
         var stopper = Routines.Start(owner, Stopper());
         var last = Routines.Start(owner, Counter());
-        var other = Routines.Start(new object(), Counter());
+        var other = Routines.Start(new object(), Other());
         world.RunFrames(5);
 
         Assert.True(stopped);
         Assert.Equal(0, resumedAfterStop);
         Assert.True(first.IsDone && stopper.IsDone && last.IsDone);
         Assert.False(other.IsDone);
+        Assert.Equal(5, otherTicks);
         Assert.Empty(Errors);
         Assert.Equal(0, world.Routines.CountOf(owner));
     }
@@ -132,11 +141,27 @@ public class RoutineTests : EngineTest
         int resumedAt = -1;
         IEnumerator Body() { yield return wait(); resumedAt = Time.frameCount; }
 
+        // Started from an update, so the resume phase of that same frame is still to come.
+        var starter = new Node("starter").AddComponent<StartOnce>();
+        starter.body = Body;
         world.Step();
-        Routines.Start(owner, Body()); // started in frame 1, outside the resume phase
+        Assert.Equal(1, starter.startedIn);
         Assert.Equal(-1, resumedAt);
         world.Step();
         Assert.Equal(2, resumedAt);
+    }
+
+    sealed class StartOnce : Component
+    {
+        public Func<IEnumerator>? body;
+        public int startedIn = -1;
+        protected override void OnUpdate()
+        {
+            if (body == null) return;
+            StartRoutine(body());
+            body = null;
+            startedIn = Time.frameCount;
+        }
     }
 
     [Fact]

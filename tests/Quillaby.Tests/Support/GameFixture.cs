@@ -16,6 +16,7 @@ public abstract class GameTest : IDisposable
     {
         World.Reset(seed);
         dataDir = Path.Combine(Path.GetTempPath(), "quillaby-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
         GamePaths.DataDir = dataDir;
         Level.all.Clear();
         LevelProfile.main = null;

@@ -1,0 +1,103 @@
+using Quillaby.Tests.Support;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Utils;
+using U = Zarvex.Utils.Utils;
+
+namespace Quillaby.Tests.Board;
+
+/// <summary>The levels that ship with the game load, build and can refill.</summary>
+public class BuiltinLevelTests : GameTest
+{
+    static List<LevelProfile> LoadStageZero()
+    {
+        GameRoot.Boot();
+        var r = GameRoot.StartAtLevel(1);
+        Assert.True(World.Current.RunUntil(() => r.IsDone, 600));
+        World.Current.RunFrames(10); // the first level's board build
+        return Level.all.Values.OrderBy(l => l.level).ToList();
+    }
+
+    [Fact]
+    public void Stage_zero_holds_levels_1_to_30()
+    {
+        var levels = LoadStageZero();
+        Assert.Equal(Enumerable.Range(1, 30), levels.Select(l => l.level));
+        Assert.Equal(30, FieldAssistant.main!.stageList.totalLevels);
+    }
+
+    [Fact]
+    public void Every_cell_of_every_level_is_fed_by_a_generator()
+    {
+        foreach (var level in LoadStageZero())
+        {
+            var cells = new Dictionary<int2, SlotSettings>();
+            foreach (var c in level.slots) cells.TryAdd(c.position, c);
+            Assert.True(level.width <= 9 && level.height <= 9, $"level {level.level} is larger than 9 x 9");
+            Assert.InRange(level.colorCount, 3, 6);
+            Assert.True(level.firstStarScore < level.secondStarScore && level.secondStarScore < level.thirdStarScore, $"level {level.level}: stars out of order");
+
+            // who feeds whom: the neighbour whose gravity points here, or a teleport naming this cell
+            var feeder = new Dictionary<int2, int2>();
+            foreach (var (p, c) in cells)
+            {
+                Assert.True(p.IsItHit(0, 0, level.width - 1, level.height - 1), $"level {level.level}: cell {p} outside the board");
+                if (!c.teleport.IsNull)
+                {
+                    Assert.True(cells.ContainsKey(c.teleport), $"level {level.level}: teleport {p} leads to a hole");
+                    feeder[c.teleport] = p;
+                }
+                var below = p + c.gravity;
+                if (cells.ContainsKey(below) && !Walled(level, p, c.gravity)) feeder.TryAdd(below, p);
+            }
+            foreach (var (p, c) in cells)
+            {
+                var at = p;
+                for (int steps = 0; ; steps++)
+                {
+                    Assert.True(steps < 100, $"level {level.level}: cell {p} sits on a loop");
+                    if (cells[at].generator) break;
+                    Assert.True(feeder.TryGetValue(at, out at), $"level {level.level}: nothing feeds cell {p}");
+                }
+            }
+        }
+    }
+
+    static bool Walled(LevelProfile level, int2 p, Side side) => side switch
+    {
+        Side.Left => level.wall_vertical.Contains(p),
+        Side.Right => level.wall_vertical.Contains(p + Side.Right),
+        Side.Bottom => level.wall_horizontal.Contains(p),
+        Side.Top => level.wall_horizontal.Contains(p + Side.Top),
+        _ => false,
+    };
+
+    [Fact]
+    public void Every_level_builds_a_board_with_its_start_pieces_and_markers()
+    {
+        foreach (var level in LoadStageZero())
+        {
+            LevelProfile.main = level;
+            var build = FieldAssistant.main!.StartRoutine(FieldAssistant.main.CreateField());
+            Assert.True(World.Current.RunUntil(() => build.IsDone, 20));
+            int cells = level.slots.Select(s => s.position).Distinct().Count();
+            Assert.Equal(cells, Slot.all.Count);
+            int pieces = Slot.all.Values.Count(s => s.chip != null);
+            Assert.Equal(level.slots.GroupBy(s => s.position).Count(g => g.First().chip == "SimpleChip"), pieces);
+            Assert.All(Slot.all.Values.Where(s => s.chip != null), s => Assert.InRange(s.chip!.id, 0, 5));
+            var markers = Slot.folder!.GetComponentsInChildren<Slot>().Count;
+            Assert.Equal(cells, markers);
+            // the start fill makes no ready-made run of three
+            foreach (var s in Slot.all.Values.Where(s => s.chip != null))
+                foreach (var dir in new[] { Side.Right, Side.Top })
+                {
+                    var a = s[dir];
+                    var b = a?[dir];
+                    bool run = a?.chip != null && b?.chip != null && a.chip.id == s.chip!.id && b.chip.id == s.chip.id;
+                    if (!run) continue;
+                    bool fixedColours = level.slots.Where(c => c.position == s.coord || c.position == a!.coord || c.position == b!.coord).Any(c => c.color_id > 0);
+                    Assert.False(!fixedColours, $"level {level.level}: a run of three at {s.coord} at the start");
+                }
+        }
+    }
+}

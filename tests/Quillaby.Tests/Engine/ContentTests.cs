@@ -1,0 +1,148 @@
+using Zarvex.Engine;
+
+namespace Quillaby.Tests.Engine;
+
+public class ContentTests : EngineTest
+{
+    [Fact]
+    public void Templates_build_a_new_node_each_time_and_unknown_names_give_null()
+    {
+        world.Content.Register("Chip", () =>
+        {
+            var n = new Node("Chip") { visual = new Visual("SimpleChipRed") };
+            n.AddComponent<Probe>();
+            return n;
+        });
+        world.Content.Register("Broken", () => throw new InvalidOperationException("bad template"));
+
+        var a = world.Content.Create("Chip");
+        var b = world.Content.Create("Chip");
+        Assert.NotNull(a);
+        Assert.NotSame(a, b);
+        Assert.Equal("SimpleChipRed", a!.visual!.key);
+        Assert.NotNull(a.GetComponent<Probe>());
+
+        Assert.False(world.Content.Has("Nothing"));
+        Assert.Null(world.Content.Create("Nothing"));
+        Assert.Null(world.Content.Create("Broken"));
+        Assert.Contains(logged, e => e.level == LogLevel.Warn && e.text.Contains("Nothing"));
+        Assert.Contains(Errors, e => e.Contains("bad template"));
+    }
+}
+
+public class ClipTests : EngineTest
+{
+    [Theory]
+    [InlineData("NoSuchClip")]
+    [InlineData("EngineTest.Empty")]
+    public void A_clip_with_nothing_to_play_completes_inside_Play(string clip)
+    {
+        ClipPlayer.Define("EngineTest.Empty", 0);
+        var player = new Node("n").clips;
+        var completed = new List<string>();
+        player.Completed += completed.Add;
+
+        player.Play(clip);
+
+        Assert.Equal(new[] { clip }, completed);
+        Assert.False(player.IsPlaying());
+        Assert.Equal(1, player.Normalized);
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_duration_from_the_frame_after_Play()
+    {
+        ClipPlayer.Define("EngineTest.Half", 0.5f);
+        var player = new Node("n").clips;
+        int completedAt = -1;
+        player.Completed += _ => completedAt = Time.frameCount;
+
+        world.Step();
+        player.Play("EngineTest.Half"); // frame 1
+        world.RunFrames(15);
+        Assert.True(player.IsPlaying("EngineTest.Half"));
+        Assert.False(player.IsPlaying("Other"));
+        Assert.Equal(0.5f, player.Normalized, 3);
+
+        world.RunFrames(20);
+        Assert.Equal(31, completedAt);
+        Assert.False(player.IsPlaying());
+        Assert.Equal("EngineTest.Half", player.Current);
+    }
+
+    [Fact]
+    public void A_looping_clip_completes_every_cycle_until_stopped()
+    {
+        ClipPlayer.Define("EngineTest.Loop", 0.25f, loop: true);
+        var player = new Node("n").clips;
+        int cycles = 0;
+        player.Completed += _ => cycles++;
+        player.Play("EngineTest.Loop");
+        world.RunFrames(60);
+        Assert.Equal(4, cycles);
+        Assert.True(player.IsPlaying());
+
+        player.Stop();
+        world.RunFrames(60);
+        Assert.Equal(4, cycles);
+        Assert.Null(player.Current);
+    }
+}
+
+public class RandomTests
+{
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_reseeding_restarts_it()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        var c = new RandomSource(43);
+        var seqA = Enumerable.Range(0, 50).Select(_ => a.Range(0, 1_000_000)).ToList();
+        var seqB = Enumerable.Range(0, 50).Select(_ => b.Range(0, 1_000_000)).ToList();
+        var seqC = Enumerable.Range(0, 50).Select(_ => c.Range(0, 1_000_000)).ToList();
+        Assert.Equal(seqA, seqB);
+        Assert.NotEqual(seqA, seqC);
+
+        a.Seed(42);
+        Assert.Equal(seqA, Enumerable.Range(0, 50).Select(_ => a.Range(0, 1_000_000)));
+    }
+
+    [Theory]
+    [InlineData(5, 5, 5)]
+    [InlineData(5, 3, 5)]
+    [InlineData(-2, -1, -2)]
+    [InlineData(int.MinValue, int.MinValue + 1, int.MinValue)]
+    public void Integer_ranges_with_one_or_no_value_give_the_minimum(int min, int max, int expected)
+    {
+        var r = new RandomSource(1);
+        for (int i = 0; i < 10; i++) Assert.Equal(expected, r.Range(min, max));
+    }
+
+    [Fact]
+    public void Integer_draws_cover_the_range_evenly_and_never_reach_the_upper_bound()
+    {
+        var r = new RandomSource(9);
+        var counts = new int[6];
+        for (int i = 0; i < 60_000; i++) counts[r.Range(0, 6)]++;
+        Assert.All(counts, n => Assert.InRange(n, 9_500, 10_500));
+
+        for (int i = 0; i < 1000; i++) Assert.InRange(r.Range(int.MinValue, int.MaxValue), int.MinValue, int.MaxValue - 1);
+    }
+
+    [Fact]
+    public void Float_draws_stay_in_their_ranges()
+    {
+        var r = new RandomSource(3);
+        double sum = 0;
+        for (int i = 0; i < 10_000; i++)
+        {
+            float v = r.Value();
+            Assert.InRange(v, 0f, 0.99999994f);
+            sum += v;
+            Assert.InRange(r.Range(-2f, 3f), -2f, 3f);
+        }
+        Assert.InRange(sum / 10_000, 0.48, 0.52);
+        Assert.Equal(2f, r.Range(2f, 2f));
+        Assert.Equal(2f, r.Range(2f, 1f));
+    }
+}

@@ -1,0 +1,264 @@
+using System.Collections;
+using System.Numerics;
+using Zarvex.Engine;
+
+namespace Quillaby.Tests.Engine;
+
+public class SceneTests : EngineTest
+{
+    readonly List<string> journal = new();
+
+    static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_composes_scale_then_counter_clockwise_rotation_then_offset()
+    {
+        var parent = new Node("parent") { localPosition = new Vector3(10, 0, 0), localScale = new Vector3(2, 2, 1), localRotation = 90 };
+        var child = new Node("child", parent) { localPosition = new Vector3(1, 0, 0) };
+        var grandchild = new Node("grandchild", child) { localPosition = new Vector3(0, 1, 0) };
+
+        Near(new Vector3(10, 2, 0), child.position);
+        Near(new Vector3(8, 2, 0), grandchild.position); // local +y points to world -x after a quarter turn
+        Assert.Equal(90, grandchild.rotation, 3);
+        Near(new Vector3(2, 2, 1), grandchild.lossyScale);
+
+        grandchild.position = new Vector3(0, 0, 0);
+        Near(Vector3.Zero, grandchild.position);
+        Near(new Vector3(-1, 5, 0), grandchild.localPosition);
+    }
+
+    public static TheoryData<string, Vector3, float, Vector3> Parents => new()
+    {
+        { "moved", new Vector3(3, -2, 0), 0f, Vector3.One },
+        { "scaled", Vector3.Zero, 0f, new Vector3(2, 0.5f, 1) },
+        { "rotated", Vector3.Zero, 30f, Vector3.One },
+        { "all three", new Vector3(-4, 7, 1), -120f, new Vector3(1.5f, 3, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void Reparenting_keeps_the_world_position_rotation_and_scale(string _, Vector3 offset, float turn, Vector3 scale)
+    {
+        var oldParent = new Node("old") { localPosition = new Vector3(1, 1, 0), localRotation = 15, localScale = new Vector3(1.2f, 1.2f, 1) };
+        var newParent = new Node("new") { localPosition = offset, localRotation = turn, localScale = scale };
+        var node = new Node("moving", oldParent) { localPosition = new Vector3(2, -1, 0), localRotation = 10 };
+        var pos = node.position;
+        var rot = node.rotation;
+        var lossy = node.lossyScale;
+
+        node.SetParent(newParent);
+
+        Assert.Same(newParent, node.parent);
+        Assert.Contains(node, newParent.children);
+        Assert.DoesNotContain(node, oldParent.children);
+        Near(pos, node.position);
+        Assert.Equal(rot, node.rotation, 3);
+        Near(lossy, node.lossyScale);
+
+        // Without keeping, the local values stay and the node moves with its new parent.
+        var local = node.localPosition;
+        node.SetParent(oldParent, keepWorldPosition: false);
+        Assert.Equal(local, node.localPosition);
+    }
+
+    [Fact]
+    public void A_node_cannot_be_moved_under_its_own_descendant()
+    {
+        var a = new Node("a");
+        var b = new Node("b", a);
+        a.SetParent(b);
+        Assert.Same(world.Scene.Root, a.parent);
+        Assert.Same(a, b.parent);
+        Assert.Contains(logged, e => e.level == LogLevel.Warn);
+    }
+
+    [Fact]
+    public void Hooks_run_created_at_once_start_before_the_first_update_and_updates_depth_first()
+    {
+        var a = new Node("a");
+        var a1 = new Node("a1", a);
+        var b = new Node("b");
+        Probe.On(b, journal, "b");
+        Probe.On(a1, journal, "a1");
+        Probe.On(a, journal, "a");
+        var created = a.AddComponent<CreatedFlag>();
+        Assert.True(created.createdWithNode);
+
+        world.Step();
+        Assert.Equal(new[] { "start b", "start a1", "start a", "update a", "update a1", "update b" }, journal);
+
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "update a", "update a1", "update b" }, journal);
+    }
+
+    sealed class CreatedFlag : Component
+    {
+        public bool createdWithNode;
+        protected override void OnCreated() => createdWithNode = node != null && node.GetComponent<CreatedFlag>() == this;
+    }
+
+    [Fact]
+    public void Disabled_components_and_inactive_nodes_get_no_updates_and_start_only_once_running()
+    {
+        var holder = new Node("holder");
+        var child = new Node("child", holder);
+        var off = Probe.On(holder, journal, "off");
+        off.enabled = false;
+        Probe.On(child, journal, "child");
+        holder.SetActive(false);
+        world.Step();
+        Assert.Empty(journal);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+
+        holder.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start child", "update child" }, journal);
+
+        journal.Clear();
+        off.enabled = true;
+        world.Step();
+        Assert.Equal(new[] { "start off", "update off", "update child" }, journal);
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame()
+    {
+        var n = new Node("doomed");
+        var p = Probe.On(n, journal, "p");
+        world.Step();
+        journal.Clear();
+
+        n.Destroy();
+        Assert.True(n.IsDestroyRequested);
+        Assert.False(n.IsGone);
+        Assert.True(Node.Alive(n));
+        Assert.True(Component.Alive(p));
+        Assert.Equal(0, p.destroyedCount);
+        Assert.Same(n, world.Scene.Find("doomed"));
+
+        world.Step();
+        Assert.True(n.IsGone);
+        Assert.False(Node.Alive(n));
+        Assert.False(Component.Alive(p));
+        Assert.Null(world.Scene.Find("doomed"));
+        Assert.Equal(new[] { "destroyed p" }, journal); // no update after the request
+    }
+
+    [Fact]
+    public void Destroying_a_subtree_twice_runs_each_destroyed_hook_once_and_stops_its_routines()
+    {
+        var top = new Node("top");
+        var mid = new Node("mid", top);
+        var leaf = new Node("leaf", mid);
+        var probes = new[] { Probe.On(top, journal, "top"), Probe.On(mid, journal, "mid"), Probe.On(leaf, journal, "leaf") };
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { yield return null; ticks++; } }
+        probes[2].StartRoutine(Tick());
+        Routines.Start(mid, Tick());
+        world.Step();
+        Assert.Equal(2, ticks);
+
+        leaf.Destroy();
+        top.Destroy();
+        top.Destroy();
+        world.Step(); // routines still run in the frame of the request
+        Assert.Equal(4, ticks);
+        world.RunFrames(3);
+
+        Assert.All(probes, p => Assert.Equal(1, p.destroyedCount));
+        Assert.All(new[] { top, mid, leaf }, n => Assert.True(n.IsGone));
+        Assert.Equal(4, ticks);
+        Assert.Equal(0, world.Routines.Count);
+        Assert.DoesNotContain(top, world.Scene.Root.children);
+    }
+
+    [Fact]
+    public void DestroyImmediate_is_at_once_and_a_gone_node_starts_no_routine()
+    {
+        var n = new Node("now");
+        var p = Probe.On(n, journal, "p");
+        n.DestroyImmediate();
+        Assert.True(n.IsGone);
+        Assert.Equal(1, p.destroyedCount);
+        n.Destroy();
+        world.Step();
+        Assert.Equal(1, p.destroyedCount);
+
+        bool ran = false;
+        IEnumerator Body() { ran = true; yield break; }
+        var r = p.StartRoutine(Body());
+        Assert.True(r.IsDone);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void Deactivating_a_node_stops_the_routines_of_its_subtree()
+    {
+        var panel = new Node("panel");
+        var inner = new Node("inner", panel);
+        var p = Probe.On(inner, null, "inner");
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { yield return null; ticks++; } }
+        var r = p.StartRoutine(Tick());
+        world.Step();
+        panel.SetActive(false);
+        world.RunFrames(2);
+        Assert.True(r.IsDone);
+        Assert.Equal(1, ticks);
+    }
+
+    [Fact]
+    public void RemoveComponent_runs_its_destroyed_hook_and_stops_its_routines()
+    {
+        var n = new Node("n");
+        var p = Probe.On(n, journal, "p");
+        IEnumerator Forever() { while (true) yield return null; }
+        var r = p.StartRoutine(Forever());
+        n.RemoveComponent(p);
+        Assert.True(r.IsDone);
+        Assert.True(p.IsGone);
+        Assert.Null(n.GetComponent<Probe>());
+        Assert.Equal(1, p.destroyedCount);
+        n.DestroyImmediate();
+        Assert.Equal(1, p.destroyedCount);
+    }
+
+    interface IMarker { }
+    sealed class Marked : Probe, IMarker { }
+
+    [Fact]
+    public void Components_are_found_by_interface_and_base_class_in_tree_order()
+    {
+        var top = new Node("top");
+        var a = new Node("a", top);
+        var hidden = new Node("hidden", top);
+        var deep = new Node("deep", a);
+        var m1 = deep.AddComponent<Marked>();
+        var m2 = hidden.AddComponent<Marked>();
+        hidden.SetActive(false);
+
+        Assert.Same(m1, deep.GetComponent<IMarker>());
+        Assert.Same(m1, deep.GetComponent<Probe>());
+        Assert.Same(m1, top.GetComponentInChildren<IMarker>());
+        Assert.Equal(new IMarker[] { m1, m2 }, top.GetComponentsInChildren<IMarker>());
+        Assert.Equal(new IMarker[] { m1 }, top.GetComponentsInChildren<IMarker>(includeInactive: false));
+        Assert.Same(deep, top.Find("a/deep"));
+        Assert.Null(top.Find("deep"));
+        Assert.Same(deep, world.Scene.Find("deep"));
+    }
+
+    [Fact]
+    public void Resetting_the_world_destroys_every_node_of_the_old_one()
+    {
+        var n = new Node("old");
+        var p = Probe.On(new Node("child", n), journal, "p");
+        var fresh = World.Reset();
+        Assert.Equal(1, p.destroyedCount);
+        Assert.True(n.IsGone);
+        Assert.Empty(fresh.Scene.AllNodes());
+        Assert.Same(fresh, new Node("new").World);
+    }
+}
