@@ -28,6 +28,7 @@ public static class GameWindow
 
             while (!Raylib.WindowShouldClose())
             {
+                PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 demo.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), time, level);
 
@@ -42,6 +43,7 @@ public static class GameWindow
         }
         finally
         {
+            PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();
         }

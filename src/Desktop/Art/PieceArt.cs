@@ -39,10 +39,42 @@ public static class PieceArt
     public static void Draw(string key, string skin, Vector2 centrePx, float cellPx, float rotationDeg, Color tint, float timeSeconds)
     {
         if (cellPx <= 0f || tint.A == 0) return;
+        if (UseSpriteCache && key != null && Cached.Contains(key) && Sprites.TryDraw(key, centrePx, cellPx, rotationDeg, tint)) return;
+        DrawShapes(key!, skin, centrePx, cellPx, rotationDeg, tint, timeSeconds);
+    }
+
+    /// <summary>Draws a key from vector shapes every time, bypassing the sprite cache.</summary>
+    public static void DrawShapes(string key, string skin, Vector2 centrePx, float cellPx, float rotationDeg, Color tint, float timeSeconds)
+    {
+        if (cellPx <= 0f || tint.A == 0) return;
         var job = new Job(skin ?? "", centrePx, cellPx, rotationDeg, tint, timeSeconds);
         if (key != null && Painters.TryGetValue(key, out var paint)) paint(job);
         else Missing(job);
     }
+
+    // ---- sprite cache ----------------------------------------------------------------------
+
+    /// <summary>
+    /// When true (the default), still pieces are drawn from pre-rendered, smoothed sprites: much
+    /// cheaper than their vector shapes. A sprite first asked for is drawn as shapes until the next
+    /// <see cref="RenderPending"/>, which the window loop calls before BeginDrawing.
+    /// </summary>
+    public static bool UseSpriteCache { get; set; } = true;
+
+    static readonly HashSet<string> Cached = new(ColourNames.Select(n => "SimpleChip" + n), StringComparer.Ordinal);
+    static readonly SpriteCache Sprites = new((key, centre, cell) => DrawShapes(key, "", centre, cell, 0f, Color.White, 0f));
+
+    /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
+    public static void RenderPending() => Sprites.RenderPending();
+
+    /// <summary>Queues sprites of every cached key for a cell size, so the first frame at that size is already cheap.</summary>
+    public static void Warm(float cellPx)
+    {
+        foreach (var key in Cached) Sprites.Request(key, cellPx);
+    }
+
+    /// <summary>Frees the sprite textures; call before the window closes.</summary>
+    public static void UnloadCache() => Sprites.Clear();
 
     /// <summary>Short form: no skin, no rotation, no tint.</summary>
     public static void Draw(string key, Vector2 centrePx, float cellPx, float timeSeconds = 0f)

@@ -3,8 +3,9 @@ using Zarvex.Engine;
 namespace Zarvex;
 
 /// <summary>
-/// The match session: the live counters of the level being played. The session routines arrive
-/// with the playable level; this holds what the board already needs (score, colour rotation).
+/// The referee of the level being played: its live counters, the session routines and the
+/// actions the level's pages call. Matching, swapping and the session routines live in the
+/// other parts of this class.
 /// </summary>
 public sealed partial class SessionAssistant : Component
 {
@@ -16,7 +17,50 @@ public sealed partial class SessionAssistant : Component
     /// <summary>The level's colour rotation: level colour index i to chip colour id.</summary>
     public static int[] colorMask = new int[6];
 
+    // per-session state, put back to its start values by Reset
+    public bool isPlaying;
+    public bool iteraction = true;
+    public bool swaping;
+    public int movesCount;
+    public float timeLeft;
+    public int remainMoves;
     public int score;
+    public int stars;
+    public int pre_stars;
+    public int eventCount;
+    public int lastMovementId;
+    public int swapEvent;
+    public float bombsCount;
+    public int extraMoveCount = 1;
+    public bool extraVideoDone;
+    public bool extraBoosterDone;
+    public int[] countOfEachTargetCount = new int[6];
+    public int targetSugarDropsCount;
+    public int creatingSugarDropsCount;
+    public int blockCountTotal;
+    public int chocolateCountTotal;
+    public int biscuitCountTotal;
+    public int glassCountTotal;
+    public int cakeCountTotal;
+    public int bagCountTotal;
+    public int weedCountTotal;
+    public int stoneCountRemain;
+    public int jamCountRemain;
+    public int bossCountRemain;
+    public int bunnyCountRemain;
+    public int lollipopCountTotal;
+    public readonly Dictionary<FieldTarget, bool> reachedTheTargets = new();
+    public bool outOfLimit;
+    public bool targetRoutineIsOver;
+    public bool limitationRoutineIsOver;
+    public bool wait;
+    public bool isBurstTime;
+    public bool isOnAntifreeze;
+    public int use_item_spoon_count;
+    public int use_item_finger_count;
+    public int use_item_cross_count;
+    public DateTime play_start_time = DateTime.Now;
+    public int session_count_play;
 
     protected override void OnCreated() => main = this;
 
@@ -24,6 +68,69 @@ public sealed partial class SessionAssistant : Component
     {
         if (main == this) main = null;
     }
+
+    /// <summary>Puts the per-session fields to their start values.</summary>
+    public void Reset()
+    {
+        var level = LevelProfile.main;
+        isPlaying = false;
+        iteraction = true;
+        movesCount = level?.limit ?? 0;
+        int tournament = ProjectParameters.main.tournament_timeleft;
+        timeLeft = tournament != 0 ? tournament : level?.limit ?? 0;
+        remainMoves = 0;
+        score = 0;
+        stars = 0;
+        pre_stars = 0;
+        eventCount = 0;
+        lastMovementId = 0;
+        swapEvent = 0;
+        bombsCount = 0;
+        extraMoveCount = 1;
+        extraVideoDone = false;
+        extraBoosterDone = false;
+        countOfEachTargetCount = new int[6];
+        reachedTheTargets.Clear();
+        outOfLimit = false;
+        targetRoutineIsOver = false;
+        limitationRoutineIsOver = false;
+        wait = false;
+        isBurstTime = false;
+        use_item_spoon_count = 0;
+        use_item_finger_count = 0;
+        use_item_cross_count = 0;
+        play_start_time = DateTime.Now;
+    }
+
+    /// <summary>A level is being played and nothing on the board moves.</summary>
+    public bool CanIWait() => isPlaying && true; // the busy list arrives with the chips
+
+    public int GetMovementID() => ++lastMovementId;
+
+    public int GetMovesCount() => movesCount;
+
+    public void ReduceMovesByUser(int decount) => movesCount -= decount;
+
+    public void EventCounter() => eventCount++;
+
+    /// <summary>Pieces pass their nominal delays through here.</summary>
+    public float GetDelayTime(float time) => time;
+
+    /// <summary>The share of the limit that is left.</summary>
+    public float GetResource()
+    {
+        var level = LevelProfile.main;
+        if (level == null || level.limit == 0) return 1;
+        return level.limitation switch
+        {
+            Limitation.Time => timeLeft / level.limit,
+            Limitation.Moves => movesCount / (float)level.limit,
+            _ => 1,
+        };
+    }
+
+    /// <summary>The number of the level being played.</summary>
+    public int GetLevel() => LevelProfile.main?.level ?? 0;
 
     /// <summary>Rebuilds the colour rotation for the level being played (or level 0 when none is).</summary>
     public static void RegenColorMask() => RegenColorMask(LevelProfile.main?.level ?? 0);

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zarvex.Desktop.Art;
+
+/// <summary>
+/// Pre-rendered sprites of the still pieces. Drawing a candy as vector shapes costs a few thousand
+/// vertices, so each one is rendered once per size step into a texture (twice the size, then
+/// mipmapped, which also smooths its edges) and drawn as a single textured quad afterwards.
+/// Rendering happens in <see cref="RenderPending"/>, outside any drawing the caller is doing;
+/// until then requests fall back to vector drawing.
+/// </summary>
+internal sealed class SpriteCache
+{
+    /// <summary>Sprite side as a multiple of the cell: room for the shadow and outline around a candy.</summary>
+    public const float Extent = 1.3f;
+
+    /// <summary>Cell sizes sprites are rendered at; a request uses the next step up and is scaled down.</summary>
+    static readonly int[] Steps = { 16, 24, 32, 40, 48, 56, 64, 76, 88, 104, 120, 140, 164, 192, 224, 256 };
+
+    const int MaxSprites = 160;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    readonly Dictionary<(string Key, int Step), Entry> sprites = new();
+    readonly HashSet<(string Key, int Step)> pending = new();
+    readonly Action<string, Vector2, float> paint;
+    long useCounter;
+
+    sealed class Entry(Texture2D texture)
+    {
+        public Texture2D Texture = texture;
+        public long LastUse;
+    }
+
+    /// <param name="paint">Draws a key with vector shapes at a centre and cell size, unrotated and untinted.</param>
+    public SpriteCache(Action<string, Vector2, float> paint) => this.paint = paint;
+
+    /// <summary>The size step used for a cell size, or 0 when it is too big to cache.</summary>
+    public static int StepFor(float cellPx)
+    {
+        foreach (var s in Steps)
+            if (s >= cellPx) return s;
+        return 0;
+    }
+
+    /// <summary>Draws the cached sprite if there is one; otherwise queues it and returns false.</summary>
+    public bool TryDraw(string key, Vector2 centre, float cellPx, float rotationDeg, Color tint)
+    {
+        int step = StepFor(cellPx);
+        if (step == 0) return false;
+        if (!sprites.TryGetValue((key, step), out var entry))
+        {
+            pending.Add((key, step));
+            return false;
+        }
+        entry.LastUse = ++useCounter;
+        var tex = entry.Texture;
+        float side = cellPx * Extent;
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var dest = new Rectangle(centre.X, centre.Y, side, side);
+        Raylib.DrawTexturePro(tex, source, dest, new Vector2(side / 2f, side / 2f), rotationDeg, tint);
+        return true;
+    }
+
+    /// <summary>Asks for sprites ahead of use (they are made by the next <see cref="RenderPending"/>).</summary>
+    public void Request(string key, float cellPx)
+    {
+        int step = StepFor(cellPx);
+        if (step != 0 && !sprites.ContainsKey((key, step))) pending.Add((key, step));
+    }
+
+    public int PendingCount => pending.Count;
+
+    /// <summary>Renders the queued sprites. Call between frames, not inside BeginDrawing/EndDrawing or a texture mode.</summary>
+    public void RenderPending()
+    {
+        if (pending.Count == 0) return;
+        foreach (var (key, step) in pending)
+        {
+            var texture = Render(key, step);
+            if (texture.Id != 0) sprites[(key, step)] = new Entry(texture) { LastUse = ++useCounter };
+        }
+        pending.Clear();
+        EvictOldest();
+    }
+
+    public void Clear()
+    {
+        foreach (var e in sprites.Values) Raylib.UnloadTexture(e.Texture);
+        sprites.Clear();
+        pending.Clear();
+    }
+
+    void EvictOldest()
+    {
+        if (sprites.Count <= MaxSprites) return;
+        foreach (var (k, e) in sprites.OrderBy(kv => kv.Value.LastUse).Take(sprites.Count - MaxSprites).ToList())
+        {
+            Raylib.UnloadTexture(e.Texture);
+            sprites.Remove(k);
+        }
+    }
+
+    unsafe Texture2D Render(string key, int step)
+    {
+        float supersample = step <= 160 ? 2f : 1.5f;
+        float cell = step * supersample;
+        int size = (int)MathF.Ceiling(cell * Extent);
+
+        var target = Raylib.LoadRenderTexture(size, size);
+        if (target.Id == 0) return default;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        // colour blends as usual while alpha accumulates properly over the transparent background;
+        // the colour comes out premultiplied and is divided back below
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        paint(key, new Vector2(size / 2f, size / 2f), cell);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image); // render targets come back bottom-up
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+
+        var px = (byte*)image.Data;
+        for (int i = 0, n = image.Width * image.Height; i < n; i++, px += 4)
+        {
+            int a = px[3];
+            if (a == 0)
+            {
+                // transparent texels take the shadow's hue so filtering does not grey the edges
+                px[0] = 40; px[1] = 16; px[2] = 64;
+                continue;
+            }
+            if (a == 255) continue;
+            px[0] = (byte)Math.Min(255, px[0] * 255 / a);
+            px[1] = (byte)Math.Min(255, px[1] * 255 / a);
+            px[2] = (byte)Math.Min(255, px[2] * 255 / a);
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+}
