@@ -38,7 +38,11 @@ public static class GameWindow
                 Raylib.EndDrawing();
 
                 time += pacer.EndFrame();
-                if (last) break;
+                if (last)
+                {
+                    Console.WriteLine($"[window] closed after {pacer.FrameCount} frames, {pacer.MeasuredFps:F1} fps");
+                    break;
+                }
             }
         }
         finally

@@ -69,7 +69,7 @@ public static class FontLoader
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"[font] could not load Inter ({e.GetType().Name}: {e.Message}); using the built-in font");
+            Console.Error.WriteLine($"[font] could not load Inter ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ").Trim()}); using the built-in font");
         }
     }
 
