@@ -89,6 +89,18 @@ public static class Utils
 
     public static bool IsPointerOverInterface() => pointerOverInterface();
 
-    public static string GetISOLanguage() =>
-        System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "ko" ? "_kr" : "";
+    public static string GetISOLanguage() => IsKorean(SystemLanguage()) ? "_kr" : "";
+
+    /// <summary>The system's language tag: the environment's locale settings, else the UI culture.</summary>
+    public static string SystemLanguage()
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var v = Environment.GetEnvironmentVariable(name);
+            if (!string.IsNullOrWhiteSpace(v) && v != "C" && v != "POSIX") return v;
+        }
+        return System.Globalization.CultureInfo.CurrentUICulture.Name;
+    }
+
+    static bool IsKorean(string tag) => tag.StartsWith("ko", StringComparison.OrdinalIgnoreCase);
 }
