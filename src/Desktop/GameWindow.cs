@@ -37,7 +37,6 @@ public static class GameWindow
                 world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
                 pacer.TargetFps = world.Clock.TargetFrameRate;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                if (Raylib.IsWindowResized()) GameCamera.main?.OnScreenResize();
                 world.Step(dt);
 
                 PieceArt.RenderPending();
@@ -45,6 +44,7 @@ public static class GameWindow
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
                 DrawBackdrop(w, h, time);
                 if (GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                if (UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))

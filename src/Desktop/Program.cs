@@ -73,6 +73,7 @@ namespace Zarvex.Desktop
             var episode = new Command("episode", "Tools for episode files");
             episode.Subcommands.Add(inspect);
             root.Subcommands.Add(episode);
+            root.Subcommands.Add(Ui.UiPreview.Command(dataDir));
 
             return root;
         }

@@ -22,6 +22,7 @@ public static class GameRoot
         managers.AddComponent<GameCamera>();
         // the board's place on screen: a square under the top bar, in interface units
         new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
+        UI.UiLayout.Create();
     }
 
     /// <summary>Loads the stage of <paramref name="level"/> and starts that level; returns the routine doing it.</summary>
@@ -41,6 +42,8 @@ public static class GameRoot
             Log.Warn($"level {level} does not exist; starting the first level there is");
             level = Level.all.Keys.Where(k => k > 0).DefaultIfEmpty(0).Min();
         }
+        // a level start is refused while a panel animates
+        while (UI.CPanel.uiAnimation > 0) yield return null;
         if (!Level.LoadLevel(level, true)) Log.Error($"level {level} could not be started");
         GameCamera.main?.ShowField();
     }

@@ -15,8 +15,29 @@ public static class BoardContent
     /// <summary>World size of a piece's drawing box at scale 1.</summary>
     public const float pieceSize = 0.78f;
 
+    /// <summary>How long each clip of the pieces and effects runs, and whether it loops.</summary>
+    public static readonly (string name, float seconds, bool loop)[] clipTable =
+    {
+        (Chip.ani_basic, 0.4f, false),
+        (Chip.ani_basic2, 0.4f, false),
+        (Chip.ani_hint, 1f, true),
+        (Chip.ani_death, 0.3f, false),
+        (Chip.ani_collect, 0.6f, false),
+        (Chip.ani_awake, 0.3f, false),
+        (Chip.ani_hit, 0.3f, false),
+        (Chip.ani_wing, 0.5f, true),
+        (ScoreBubble.clipName, ScoreBubble.clipDuration, false),
+    };
+
+    public static void DefineClips()
+    {
+        foreach (var (name, seconds, loop) in clipTable) ClipPlayer.Define(name, seconds, loop);
+    }
+
     public static void Register(ContentRegistry registry)
     {
+        DefineClips();
+
         for (int parity = 0; parity < 2; parity++)
         {
             var key = "SlotEmpty" + parity;
@@ -41,12 +62,34 @@ public static class BoardContent
             {
                 var n = new Node(key) { sortingLayer = "Chip" };
                 n.visual = new Visual { key = key, size = new Vector2(pieceSize, pieceSize) };
+                // the logic first: the chip asks it for its type as it is created
+                n.AddComponent<SimpleChip>();
                 var c = n.AddComponent<Chip>();
                 c.id = id;
                 return n;
             });
         }
 
+        // a flash where a chip breaks; its size is scaled down by fx_puzzle_scale
+        registry.Register(SimpleChip.effectName, () => new Node(SimpleChip.effectName)
+        {
+            sortingLayer = "Effect",
+            visual = new Visual { key = SimpleChip.effectName, size = new Vector2(3f, 3f) },
+        });
+
+        registry.Register(ScoreBubble.templateName, () =>
+        {
+            var n = new Node(ScoreBubble.templateName)
+            {
+                sortingLayer = "Effect",
+                sortingOrder = 50,
+                visual = new Visual { key = ScoreBubble.templateName, size = new Vector2(0.3f, 0.3f) },
+            };
+            n.AddComponent<ScoreBubble>();
+            return n;
+        });
+
+        Marker(registry, "SugarDrop", new Vector2(1.2f, 0.5f), 7);
         Marker(registry, "Warp", new Vector2(1.3f, 0.45f), 8);
         Marker(registry, "Wall", new Vector2(0.22f, cellLocalSize + 0.1f), 6);
         Marker(registry, "GeneratorMark", new Vector2(0.9f, 0.35f), 7);
@@ -59,4 +102,20 @@ public static class BoardContent
             sortingOrder = order,
             visual = new Visual { key = key, size = size },
         });
+
+    /// <summary>Gives <paramref name="node"/> the uniform world scale <paramref name="scale"/> under its current parent.</summary>
+    public static void SetWorldScale(Node node, float scale)
+    {
+        var p = node.parent?.lossyScale ?? Vector3.One;
+        node.localScale = new Vector3(p.X == 0 ? scale : scale / p.X, p.Y == 0 ? scale : scale / p.Y, p.Z == 0 ? scale : scale / p.Z);
+    }
+
+    /// <summary>Moves <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDelta"/>; lands exactly on it.</summary>
+    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDelta)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxDelta || len == 0) return to;
+        return from + d / len * maxDelta;
+    }
 }

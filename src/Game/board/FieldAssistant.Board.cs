@@ -18,12 +18,56 @@ public sealed partial class FieldAssistant
     const float teleportMarkerOffset = 0.73f;
     const float wallMarkerOffset = 0.8f;
 
-    /// <summary>Starts the selected level.</summary>
+    /// <summary>Starts the selected level: loading page, a fresh session, the board, then play.</summary>
     public void StartLevel() => StartRoutine(StartLevelRoutine());
 
     IEnumerator StartLevelRoutine()
     {
+        ShowPage(UI.PageNames.Loading);
+        yield return U.WaitFor(() => UI.CPanel.uiAnimation == 0, 0);
+        LevelStartHooks.showInterstitial?.Invoke();
+
+        // no matching, generating or falling while the board is half built
+        var session = SessionAssistant.main;
+        if (session != null) session.enabled = false;
+        session?.Reset();
         yield return StartRoutine(CreateField());
+
+        var level = LevelProfile.main;
+        if (level == null) yield break;
+        session = SessionAssistant.main;
+        if (session != null && !session.IsGone)
+        {
+            session.enabled = true;
+            session.EventCounter();
+            session.StartSession(level.target, level.limitation);
+        }
+
+        string page = UI.PageNames.Field;
+        if (level.tutorial != TutorialType.NONE)
+        {
+            LevelStartHooks.setTutorial?.Invoke(level.tutorial);
+            page = UI.PageNames.Tutorial;
+        }
+        StartFieldRoutine(page);
+    }
+
+    /// <summary>Shows the level's goal page, then <paramref name="page"/> once the interface is still.</summary>
+    public Routine StartFieldRoutine(string page) => StartRoutine(OnStartGoalRoutine(page));
+
+    IEnumerator OnStartGoalRoutine(string page)
+    {
+        var level = LevelProfile.main;
+        ShowPage(level != null && level.limitation == Limitation.Time ? UI.PageNames.GoalTime : UI.PageNames.GoalMoves);
+        yield return U.WaitFor(() => UI.CPanel.uiAnimation == 0, 0);
+        ShowPage(page);
+    }
+
+    /// <summary>Shows a page through the interface; without one (headless runs) through the page hook.</summary>
+    static void ShowPage(string page)
+    {
+        if (UI.UIAssistant.main is { } ui && !ui.IsGone) ui.ShowPage(page);
+        else LevelStartHooks.showPage?.Invoke(page);
     }
 
     /// <summary>World position of a cell's centre: the board is centred on the origin.</summary>
@@ -39,6 +83,9 @@ public sealed partial class FieldAssistant
         if (Slot.folder != null && !Slot.folder.IsGone) Slot.folder.DestroyImmediate();
         Slot.folder = null;
         Slot.ClearBoard();
+        SlotGravity.generator.Clear();
+        SlotGravity.slotteleports.Clear();
+        SlotGravity.sgs = Array.Empty<SlotGravity>();
     }
 
     /// <summary>The board build routine, one stage a frame.</summary>
@@ -62,8 +109,12 @@ public sealed partial class FieldAssistant
         BuildWalls();
         yield return null;
 
-        // shading of the cells falling does not reach; start-up boosters come with the session
+        // shading of the cells straight falling does not reach
+        SlotGravity.InitReshading();
         yield return null;
+
+        // the start-up boosters the player chose
+        LevelStartHooks.generateStartBoosters?.Invoke(Slot.folder);
     }
 
     Slot? BuildCell(int2 position, SlotSettings cell)
@@ -75,6 +126,7 @@ public sealed partial class FieldAssistant
         node.SetParent(Slot.folder, true);
         var slot = node.GetComponent<Slot>()!;
         slot.coord = position;
+        Slot.all.TryAdd(position, slot);
 
         if (cell.generator)
         {
@@ -108,29 +160,93 @@ public sealed partial class FieldAssistant
 
         slot.slotGravity.gravityDirection = cell.gravity;
 
-        // blockers, layers and jam arrive with the pieces that use them
+        var level = LevelProfile.main;
+        var target = level?.target ?? FieldTarget.None;
 
-        if (cell.chip.Length > 0)
+        if ((target & FieldTarget.SugarDrop) != 0 && cell.tags.Contains("SugarDrop"))
+        {
+            slot.sugarDropSlot = true;
+            var exit = ContentAssistant.main.GetItem("SugarDrop");
+            if (exit != null)
+            {
+                exit.name = "SugarDrop";
+                exit.SetParent(node, false);
+                PlaceLocal(exit, Side.Null, 0, U.SideToAngle(cell.gravity) + 90);
+            }
+        }
+
+        if (cell.block_type.Length > 0)
+        {
+            var b = CreateUnder<IBlock>(node, cell.block_type, $"{cell.block_type}_{position.x}x{position.y}", BlockScaleOf(cell.block_type));
+            if (b != null)
+            {
+                slot.block = b;
+                b.slot = slot;
+                b.level = Math.Clamp(cell.block_level, 0, 3);
+                b.Initialize();
+            }
+        }
+
+        if ((target & FieldTarget.Biscuit) != 0 && cell.biscuit_level > 0)
+            AddLayer(slot, "Biscuit", ProjectParameters.main.biscuit_scale, cell.biscuit_level);
+        if ((target & FieldTarget.Glass) != 0 && cell.glass_level > 0)
+            AddLayer(slot, "Glass", ProjectParameters.main.jam_scale, cell.glass_level);
+
+        if ((target & (FieldTarget.Jam | FieldTarget.Duel)) != 0) Jam.JamIt(slot, cell.jam);
+
+        bool roomForChip = slot.block == null || slot.block.CanItContainChip();
+        if (cell.chip.Length > 0 && roomForChip)
         {
             var info = chipInfos.FirstOrDefault(i => i.name == cell.chip);
             if (info != null)
             {
                 var content = info.contentName + (info.color ? Chip.chipTypes[Math.Clamp(cell.color_id, 0, 5)] : "");
-                var piece = ContentAssistant.main.GetItem(content, world);
-                if (piece != null)
-                {
-                    piece.name = content;
-                    piece.localScale = new Vector3(ScaleOf(content), ScaleOf(content), 1);
-                    var chip = piece.GetComponent<Chip>();
-                    if (chip != null) slot.chip = chip;
-                    else piece.SetParent(node, true);
-                }
+                Place(content, content, ScaleOf(info.contentName), position, world);
             }
         }
         return slot;
     }
 
-    /// <summary>Display scale of a piece built from a level file, by its content name.</summary>
+    /// <summary>Creates <paramref name="content"/> at the centre of <paramref name="parent"/>, scaled in the world, and returns its <typeparamref name="T"/>.</summary>
+    static T? CreateUnder<T>(Node parent, string content, string name, float scale) where T : Engine.Component
+    {
+        var n = ContentAssistant.main.GetItem(content, parent.position);
+        if (n == null) return null;
+        n.name = name;
+        BoardContent.SetWorldScale(n, scale);
+        n.SetParent(parent, true);
+        var c = n.GetComponent<T>();
+        if (c == null) Log.Warn($"content \"{content}\" has no {typeof(T).Name}");
+        return c;
+    }
+
+    static void AddLayer(Slot slot, string content, float scale, int level)
+    {
+        var layer = CreateUnder<IBiscuit>(slot.node, content, $"{content}_{slot.x}x{slot.y}", scale);
+        if (layer == null) return;
+        slot.biscuit = layer;
+        layer.slot = slot;
+        layer.level = level;
+        layer.Initialize();
+    }
+
+    /// <summary>Display scale of a blocker built from a level file, by its kind.</summary>
+    public static float BlockScaleOf(string blockType)
+    {
+        var p = ProjectParameters.main;
+        return blockType switch
+        {
+            "Chocolate" => p.chocolate_scale,
+            "Weed" => p.weed_scale,
+            "Thorn" => p.thorn_scale,
+            "Bag" => p.bag_scale,
+            "Candle" => p.candle_scale,
+            "KeyBox" => p.keybox_scale,
+            _ => p.block_scale,
+        };
+    }
+
+    /// <summary>Display scale of a piece built from a level file, by the catalogue's content name (before any colour).</summary>
     public static float ScaleOf(string content)
     {
         var p = ProjectParameters.main;
@@ -149,7 +265,7 @@ public sealed partial class FieldAssistant
         var o = U.SideOffset(toward);
         var dir = new Vector2(o.x, o.y);
         if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
-        marker.localPosition = new Vector3(dir * distance, 0);
+        marker.localPosition = dir == Vector2.Zero ? Vector3.Zero : new Vector3(dir * distance, 0);
         marker.localRotation = rotation;
     }
 

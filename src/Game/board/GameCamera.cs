@@ -108,6 +108,54 @@ public sealed class GameCamera : Component
         Frame();
     }
 
+    public const float shakeDuration = 0.1f;
+    public const float shakeStrength = 0.2f;
+    public const int shakeVibrato = 10;
+
+    /// <summary>Degrees by which each swing may stray from turning straight back.</summary>
+    public const float shakeRandomness = 90f;
+
+    Routine? shaking;
+
+    /// <summary>A short jolt of the camera (blasts): it swings about its rest position, fading out, and comes back to <see cref="cameraOrigin"/>.</summary>
+    public void ShakeCamera()
+    {
+        if (shaking != null && !shaking.IsDone)
+        {
+            shaking.Stop();
+            position = cameraOrigin;
+        }
+        shaking = StartRoutine(ShakeRoutine());
+    }
+
+    System.Collections.IEnumerator ShakeRoutine()
+    {
+        // the swing points: each about half a turn from the last, give or take the randomness,
+        // shrinking to nothing at the last one
+        var points = new Vector3[shakeVibrato];
+        float angle = Rand.Range(0f, 360f);
+        for (int i = 0; i < shakeVibrato; i++)
+        {
+            float strength = shakeStrength * (1 - (i + 1) / (float)shakeVibrato);
+            float rad = angle * MathF.PI / 180f;
+            points[i] = new Vector3(MathF.Cos(rad), MathF.Sin(rad), 0) * strength;
+            angle += 180f + Rand.Range(-shakeRandomness, shakeRandomness);
+        }
+
+        float t = 0;
+        while (t < shakeDuration)
+        {
+            float k = t / shakeDuration * shakeVibrato;
+            int i = Math.Min((int)k, shakeVibrato - 1);
+            var from = i == 0 ? Vector3.Zero : points[i - 1];
+            position = cameraOrigin + Vector3.Lerp(from, points[i], k - i);
+            yield return null;
+            t += Time.deltaTime;
+        }
+        position = cameraOrigin;
+        shaking = null;
+    }
+
     /// <summary>World position to screen pixels (y down) for the current framing.</summary>
     public Vector2 WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
     {

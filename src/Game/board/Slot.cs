@@ -13,9 +13,30 @@ public sealed class Slot : Component
 
     public bool generator;
     public bool teleportTarget;
-    public object? biscuit;
-    public object? jam;
-    public object? block;
+    IBiscuit? _biscuit;
+    Jam? _jam;
+    IBlock? _block;
+
+    /// <summary>The layer under the chip: a biscuit or a glass; none once it is gone.</summary>
+    public IBiscuit? biscuit
+    {
+        get => Alive(_biscuit) ? _biscuit : null;
+        set => _biscuit = value;
+    }
+
+    /// <summary>The jam coating of the cell; none once it is gone.</summary>
+    public Jam? jam
+    {
+        get => Alive(_jam) ? _jam : null;
+        set => _jam = value;
+    }
+
+    /// <summary>The blocker occupying the cell; none once it is gone.</summary>
+    public IBlock? block
+    {
+        get => Alive(_block) ? _block : null;
+        set => _block = value;
+    }
     public int2 coord = new(0, 0);
     public readonly Dictionary<Side, Slot?> nearSlot = new();
     public readonly Dictionary<Side, bool> wallMask = new();
@@ -32,7 +53,9 @@ public sealed class Slot : Component
     {
         created.Add(this);
         slotGravity = node.GetComponent<SlotGravity>() ?? node.AddComponent<SlotGravity>();
+        slotGravity.slot = this;
         slotTeleport = node.GetComponent<SlotTeleport>();
+        if (slotTeleport != null) slotTeleport.slot = this;
     }
 
     protected override void OnDestroyed()
@@ -117,15 +140,15 @@ public sealed class Slot : Component
     {
         int points = (int)Math.Round(SessionAssistant.scoreC * s, MidpointRounding.ToEven);
         if (SessionAssistant.main != null) SessionAssistant.main.score += points;
-        onScore?.Invoke(points, this);
+        ScoreBubble.Bubbling(points, node);
     }
-
-    /// <summary>Floating score labels listen here until the effects arrive.</summary>
-    public static Action<int, Slot>? onScore;
 
     public bool GetShadow() => slotGravity != null && slotGravity.shadow;
 
-    /// <summary>Walks up the feeding chain: true when a chip waits upstream in a cell of the same gravity.</summary>
+    /// <summary>
+    /// Walks up the feeding chain: true when a chip upstream, with no blocker between, will come
+    /// down this chain into the slot (a feeder's gravity points back along the walk).
+    /// </summary>
     public bool GetChipShadow()
     {
         var dir = slotGravity.fallingDirection;
@@ -133,7 +156,7 @@ public sealed class Slot : Component
         for (int i = 0; i < 40; i++)
         {
             if (s == null || s.block != null) return false;
-            if (s.chip != null && s.slotGravity.gravityDirection == dir) return true;
+            if (s.chip != null && s.slotGravity.gravityDirection == Utils.Utils.MirrorSide(dir)) return true;
             dir = s.slotGravity.fallingDirection;
             s = s[dir];
         }
@@ -145,66 +168,5 @@ public sealed class Slot : Component
     {
         all.Clear();
         created.Clear();
-    }
-}
-
-/// <summary>The gravity of one slot: where its chips go and where they come from.</summary>
-public sealed class SlotGravity : Component
-{
-    public Slot slot = null!;
-    public Side gravityDirection = Side.Bottom;
-    public Side fallingDirection = Side.Null;
-    public bool shadow;
-
-    public static readonly List<SlotGenerator> generator = new();
-    public static readonly List<SlotTeleport> slotteleports = new();
-    public static SlotGravity[] sgs = Array.Empty<SlotGravity>();
-
-    protected override void OnCreated() => slot = node.GetComponent<Slot>()!;
-}
-
-/// <summary>A generator cell: creates new chips when empty.</summary>
-public sealed class SlotGenerator : Component
-{
-    public Slot slot = null!;
-    public int preGId = -1;
-    public const int queueMaxSize = 2;
-    public float lastTime = -10;
-    public float delay = ProjectParameters.main.chip_generate_delay_time;
-
-    protected override void OnCreated()
-    {
-        slot = node.GetComponent<Slot>()!;
-        if (slot != null) slot.generator = true;
-        delay = ProjectParameters.main.chip_generate_delay_time;
-    }
-}
-
-/// <summary>A teleport: passes the chips leaving its slot on to a distant cell.</summary>
-public sealed class SlotTeleport : Component
-{
-    public Slot? target;
-    public Slot slot = null!;
-    public int2 target_postion = int2.Null;
-    public float lastTime = -10;
-    public float delay = 0.15f;
-
-    protected override void OnCreated()
-    {
-        slot = node.GetComponent<Slot>()!;
-        if (slot != null) slot.slotTeleport = this;
-    }
-
-    public void Initialize()
-    {
-        if (!enabled) return;
-        target = Slot.GetSlot(target_postion);
-        if (target == null)
-        {
-            if (slot != null && slot.slotTeleport == this) slot.slotTeleport = null;
-            node.RemoveComponent(this);
-            return;
-        }
-        target.teleportTarget = true;
     }
 }

@@ -1,14 +1,162 @@
+using System.Collections;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+using U = Zarvex.Utils.Utils;
+
 namespace Zarvex;
 
-// The actions the level's pages call. They do their full work once the session routines exist.
+// The actions the level's pages call: the offer of extra moves, replaying, the next level,
+// quitting, sharing, the settings and the pause rule.
 public sealed partial class SessionAssistant
 {
-    /// <summary>Ends the offer of extra moves ("NoMoreMoves") and returns to the board.</summary>
-    public void Continue() { wait = false; }
+    /// <summary>Moves the video offer gives.</summary>
+    public const int videoMoves = 3;
 
-    public void RestartLevel() { }
+    /// <summary>Seconds one "time" item gives.</summary>
+    public const float extraTimeSeconds = 15;
 
-    public void PlayNextLevel() { }
+    // ---- the offer of extra moves ("NoMoreMoves") ----
 
-    public void Quit() { }
+    /// <summary>Ends the offer of extra moves and returns to the board; with no moves added the level is then lost.</summary>
+    public void Continue()
+    {
+        wait = false;
+        ShowPage(PageNames.Field);
+    }
+
+    /// <summary>
+    /// Buys baseSeed / 100 moves for baseSeed coins times the purchases made so far in this level
+    /// plus one. Without the coins nothing is bought and the offer stays open.
+    /// </summary>
+    public void AddExtraMoves(int baseSeed)
+    {
+        if (!isPlaying || !InterfaceStill()) return;
+        int price = baseSeed * extraMoveCount;
+        if (!GameServices.store.CanPurchase(price)) return;
+        GameServices.progress["coins"] -= price;
+        extraMoveCount++;
+        movesCount += baseSeed / 100;
+        Continue();
+        GameServices.analytics.EventCoinConsumed(price, "extra_moves", "purchase");
+    }
+
+    /// <summary>Three moves for a rewarded video, once per level; a video not watched to the end gives nothing.</summary>
+    public void AddExtraVideoMoves()
+    {
+        if (!isPlaying || !InterfaceStill()) return;
+        StartRoutine(ExtraVideoMovesRoutine());
+    }
+
+    IEnumerator ExtraVideoMovesRoutine()
+    {
+        UIAssistant.ShowBusy(true);
+        var ads = GameServices.ads;
+        yield return ads.ShowRewardVideo(Placement.Extra_Moves);
+        UIAssistant.ShowBusy(false);
+        if (ads.rewardStatus != RewardStatus.REWARED) yield break;
+        extraVideoDone = true;
+        movesCount += videoMoves;
+        Continue();
+    }
+
+    /// <summary>Spends one "time" item for 15 more seconds.</summary>
+    public void AddExtraTime()
+    {
+        var progress = GameServices.progress;
+        if (!isPlaying || progress["time"] == 0) return;
+        progress["time"] -= 1;
+        GameServices.itemCounters.RefreshAll();
+        timeLeft += extraTimeSeconds;
+        Continue();
+    }
+
+    // ---- leaving or replaying a level ----
+
+    /// <summary>Starts the level again from its beginning.</summary>
+    public void RestartLevel()
+    {
+        if (!InterfaceStill()) return;
+        string page = CurrentPageLower;
+        FieldAssistant.main?.RemoveField();
+        StopAllRoutines();
+        if (!Level.LoadLevel(GetLevel(), true)) ShowPage(PageNames.LevelList);
+        GameServices.analytics.EventLoggingButton(page, "retry");
+    }
+
+    /// <summary>Goes on to the level after this one.</summary>
+    public void PlayNextLevel()
+    {
+        if (!InterfaceStill()) return;
+        PlayLevelRoutine(GetLevel() + 1);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="level"/>, loading the player's stage first when the level is not
+    /// loaded. Returns the routine doing it, or null when the start is refused (the star chest or
+    /// the rating prompt comes first).
+    /// </summary>
+    public Routine? PlayLevelRoutine(int level)
+    {
+        var progress = GameServices.progress;
+        if (ProjectParameters.main.ab_on_level_reward && progress.level_stars_count >= 30) return null;
+        if (GameServices.links.ShowRateIt()) return null;
+        StopAllRoutines();
+        return StartRoutine(PlayLevel(level, progress.CurrentStage, CurrentPageLower, "next"));
+    }
+
+    IEnumerator PlayLevel(int level, int stage, string page, string action)
+    {
+        if (!Level.all.ContainsKey(level) && FieldAssistant.main is { } fa)
+            yield return fa.LoadEpisode(stage, true);
+        if (!Level.LoadLevel(level, true)) ShowPage(PageNames.LevelList);
+        if (action.Length > 0) GameServices.analytics.EventLoggingButton(page, action);
+    }
+
+    /// <summary>Leaves the level. Until the level map exists, quitting starts the game again from level 1.</summary>
+    public void Quit()
+    {
+        StopAllRoutines();
+        GameServices.analytics.EventLoggingButton(CurrentPageLower, "quit");
+        StartRoutine(QuitRoutine());
+    }
+
+    IEnumerator QuitRoutine()
+    {
+        yield return U.WaitFor(InterfaceStill, 0);
+        isPlaying = false;
+        DropTouch();
+        ShowPage(PageNames.Loading);
+        yield return U.WaitFor(() => InterfaceStill() && GameServices.sync.isSyncDone, 0);
+        FieldAssistant.main?.RemoveField();
+        const int firstLevel = 1;
+        yield return PlayLevel(firstLevel, FieldAssistant.GetStage(firstLevel), "", "");
+    }
+
+    /// <summary>Shares the game with a screenshot.</summary>
+    public void ShareNextLevel()
+    {
+        if (!InterfaceStill()) return;
+        GameServices.links.OnSharing(true, () => { });
+    }
+
+    /// <summary>Opens the in-level settings over the board, when the player is free to act there.</summary>
+    public void ShowSettingPopup()
+    {
+        if (!iteraction || !BoardPageInPlay()) return;
+        UIAssistant.main?.StackPageImmediate(PageNames.SettingsInGame);
+    }
+
+    /// <summary>The application was paused or resumed: a level in play on the board page pauses.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (BoardPageInPlay()) ShowPage(PageNames.Pause);
+    }
+
+    /// <summary>A level is being played on the board page, with no tutorial and no busy overlay in the way.</summary>
+    bool BoardPageInPlay() =>
+        isPlaying
+        && GameServices.tutorial.currentTutorial == 0
+        && CurrentPage == PageNames.Field
+        && !(UIAssistant.main?.GetPanelVisible(PageNames.LoadingSimple) ?? false);
 }

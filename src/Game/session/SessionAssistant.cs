@@ -91,6 +91,8 @@ public sealed partial class SessionAssistant : Component
         extraBoosterDone = false;
         countOfEachTargetCount = new int[6];
         reachedTheTargets.Clear();
+        jamAcount = 0;
+        jamBcount = 0;
         outOfLimit = false;
         targetRoutineIsOver = false;
         limitationRoutineIsOver = false;
@@ -103,7 +105,10 @@ public sealed partial class SessionAssistant : Component
     }
 
     /// <summary>A level is being played and nothing on the board moves.</summary>
-    public bool CanIWait() => isPlaying && true; // the busy list arrives with the chips
+    public bool CanIWait() => isPlaying && Chip.busyList.Count == 0;
+
+    /// <summary>The piece catalogue the power-up factories read (<see cref="FieldAssistant.chipInfos"/>).</summary>
+    public List<ChipInfo> chipInfos => FieldAssistant.chipInfos;
 
     public int GetMovementID() => ++lastMovementId;
 
@@ -129,8 +134,8 @@ public sealed partial class SessionAssistant : Component
         };
     }
 
-    /// <summary>The number of the level being played.</summary>
-    public int GetLevel() => LevelProfile.main?.level ?? 0;
+    /// <summary>The number of the level being played; with no level loaded, the player's current level.</summary>
+    public int GetLevel() => LevelProfile.main?.level ?? Services.GameServices.progress.current_level;
 
     /// <summary>Rebuilds the colour rotation for the level being played (or level 0 when none is).</summary>
     public static void RegenColorMask() => RegenColorMask(LevelProfile.main?.level ?? 0);

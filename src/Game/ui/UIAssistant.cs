@@ -1,19 +1,336 @@
+using System.Numerics;
+using Zarvex.Engine;
+
 namespace Zarvex.UI;
 
 /// <summary>
-/// The page switcher. For now it tracks only the busy panel and the panel animation counter
-/// that gates level starts; pages and panels arrive with the interface.
+/// The page switcher: owns the pages and panels of the interface, shows one page at a time with a
+/// small history to go back, and turns the pointer into presses and clicks on the widget tree.
+/// Page changes are ignored while any panel animates (<see cref="CPanel.uiAnimation"/> &gt; 0).
 /// </summary>
-public static class UIAssistant
+public sealed class UIAssistant : Component
 {
-    /// <summary>Whether the busy panel "LoadingSimple" is up.</summary>
+    public static UIAssistant? main;
+
+    /// <summary>Raised when the window changes size (the board camera listens).</summary>
+    public static Action onScreenResize = delegate { };
+
+    /// <summary>Raised with the page name after every page change.</summary>
+    public static Action<string> onShowPage = delegate { };
+
+    /// <summary>Whether the busy panel "LoadingSimple" was last asked to be up.</summary>
     public static bool busyShown;
 
-    public static void ShowBusy(bool on) => busyShown = on;
-}
+    /// <summary>Extra trees whose panels belong to the interface too.</summary>
+    public List<Node> UImodules = new();
 
-public static class CPanel
-{
-    /// <summary>Number of panel animations running; the interface is still when it is 0.</summary>
-    public static int uiAnimation;
+    /// <summary>The last seen window size in pixels.</summary>
+    public Vector2 screenSize;
+
+    /// <summary>Pages to return to; the top is the last entry.</summary>
+    public readonly List<string> history = new();
+
+    /// <summary>Every panel of the interface, inactive ones included.</summary>
+    public readonly List<CPanel> panels = new();
+
+    public readonly List<Page> pages = new();
+
+    /// <summary>The page shown first.</summary>
+    public string defaultPage = PageNames.Loading;
+
+    /// <summary>The music last started by a page (the sound player takes this over when it exists).</summary>
+    public string currentTrack = "";
+
+    /// <summary>Name of the page shown last.</summary>
+    public string CurrentPage { get; private set; } = "";
+
+    /// <summary>Name of the page shown before it.</summary>
+    public string previousPage = "";
+
+    public string CurrentPageLower => CurrentPage.ToLowerInvariant();
+
+    readonly List<UiDrawItem> drawList = new();
+    Selectable? pressed;
+    bool pressStartedOnInterface;
+
+    protected override void OnCreated()
+    {
+        main = this;
+        var input = node.World.Input;
+        screenSize = new Vector2(input.screenWidth, input.screenHeight);
+        onScreenResize += ResizeCamera;
+        Zarvex.Utils.Utils.pointerOverInterface = IsPointerOverInterface;
+        TargetMission.getTargetItem = targetItemHook;
+        LevelStartHooks.showPage = showPageHook;
+    }
+
+    static readonly Func<string, Vector3?> targetItemHook = GoalLabel.GetTargetItem;
+    static readonly Action<string> showPageHook = page => main?.ShowPage(page);
+
+    protected override void OnStart()
+    {
+        CollectPanels();
+        // the first page has nothing to come from: it is there at once, so that a level start in
+        // the first frames is not refused by a running clip; a page shown before the first frame stays
+        if (CurrentPage.Length == 0) ShowPage(defaultPage, true, true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        onScreenResize = (Action?)Delegate.Remove(onScreenResize, (Action)ResizeCamera) ?? delegate { };
+        if (main != this) return;
+        main = null;
+        Zarvex.Utils.Utils.pointerOverInterface = () => false;
+        if (TargetMission.getTargetItem == targetItemHook) TargetMission.getTargetItem = null;
+        if (LevelStartHooks.showPage == showPageHook) LevelStartHooks.showPage = null;
+    }
+
+    static void ResizeCamera() => GameCamera.main?.OnScreenResize();
+
+    protected override void OnUpdate()
+    {
+        var input = node.World.Input;
+        if (input.screenWidth != (int)screenSize.X || input.screenHeight != (int)screenSize.Y)
+        {
+            screenSize = new Vector2(input.screenWidth, input.screenHeight);
+            try { onScreenResize(); }
+            catch (Exception e) { Log.Exception(e, "screen resize listener"); }
+        }
+        HandlePointer(input);
+    }
+
+    // ---- panels ----
+
+    /// <summary>Gathers every panel under the manager, then under each module.</summary>
+    public void CollectPanels()
+    {
+        panels.Clear();
+        foreach (var p in node.GetComponentsInChildren<CPanel>()) if (!panels.Contains(p)) panels.Add(p);
+        foreach (var module in UImodules)
+        {
+            if (!Node.Alive(module)) continue;
+            foreach (var p in module.GetComponentsInChildren<CPanel>()) if (!panels.Contains(p)) panels.Add(p);
+        }
+    }
+
+    public CPanel? GetPanel(string panel_name)
+    {
+        foreach (var p in panels)
+            if (!p.IsGone && p.node.name == panel_name) return p;
+        return null;
+    }
+
+    public Page? GetPage(string page_name)
+    {
+        foreach (var p in pages)
+            if (p.name == page_name) return p;
+        return null;
+    }
+
+    public void SetPanelVisible(string panel_name, bool visible, bool immediate = false) =>
+        GetPanel(panel_name)?.SetVisible(visible, immediate);
+
+    public bool GetPanelVisible(string panel_name) => GetPanel(panel_name)?.GetVisible() ?? false;
+
+    public void FreezPanel(string panel_name, bool value)
+    {
+        if (GetPanel(panel_name) is CPanel p) p.freez = value;
+    }
+
+    /// <summary>Switches the panel off and on again, so that what it shows is rebuilt.</summary>
+    public void SetPanelRefresh(string panel_name)
+    {
+        if (GetPanel(panel_name) is not CPanel p) return;
+        p.node.SetActive(false);
+        p.Activate();
+    }
+
+    /// <summary>Shows or hides the busy panel "LoadingSimple" (at once: it has no clips).</summary>
+    public static void ShowBusy(bool on)
+    {
+        busyShown = on;
+        main?.SetPanelVisible(PageNames.LoadingSimple, on, true);
+    }
+
+    // ---- pages ----
+
+    public void ShowPage(string page_name) => ShowPage(page_name, false, true);
+
+    public void ShowPage(string page_name, bool immediate, bool clean_stack)
+    {
+        if (GetPage(page_name) is Page page) ShowPage(page, immediate, clean_stack);
+    }
+
+    public void ShowPage(Page page, bool immediate, bool clean_stack)
+    {
+        if (CPanel.uiAnimation > 0 || page.name == CurrentPage || pages.Count == 0) return;
+        previousPage = CurrentPage;
+        CurrentPage = page.name;
+        if (clean_stack) history.Clear();
+
+        foreach (var panel in panels.ToArray())
+        {
+            if (panel.IsGone) continue;
+            if (page.panels.Contains(panel)) panel.SetVisible(true, immediate);
+            else if (!page.ignoring_panels.Contains(panel) && !panel.freez) panel.SetVisible(false, immediate);
+        }
+
+        if (page.soundtrack != "-" && page.soundtrack != currentTrack)
+        {
+            currentTrack = page.soundtrack;
+            node.World.Sound.PlayMusic(page.soundtrack);
+        }
+        if (page.setTimeScale) node.World.Clock.TimeScale = page.timeScale;
+
+        try { onShowPage(page.name); }
+        catch (Exception e) { Log.Exception(e, $"page \"{page.name}\" listener"); }
+    }
+
+    /// <summary>
+    /// Shows a page on top of the current one, remembering the way back. A page that is already in
+    /// the history moves to its top. Nothing happens while the interface animates (the page change
+    /// would be refused and leave the history wrong) or when the page is already shown.
+    /// </summary>
+    public void StackPage(string page_name, bool show)
+    {
+        if (page_name == CurrentPage) return;
+        if (show && CPanel.uiAnimation > 0) return;
+        if (CurrentPage.Length > 0 && !history.Contains(CurrentPage)) history.Add(CurrentPage);
+        history.Remove(page_name);
+        history.Add(page_name);
+        if (show) ShowPreviousPage();
+    }
+
+    public void StackPageImmediate(string page_name) => StackPage(page_name, true);
+
+    /// <summary>Back to the page on top of the history, or to the previous page when it is empty.</summary>
+    public void ShowPreviousPage()
+    {
+        // a refused change must not cost the history its top
+        if (CPanel.uiAnimation > 0) return;
+        string target;
+        if (history.Count > 0)
+        {
+            target = history[^1];
+            history.RemoveAt(history.Count - 1);
+        }
+        else target = previousPage;
+        ShowPage(target, false, false);
+    }
+
+    public bool IsExistStackPage() => history.Count > 0;
+
+    public string GetPreviousPage() => previousPage;
+
+    public void SetPreviousePage(string page) => previousPage = page;
+
+    /// <summary>The banner advertisement may show only on the level map and the title page.</summary>
+    public bool AvailableBanner() => CurrentPage == PageNames.LevelList || CurrentPage == PageNames.TitleUI;
+
+    // ---- pointer ----
+
+    /// <summary>The interface in drawing order for the current window.</summary>
+    public List<UiDrawItem> DrawList()
+    {
+        var input = node.World.Input;
+        UiDrawList.Build(node, input.screenWidth, input.screenHeight, drawList);
+        return drawList;
+    }
+
+    Vector2 PointerUnits(InputState input) => UiScreen.ToUnits(input.pointer, input.screenWidth, input.screenHeight);
+
+    /// <summary>The top widget that catches the pointer at a point in pixels, or null.</summary>
+    public Widget? WidgetAt(Vector2 pixels)
+    {
+        var input = node.World.Input;
+        return UiDrawList.HitTest(DrawList(), UiScreen.ToUnits(pixels, input.screenWidth, input.screenHeight), out _);
+    }
+
+    /// <summary>
+    /// The pointer is over a widget that catches it, or a press that began on the interface is
+    /// still held: board touches are ignored then.
+    /// </summary>
+    public bool IsPointerOverInterface()
+    {
+        if (IsGone || !node.activeInHierarchy) return false;
+        if (pressStartedOnInterface) return true;
+        return WidgetAt(node.World.Input.pointer) != null;
+    }
+
+    void HandlePointer(InputState input)
+    {
+        var at = PointerUnits(input);
+        if (input.pointerPressed)
+        {
+            var hit = UiDrawList.HitTest(DrawList(), at, out _);
+            pressStartedOnInterface = hit != null;
+            pressed = hit is Selectable { interactable: true } s ? s : null;
+        }
+        if (pressed != null)
+        {
+            if (!Alive(pressed) || !pressed.node.activeInHierarchy)
+            {
+                pressed.isPressed = false;
+                pressed = null;
+            }
+            else
+            {
+                var hit = UiDrawList.HitTest(DrawList(), at, out var rect);
+                pressed.isPressed = input.pointerDown && hit == pressed;
+                if (input.pointerDown && hit == pressed) pressed.OnDrag(at, rect);
+                if (input.pointerReleased)
+                {
+                    var target = pressed;
+                    pressed.isPressed = false;
+                    pressed = null;
+                    if (hit == target && target.interactable) target.OnClick();
+                }
+            }
+        }
+        if (input.pointerReleased || !input.pointerDown && !input.pointerPressed)
+        {
+            if (pressed != null) pressed.isPressed = false;
+            pressed = null;
+            pressStartedOnInterface = false;
+        }
+    }
+
+    // ---- finding widgets (tests and tools) ----
+
+    /// <summary>The top visible widget of that node name (or path under the interface root), or null.</summary>
+    public T? FindWidget<T>(string name) where T : Widget
+    {
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].widget is T w && Matches(w.node, name)) return w;
+        return null;
+    }
+
+    bool Matches(Node n, string name)
+    {
+        if (!name.Contains('/')) return n.name == name;
+        return node.Find(name) == n;
+    }
+
+    /// <summary>The centre of the visible widget of that name, in window pixels, or null.</summary>
+    public Vector2? ScreenPointOf(string name)
+    {
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!Matches(list[i].widget.node, name)) continue;
+            var input = node.World.Input;
+            return UiScreen.ToPixels(list[i].rect.Centre, input.screenWidth, input.screenHeight);
+        }
+        return null;
+    }
+
+    /// <summary>Clicks the visible, enabled control of that name as the player would; false when there is none.</summary>
+    public bool Click(string name)
+    {
+        var s = FindWidget<Selectable>(name);
+        if (s == null || !s.interactable) return false;
+        s.OnClick();
+        return true;
+    }
 }

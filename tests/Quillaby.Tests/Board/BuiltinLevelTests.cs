@@ -77,9 +77,7 @@ public class BuiltinLevelTests : GameTest
     {
         foreach (var level in LoadStageZero())
         {
-            LevelProfile.main = level;
-            var build = FieldAssistant.main!.StartRoutine(FieldAssistant.main.CreateField());
-            Assert.True(World.Current.RunUntil(() => build.IsDone, 20));
+            Build(level);
             int cells = level.slots.Select(s => s.position).Distinct().Count();
             Assert.Equal(cells, Slot.all.Count);
             int pieces = Slot.all.Values.Count(s => s.chip != null);
@@ -99,5 +97,46 @@ public class BuiltinLevelTests : GameTest
                     Assert.False(!fixedColours, $"level {level.level}: a run of three at {s.coord} at the start");
                 }
         }
+    }
+
+    /// <summary>Builds a level's board as a level start does: the match engine is off meanwhile.</summary>
+    static void Build(LevelProfile level)
+    {
+        var session = SessionAssistant.main!;
+        LevelProfile.main = level;
+        session.enabled = false;
+        var build = FieldAssistant.main!.StartRoutine(FieldAssistant.main.CreateField());
+        Assert.True(World.Current.RunUntil(() => build.IsDone, 20));
+        session.enabled = true;
+    }
+
+    [Fact]
+    public void Every_level_refills_to_a_full_resting_board_after_chips_are_taken_out()
+    {
+        foreach (var level in LoadStageZero())
+        {
+            Build(level);
+            SessionAssistant.main!.isPlaying = true;
+            Assert.True(Settle(), $"level {level.level} never comes to rest after its build");
+            // take out every third chip, and a whole row through the middle
+            int n = 0;
+            foreach (var s in Slot.all.Values.ToList())
+                if (s.chip is { } c && (n++ % 3 == 0 || s.y == level.height / 2)) c.HideChip(false);
+            Assert.True(Settle(), $"level {level.level} never comes to rest after the refill");
+            var empty = Slot.all.Values.Where(s => s.chip == null && s.block == null).Select(s => s.coord).ToList();
+            Assert.True(empty.Count == 0, $"level {level.level}: cells left empty: {string.Join(", ", empty)}");
+        }
+    }
+
+    static bool Settle()
+    {
+        int quiet = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            World.Current.Step();
+            quiet = Chip.busyList.Count == 0 ? quiet + 1 : 0;
+            if (quiet >= 12) return true;
+        }
+        return false;
     }
 }

@@ -1,0 +1,146 @@
+using System.CommandLine;
+using Raylib_cs;
+using Zarvex.Desktop.Art;
+using Zarvex.Engine;
+using Zarvex.UI;
+
+namespace Zarvex.Desktop.Ui;
+
+/// <summary>
+/// A developer's look at one page of the interface: opens the window on a level, waits for the
+/// level start to settle, shows the page with sample numbers and can save a screenshot.
+/// Command line: <c>ui-preview --page NAME [--level N] [--screenshot PNG] [--frames N]</c> (hidden).
+/// </summary>
+public static class UiPreview
+{
+    /// <summary>The hidden "ui-preview" verb; add it to the root command.</summary>
+    public static Command Command(Option<string?> dataDir)
+    {
+        var page = new Option<string>("--page") { Description = "The page to show", HelpName = "NAME", Required = true };
+        var level = new Option<int>("--level") { Description = "The level behind the page", HelpName = "N", DefaultValueFactory = _ => 4 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the page and close", HelpName = "PATH" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to show the page before the screenshot (default 90)", HelpName = "N" };
+        var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 540x960)", HelpName = "WxH" };
+        var command = new Command("ui-preview", "Show one interface page on a level, for developers") { Hidden = true };
+        command.Options.Add(page);
+        command.Options.Add(level);
+        command.Options.Add(screenshot);
+        command.Options.Add(frames);
+        command.Options.Add(size);
+        command.SetAction(parsed =>
+        {
+            GamePaths.Configure(parsed.GetValue(dataDir));
+            var options = new WindowOptions { ScreenshotPath = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames) };
+            if (parsed.GetValue(size) is string s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi))
+                options = options with { Width = Math.Max(270, wi), Height = Math.Max(480, hi) };
+            return Run(parsed.GetValue(page)!, Math.Max(1, parsed.GetValue(level)), options);
+        });
+        return command;
+    }
+
+    public static int Run(string page, int level, WindowOptions options)
+    {
+        if (!DisplayCheck.Available(out var why))
+        {
+            Console.Error.WriteLine($"[preview] cannot open a window: {why}");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title + " - " + page);
+        if (!Raylib.IsWindowReady()) return 1;
+        int exit = 0;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            FontLoader.Load();
+            // a fixed step: the page's clips take the same frames however slow the display is
+            var world = World.Reset(1, 1f / 60f);
+            world.InputSource = new DesktopInput();
+            world.Step(0);
+            GameRoot.Boot();
+            var ui = UiLayout.Create();
+            GameRoot.StartAtLevel(level);
+
+            int settleFrames = 0, shownFrames = 0;
+            int wanted = Math.Max(1, options.Frames ?? 90);
+            bool shown = false;
+            float time = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                world.Step();
+                time += 1f / 60f;
+                if (!shown)
+                {
+                    settleFrames++;
+                    // let the level start run its own pages first, then take over
+                    bool started = ui.CurrentPage == PageNames.Field || settleFrames > 150;
+                    if (started && CPanel.uiAnimation == 0 && (Slot.folder != null || settleFrames > 300))
+                    {
+                        Sample(page);
+                        // the busy overlay is a panel, not a page: show it over the board
+                        string target = page == PageNames.LoadingSimple ? PageNames.Field : page;
+                        if (ui.CurrentPage != target) ui.ShowPage(target);
+                        shown = ui.CurrentPage == target;
+                        if (shown && page == PageNames.LoadingSimple) UIAssistant.ShowBusy(true);
+                    }
+                }
+                else shownFrames++;
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                PieceArt.RenderPending();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Color(186, 170, 255, 255));
+                GameWindow.DrawBackdrop(w, h, time);
+                if (GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                UiRenderer.Draw(ui.node, w, h, time);
+                bool last = shown && shownFrames >= wanted;
+                if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
+                Raylib.EndDrawing();
+                if (last && options.ScreenshotPath != null) break;
+                if (settleFrames > 1200) { Console.Error.WriteLine($"[preview] the page \"{page}\" never showed"); exit = 1; break; }
+            }
+        }
+        finally
+        {
+            PieceArt.UnloadCache();
+            FontLoader.Unload();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>Plausible numbers for the page to show (the preview plays no game).</summary>
+    static void Sample(string page)
+    {
+        var s = SessionAssistant.main;
+        var level = LevelProfile.main;
+        if (s == null || level == null) return;
+        SessionAssistant.RegenColorMask(level.level);
+        if (page != PageNames.GoalMoves) s.movesCount = page == PageNames.NoMoreMoves || page == PageNames.YouLose ? 0 : Math.Max(1, level.limit - 7);
+        s.timeLeft = 47;
+        s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
+        s.stars = page == PageNames.YouLose ? 0 : 2;
+        bool first = true;
+        for (int i = 0; i < level.countOfEachTargetCount.Length && i < SessionAssistant.colorMask.Length; i++)
+        {
+            int want = level.countOfEachTargetCount[i];
+            if (want <= 0) continue;
+            s.countOfEachTargetCount[SessionAssistant.colorMask[i]] = first ? 0 : want / 2;
+            first = false;
+        }
+    }
+
+    static bool Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Console.WriteLine(ok ? $"[preview] screenshot saved to {full}" : $"[preview] could not write {full}");
+        return ok;
+    }
+}

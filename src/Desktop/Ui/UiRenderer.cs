@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+using Zarvex.Desktop.Art;
+using Zarvex.Engine;
+using Zarvex.UI;
+using static Zarvex.Desktop.Ui.UiShapes;
+
+namespace Zarvex.Desktop.Ui;
+
+/// <summary>
+/// Draws the interface tree with Raylib: every visible widget in the interface's drawing order
+/// (<see cref="UiDrawList"/>), scaled from interface units to the window. It reads the tree and
+/// changes nothing; the pointer reaches the interface through the engine's input.
+/// </summary>
+public static class UiRenderer
+{
+    static readonly List<UiDrawItem> items = new();
+
+    /// <summary>The colour cards are made of, for things drawn "in the card's colour".</summary>
+    static readonly Color CardColour = new(255, 246, 251, 255);
+
+    /// <summary>Draws the tree under <paramref name="uiRoot"/>; call after the board, inside BeginDrawing.</summary>
+    public static void Draw(Node uiRoot, int screenW, int screenH, float time)
+    {
+        if (!Node.Alive(uiRoot)) return;
+        UiDrawList.Build(uiRoot, screenW, screenH, items);
+        float s = UiScreen.Scale(screenW, screenH);
+        foreach (var item in items)
+        {
+            try { DrawItem(item, s, time); }
+            catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
+        }
+        items.Clear();
+    }
+
+    static Rectangle Px(UiRect r, float s) => new(r.x * s, r.y * s, r.width * s, r.height * s);
+
+    static Color C(Rgba c, float alpha) => new(c.r, c.g, c.b, (byte)Math.Clamp(c.a * alpha + 0.5f, 0, 255));
+
+    static void DrawItem(UiDrawItem item, float s, float time)
+    {
+        var r = Px(item.rect, s);
+        // the drawn scale of this widget (panel animation and its own), for sizes that are not the rectangle's
+        float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
+        float a = item.alpha;
+        switch (item.widget)
+        {
+            case ButtonWidget b: DrawButton(b, r, k, a); break;
+            case ToggleWidget t: DrawToggle(t, r, k, a); break;
+            case SliderWidget sl: DrawSlider(sl, r, a); break;
+            case BoxWidget box: DrawBox(box, r, k, a); break;
+            case ImageWidget img: DrawImage(img, r, k, a, time); break;
+            case TextWidget text: DrawText(text.Current, text, r, k, a); break;
+        }
+    }
+
+    // ---- boxes ----
+
+    static void DrawBox(BoxWidget b, Rectangle r, float k, float a)
+    {
+        float radius = b.radius * k;
+        if (b.shadow > 0) SoftShadow(r, radius, b.shadow * k, a);
+        if (b.outlineWidth > 0 && b.outlineColor.a > 0)
+        {
+            float o = b.outlineWidth * k;
+            var oc = C(b.outlineColor, a);
+            RoundedFill(Inflate(r, o), radius + o, oc, oc);
+        }
+        float fill = Math.Clamp(b.fill, 0, 1);
+        if (fill <= 0) return;
+        var fr = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+        var top = C(b.color, a);
+        var bottom = b.colorBottom is Rgba cb ? C(cb, a) : top;
+        RoundedFill(fr, radius, top, bottom);
+        if (b.gloss) Gloss(fr, radius, a);
+    }
+
+    // ---- buttons ----
+
+    static void DrawButton(ButtonWidget b, Rectangle r, float k, float a)
+    {
+        var baseColour = C(b.color, a);
+        if (!b.interactable) baseColour = Mix(baseColour, new Color(170, 164, 184, (int)baseColour.A), 0.75f);
+        var light = Shade(baseColour, 0.28f);
+        var dark = Shade(baseColour, -0.22f);
+        var edge = Shade(baseColour, -0.5f);
+        float radius = MathF.Min(r.Height * 0.36f, r.Width / 2);
+        float lip = r.Height * 0.09f;
+        float outline = MathF.Max(2, r.Height * 0.045f);
+        bool down = b.isPressed;
+
+        if (!down) SoftShadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, r.Height * 0.12f, a);
+        // the button's side, visible below it until it is pressed in
+        var side = Inflate(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), outline);
+        RoundedFill(side, radius + outline, edge, edge);
+        var body = down ? new Rectangle(r.X, r.Y + lip * 0.8f, r.Width, r.Height) : r;
+        RoundedFill(Inflate(body, outline), radius + outline, edge, edge);
+        RoundedFill(body, radius, down ? dark : light, down ? Shade(dark, -0.1f) : baseColour);
+        Gloss(body, radius, a * (down ? 0.5f : 1));
+
+        if (b.label.Length == 0) return;
+        var style = new TextStyle(C(b.textColor, a), edge, 0.1f, true, 0.05f);
+        FitText(b.label, new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f), b.fontSize * k, body.Width * 0.86f, style, TextAlign.Center);
+    }
+
+    static void DrawToggle(ToggleWidget t, Rectangle r, float k, float a)
+    {
+        float trackW = MathF.Min(r.Width, r.Height * 1.9f);
+        var track = new Rectangle(r.X + r.Width - trackW, r.Y + r.Height * 0.1f, trackW, r.Height * 0.8f);
+        var on = C(t.color, a);
+        var off = new Color(196, 186, 214, (int)on.A);
+        var colour = t.isOn ? on : off;
+        RoundedFill(Inflate(track, 3), track.Height / 2 + 3, Shade(colour, -0.4f), Shade(colour, -0.4f));
+        RoundedFill(track, track.Height / 2, Shade(colour, 0.2f), colour);
+        float knobR = track.Height * 0.42f;
+        float x = t.isOn ? track.X + track.Width - track.Height / 2 : track.X + track.Height / 2;
+        var knob = new Vector2(x, track.Y + track.Height / 2);
+        Raylib.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, Fade(new Color(40, 20, 60, 255), a * 0.25f));
+        Raylib.DrawCircleV(knob, knobR, Fade(Color.White, a));
+        if (t.label.Length > 0)
+            FitText(t.label, new Vector2(r.X, r.Y + r.Height / 2), t.fontSize * k, r.Width - trackW - 12, TextStyle.Plain(C(UiPalette.Ink, a)), TextAlign.Left);
+    }
+
+    static void DrawSlider(SliderWidget sl, Rectangle r, float a)
+    {
+        var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
+        var c = C(sl.color, a);
+        RoundedFill(track, track.Height / 2, new Color(222, 210, 246, (int)c.A), new Color(236, 228, 255, (int)c.A));
+        float v = Math.Clamp(sl.value, 0, 1);
+        if (v > 0) RoundedFill(new Rectangle(track.X, track.Y, track.Width * v, track.Height), track.Height / 2, Shade(c, 0.25f), c);
+        var knob = new Vector2(track.X + track.Width * v, track.Y + track.Height / 2);
+        float knobR = r.Height * 0.42f;
+        Raylib.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, Fade(new Color(40, 20, 60, 255), a * 0.25f));
+        Raylib.DrawCircleV(knob, knobR, Fade(Color.White, a));
+        Raylib.DrawCircleV(knob, knobR * 0.55f, sl.isPressed ? Shade(c, -0.2f) : c);
+    }
+
+    // ---- images ----
+
+    static void DrawImage(ImageWidget img, Rectangle r, float k, float a, float time)
+    {
+        string key = img.CurrentKey;
+        if (key.Length == 0) return;
+        float side = MathF.Min(r.Width, r.Height);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        if (img.bob != 0) centre.Y += img.bob * k * MathF.Sin(MathF.Tau * (img.bobSpeed * time + img.bobPhase));
+        float rotation = img.rotation + img.spin * time;
+        var tint = C(img.tint, a);
+
+        float fill = Math.Clamp(img.fill, 0, 1);
+        if (fill <= 0) return;
+        bool clip = fill < 1 && img.fillMethod != FillMethod.Radial;
+        if (clip)
+        {
+            if (img.fillMethod == FillMethod.Horizontal)
+                Raylib.BeginScissorMode((int)(centre.X - side / 2), 0, (int)(side * fill), Raylib.GetScreenHeight());
+            else
+                Raylib.BeginScissorMode(0, (int)(centre.Y + side / 2 - side * fill), Raylib.GetScreenWidth(), (int)(side * fill) + 1);
+        }
+        DrawIcon(key, img.skin, centre, side, rotation, tint, a, time);
+        if (clip) Raylib.EndScissorMode();
+    }
+
+    static void DrawIcon(string key, string skin, Vector2 centre, float side, float rotation, Color tint, float a, float time)
+    {
+        switch (key)
+        {
+            case "Star": Star(centre, side / 2, rotation, true, a, time); return;
+            case "StarEmpty": Star(centre, side / 2, rotation, false, a, time); return;
+            case "Tick": Tick(centre, side, a); return;
+            case "Spinner": Spinner(centre, side, rotation, tint, a); return;
+            case "Sparkle": Sparkle(centre, side, rotation, tint, a); return;
+            case "HeartBroken": BrokenHeart(centre, side, a, CardColour); return;
+            case "GoalScore": ScoreBadge(centre, side, a, time); return;
+        }
+        // the board's own art: a chip is drawn about 0.8 of its cell across
+        if (PieceArt.IsKnown(key)) PieceArt.Draw(key, skin, centre, side * 1.18f, rotation, tint, time);
+        else Badge(centre, side, key, a);
+    }
+
+    // ---- text ----
+
+    static void DrawText(string text, TextWidget t, Rectangle r, float k, float a)
+    {
+        if (text.Length == 0) return;
+        var style = new TextStyle(C(t.color, a), C(t.outlineColor, a), t.outline, t.shadow, 0.05f, t.bold);
+        float y = r.Y + r.Height / 2;
+        var at = t.align switch
+        {
+            TextAlign.Left => new Vector2(r.X, y),
+            TextAlign.Right => new Vector2(r.X + r.Width, y),
+            _ => new Vector2(r.X + r.Width / 2, y),
+        };
+        FitText(text, at, t.fontSize * k, r.Width, style, t.align);
+    }
+
+    /// <summary>Draws text at a size that fits <paramref name="maxWidth"/>; <paramref name="at"/> is the aligned edge's middle.</summary>
+    static void FitText(string text, Vector2 at, float sizePx, float maxWidth, TextStyle style, TextAlign align)
+    {
+        if (sizePx < 1) return;
+        var size = TextDraw.Measure(text, sizePx, style.Bold);
+        if (maxWidth > 0 && size.X > maxWidth)
+        {
+            sizePx *= maxWidth / size.X;
+            size = TextDraw.Measure(text, sizePx, style.Bold);
+        }
+        float x = align switch
+        {
+            TextAlign.Left => at.X,
+            TextAlign.Right => at.X - size.X,
+            _ => at.X - size.X / 2,
+        };
+        TextDraw.DrawStyled(text, new Vector2(x, at.Y - size.Y / 2), sizePx, style);
+    }
+}

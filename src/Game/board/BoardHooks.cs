@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Zarvex;
+
+/// <summary>
+/// Where the board reaches the goal display: the interface fills these in. Until it does, no
+/// collected chip has anywhere to fly and the chips vanish in place.
+/// </summary>
+public static class TargetMission
+{
+    /// <summary>World position of the goal display item for a goal key (a colour name or "Boss"), or none.</summary>
+    public static Func<string, Vector3?>? getTargetItem;
+
+    /// <summary>Makes the boss figure of the goal display react to a hit.</summary>
+    public static Action? onBossHit;
+
+    public static Vector3? GetTargetItem(string key) => getTargetItem?.Invoke(key);
+
+    public static void BossHit() => onBossHit?.Invoke();
+}
+
+/// <summary>
+/// What the level start asks of the interface, advertising and start-up boosters. Each is wired
+/// by the subsystem that owns it; one left empty is simply skipped.
+/// </summary>
+public static class LevelStartHooks
+{
+    /// <summary>Shows a page by name ("Loading", "GoalMoves", "Field", ...) when there is no interface to show it.</summary>
+    public static Action<string>? showPage;
+
+    /// <summary>Gives the advertising manager its chance at an interstitial as a level starts.</summary>
+    public static Action? showInterstitial;
+
+    /// <summary>Sets the tutorial the "Tutorial" page is to show.</summary>
+    public static Action<TutorialType>? setTutorial;
+
+    /// <summary>Places the start-up boosters the player chose, under the board's node.</summary>
+    public static Action<Engine.Node>? generateStartBoosters;
+}

@@ -1,0 +1,90 @@
+namespace Zarvex.Services;
+
+/// <summary>
+/// What the game keeps of the player between levels: the level reached, best score and stars per
+/// level, and the inventory by item id ("coins", "time", ...). The player's profile takes this
+/// over; until then <see cref="MemoryProgressStore"/> keeps it for the run.
+/// </summary>
+public interface IProgressStore
+{
+    /// <summary>The highest level opened (1 at the start).</summary>
+    int current_level { get; set; }
+
+    /// <summary>The stage (thirty levels) that holds <see cref="current_level"/>.</summary>
+    int CurrentStage { get; }
+
+    /// <summary>Stars gathered toward the next star chest.</summary>
+    int level_stars_count { get; }
+
+    /// <summary>Count of an item; an unknown id reads 0. Writing sets the count.</summary>
+    int this[string itemId] { get; set; }
+
+    /// <summary>Best score of a level, 0 if none.</summary>
+    int GetScore(int level);
+
+    /// <summary>Stores <paramref name="value"/>; unless <paramref name="force"/>, keeps the larger of it and the stored score.</summary>
+    void SetScore(int level, int value, bool force);
+
+    /// <summary>Stars of a level, 0 while it was never won.</summary>
+    int GetStars(int level);
+
+    /// <summary>Stores the stars of a level (0 to 3).</summary>
+    void SetStars(int level, int stars);
+
+    /// <summary>Starts of a level in this run.</summary>
+    int GetDidPlayCount(int level);
+
+    /// <summary>Adds <paramref name="value"/> to the starts of a level.</summary>
+    void SetDidPlayCount(int level, int value);
+
+    /// <summary>Records the moves left at a win (the difficulty balance).</summary>
+    void AddMovesPoint(int moves);
+}
+
+/// <summary>Progress kept in memory for the run: nothing is written anywhere.</summary>
+public sealed class MemoryProgressStore : IProgressStore
+{
+    public const int levelsPerStage = 30;
+
+    readonly Dictionary<string, int> items = new();
+    readonly Dictionary<int, int> scores = new();
+    readonly Dictionary<int, int> starsByLevel = new();
+    readonly Dictionary<int, int> plays = new();
+    int level = 1;
+
+    public int current_level
+    {
+        get => level;
+        set => level = value < 1 ? 1 : value;
+    }
+
+    public int CurrentStage => (current_level - 1) / levelsPerStage;
+
+    public int level_stars_count { get; set; }
+
+    /// <summary>Sum of the moves left at wins.</summary>
+    public int movesPoint { get; private set; }
+
+    public int this[string itemId]
+    {
+        get => items.GetValueOrDefault(itemId);
+        set => items[itemId] = value;
+    }
+
+    public int GetScore(int level) => scores.GetValueOrDefault(level);
+
+    public void SetScore(int level, int value, bool force)
+    {
+        if (force || value > GetScore(level)) scores[level] = value;
+    }
+
+    public int GetStars(int level) => starsByLevel.GetValueOrDefault(level);
+
+    public void SetStars(int level, int stars) => starsByLevel[level] = Math.Clamp(stars, 0, 3);
+
+    public int GetDidPlayCount(int level) => plays.GetValueOrDefault(level);
+
+    public void SetDidPlayCount(int level, int value) => plays[level] = GetDidPlayCount(level) + value;
+
+    public void AddMovesPoint(int moves) => movesPoint += moves;
+}

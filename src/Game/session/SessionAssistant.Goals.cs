@@ -1,0 +1,200 @@
+using System.Collections;
+using Zarvex.Engine;
+
+namespace Zarvex;
+
+/// <summary>A candle blocker, which the candle goal counts only while it is not lit.</summary>
+public interface ICandle
+{
+    /// <summary>The candle is lit (it stays on the board, but no longer counts).</summary>
+    bool isOn();
+}
+
+// The level's goals: their counters, their recount and the verdict.
+public sealed partial class SessionAssistant
+{
+    public const string jamA = "Jam A";
+    public const string jamB = "Jam B";
+
+    /// <summary>Seconds between two recounts of the goals.</summary>
+    public const float goalRecountInterval = 0.33f;
+
+    /// <summary>Duel: cells under the player's jam ("Jam A") and under the opponent's ("Jam B"), as last counted.</summary>
+    public int jamAcount, jamBcount;
+
+    /// <summary>The goal routine: start values of every goal of <paramref name="sessionType"/>, then a recount every 0.33 s until the goals are met or the limit is used up.</summary>
+    IEnumerator TargetSessions(FieldTarget sessionType)
+    {
+        var level = LevelProfile.main;
+        bool Has(FieldTarget t) => (sessionType & t) != 0;
+
+        if (Has(FieldTarget.Block)) blockCountTotal = CountBlockers("Block");
+        if (Has(FieldTarget.Chocolate)) chocolateCountTotal = CountBlockers("Chocolate");
+        if (Has(FieldTarget.Candle)) cakeCountTotal = CountBlockers("Candle");
+        if (Has(FieldTarget.Bag)) bagCountTotal = CountBlockers("Bag");
+        if (Has(FieldTarget.Lollipop)) lollipopCountTotal = level?.targetLollipopCount ?? 0;
+        if (Has(FieldTarget.Weed)) weedCountTotal = CountBlockers("Weed");
+        if (Has(FieldTarget.Biscuit)) biscuitCountTotal = CountLayers("Biscuit");
+        if (Has(FieldTarget.Glass)) glassCountTotal = CountLayers("Glass");
+        if (Has(FieldTarget.Color) && level != null)
+        {
+            // one entry per chip colour: a level naming more colour values than that has the rest ignored
+            var wanted = level.countOfEachTargetCount;
+            int n = Math.Min(Math.Min(wanted.Length, colorMask.Length), countOfEachTargetCount.Length);
+            for (int i = 0; i < n; i++)
+            {
+                int id = colorMask[i];
+                if (id >= 0 && id < countOfEachTargetCount.Length) countOfEachTargetCount[id] = wanted[i];
+            }
+        }
+        if (Has(FieldTarget.SugarDrop))
+        {
+            targetSugarDropsCount = 0;
+            creatingSugarDropsCount = level?.targetSugarDropsCount ?? 0;
+        }
+        if (Has(FieldTarget.Stone)) stoneCountRemain = level?.targetStoneCount ?? 0;
+        if (Has(FieldTarget.Jam)) jamCountRemain = CountJamCoverable() - CountJam(jamA);
+        if (Has(FieldTarget.Duel))
+        {
+            jamAcount = CountJam(jamA);
+            jamBcount = CountJam(jamB);
+            StartRoutine(DuelModeAI());
+        }
+        if (Has(FieldTarget.Boss)) bossCountRemain = level?.targetBossCount ?? 0;
+        if (Has(FieldTarget.Bunny)) bunnyCountRemain = level?.targetBunnyCount ?? 0;
+
+        yield return null;
+        while (true)
+        {
+            if (outOfLimit || CheckReachedTheTarget())
+            {
+                SetTargetReached(sessionType);
+                targetRoutineIsOver = true;
+                yield break;
+            }
+            yield return new WaitForSeconds(goalRecountInterval);
+            SetTargetReached(sessionType);
+        }
+    }
+
+    /// <summary>Recounts every goal of <paramref name="sessionType"/> and records whether it is reached.</summary>
+    public void SetTargetReached(FieldTarget sessionType)
+    {
+        var level = LevelProfile.main;
+        bool Has(FieldTarget t) => (sessionType & t) != 0;
+        void Record(FieldTarget t, bool reached) => reachedTheTargets[t] = reached;
+
+        if (Has(FieldTarget.Score)) Record(FieldTarget.Score, level != null && score >= level.firstStarScore);
+        if (Has(FieldTarget.Biscuit)) Record(FieldTarget.Biscuit, biscuitCountTotal == 0);
+        if (Has(FieldTarget.Glass)) Record(FieldTarget.Glass, glassCountTotal == 0);
+        if (Has(FieldTarget.Block))
+        {
+            blockCountTotal = CountBlockers("Block");
+            Record(FieldTarget.Block, blockCountTotal == 0);
+        }
+        if (Has(FieldTarget.Chocolate))
+        {
+            chocolateCountTotal = CountBlockers("Chocolate");
+            Record(FieldTarget.Chocolate, chocolateCountTotal == 0);
+        }
+        if (Has(FieldTarget.Candle))
+        {
+            cakeCountTotal = CountBlockers("Candle", unlitOnly: true);
+            Record(FieldTarget.Candle, cakeCountTotal == 0);
+        }
+        if (Has(FieldTarget.Bag))
+        {
+            bagCountTotal = CountBlockers("Bag");
+            Record(FieldTarget.Bag, bagCountTotal == 0);
+        }
+        if (Has(FieldTarget.Lollipop)) Record(FieldTarget.Lollipop, lollipopCountTotal <= 0);
+        if (Has(FieldTarget.Weed))
+        {
+            weedCountTotal = CountBlockers("Weed");
+            Record(FieldTarget.Weed, weedCountTotal == 0);
+        }
+        if (Has(FieldTarget.Color)) Record(FieldTarget.Color, Array.TrueForAll(countOfEachTargetCount, c => c < 1));
+        if (Has(FieldTarget.SugarDrop)) Record(FieldTarget.SugarDrop, targetSugarDropsCount >= (level?.targetSugarDropsCount ?? 0));
+        if (Has(FieldTarget.Jam))
+        {
+            int coverable = CountJamCoverable(), covered = CountJam(jamA);
+            jamCountRemain = coverable - covered;
+            Record(FieldTarget.Jam, coverable == covered);
+        }
+        if (Has(FieldTarget.Stone))
+        {
+            if (level != null && level.stonePortion == 0) stoneCountRemain = CountChips(c => c.IsStone());
+            Record(FieldTarget.Stone, stoneCountRemain == 0);
+        }
+        if (Has(FieldTarget.Duel))
+        {
+            // the duel display keeps these counts once it exists; until then the goal counts them
+            jamAcount = CountJam(jamA);
+            jamBcount = CountJam(jamB);
+            Record(FieldTarget.Duel, jamBcount == 0);
+            if (jamAcount == 0) outOfLimit = true;
+        }
+        if (Has(FieldTarget.Boss)) Record(FieldTarget.Boss, bossCountRemain == 0);
+        if (Has(FieldTarget.Bunny))
+        {
+            if (level != null && level.bunnyPortion == 0) bunnyCountRemain = CountChips(c => c.IsBunny());
+            Record(FieldTarget.Bunny, bunnyCountRemain == 0);
+        }
+    }
+
+    /// <summary>True when goals were recorded and every one of them is reached.</summary>
+    public bool CheckReachedTheTarget()
+    {
+        if (reachedTheTargets.Count == 0) return false;
+        foreach (var reached in reachedTheTargets.Values)
+            if (!reached) return false;
+        return true;
+    }
+
+    // ---- board counts ----
+
+    static int CountBlockers(string kind, bool unlitOnly = false)
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+        {
+            if (slot.block is not { } b || b.kind != kind) continue;
+            if (unlitOnly && b is ICandle candle && candle.isOn()) continue;
+            n++;
+        }
+        return n;
+    }
+
+    static int CountLayers(string kind)
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+            if (slot.biscuit is { } layer && layer.kind == kind) n++;
+        return n;
+    }
+
+    static int CountJam(string type)
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+            if (Jam.GetType(slot) == type) n++;
+        return n;
+    }
+
+    /// <summary>Cells jam can be spread into: no blocker, or one that gives way.</summary>
+    static int CountJamCoverable()
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+            if (slot.block is not { } b || b.CanRemoveBy()) n++;
+        return n;
+    }
+
+    static int CountChips(Func<Chip, bool> which)
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+            if (slot.chip is { } c && which(c)) n++;
+        return n;
+    }
+}

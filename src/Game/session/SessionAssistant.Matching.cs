@@ -1,0 +1,354 @@
+using System.Collections;
+using System.Text.Json;
+using Zarvex.Engine;
+using Zarvex.Utils;
+using U = Zarvex.Utils.Utils;
+
+namespace Zarvex;
+
+/// <summary>One match as seen from one chip of it.</summary>
+public sealed class Solution
+{
+    /// <summary>Number of chips in <see cref="chips"/>.</summary>
+    public int count;
+
+    /// <summary>What the match is worth when matches are ranked.</summary>
+    public int potential;
+
+    /// <summary>Chip colour id of the match.</summary>
+    public int id;
+
+    /// <summary>The chips of the match, the chip it was seen from first.</summary>
+    public List<Chip> chips = new();
+
+    /// <summary>The slot it was seen from.</summary>
+    public int x, y;
+
+    /// <summary>A vertical run of three or more goes through that slot.</summary>
+    public bool v;
+
+    /// <summary>A horizontal run of three or more goes through that slot.</summary>
+    public bool h;
+
+    /// <summary>Some chip of the match is no bomb breaker: the match leaves no power-up.</summary>
+    public bool b;
+}
+
+/// <summary>
+/// One row of the shape-to-power-up table: a match of at least <see cref="minCount"/> chips whose
+/// runs go exactly as <see cref="horizontal"/> and <see cref="vertical"/> say leaves the power-up
+/// <see cref="chip"/> behind. Rows are tried by ascending <see cref="priority"/>.
+/// </summary>
+public sealed class Combinations
+{
+    public int priority;
+
+    /// <summary>Piece-type name of the power-up ("SimpleBomb", "HLineBomb", ...).</summary>
+    public string chip = "";
+
+    public bool horizontal = true;
+    public bool vertical = true;
+    public int minCount = 4;
+
+    /// <summary>Whether the row applies to <paramref name="solution"/>.</summary>
+    public bool Fits(Solution solution) =>
+        solution.count >= minCount && solution.h == horizontal && solution.v == vertical;
+
+    /// <summary>Rows ordered by ascending priority; rows of equal priority keep their table order.</summary>
+    public static void Sort(List<Combinations> table)
+    {
+        var sorted = table.OrderBy(c => c.priority).ToList();
+        table.Clear();
+        table.AddRange(sorted);
+    }
+
+    /// <summary>
+    /// Reads the table (content/tables/combinations.json): an array of rows with the fields
+    /// above; a missing field keeps its default, a damaged table gives what could be read. Sorted.
+    /// </summary>
+    public static List<Combinations> LoadTable(string? json)
+    {
+        var list = new List<Combinations>();
+        foreach (var row in TableRows(json, "combinations"))
+        {
+            var c = new Combinations();
+            if (row.TryGetProperty("priority", out var p) && p.ValueKind == JsonValueKind.Number && p.TryGetInt32(out var pv)) c.priority = pv;
+            if (row.TryGetProperty("chip", out var n) && n.ValueKind == JsonValueKind.String) c.chip = n.GetString()!;
+            if (row.TryGetProperty("horizontal", out var hz) && IsBool(hz)) c.horizontal = hz.GetBoolean();
+            if (row.TryGetProperty("vertical", out var vt) && IsBool(vt)) c.vertical = vt.GetBoolean();
+            if (row.TryGetProperty("minCount", out var m) && m.ValueKind == JsonValueKind.Number && m.TryGetInt32(out var mv)) c.minCount = mv;
+            if (c.chip.Length > 0) list.Add(c);
+            else Log.Warn("combinations: a row without a power-up name is skipped");
+        }
+        Sort(list);
+        return list;
+    }
+
+    /// <summary>The table shipped with the game.</summary>
+    public static List<Combinations> LoadBuiltin() => LoadTable(BuiltinContent.ReadText("tables/combinations"));
+
+    internal static bool IsBool(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;
+
+    /// <summary>The object rows of a JSON array; nothing for no text, text that is no JSON or no array.</summary>
+    internal static List<JsonElement> TableRows(string? json, string table)
+    {
+        var rows = new List<JsonElement>();
+        if (string.IsNullOrWhiteSpace(json)) return rows;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) { Log.Warn($"{table}: not an array"); return rows; }
+            foreach (var row in doc.RootElement.EnumerateArray())
+                if (row.ValueKind == JsonValueKind.Object) rows.Add(row.Clone());
+        }
+        catch (JsonException e) { Log.Warn($"{table}: not valid JSON ({e.Message})"); }
+        return rows;
+    }
+}
+
+// Finding matches on the board and resolving them: scores, hits on the cells around, power-ups.
+public sealed partial class SessionAssistant
+{
+    /// <summary>The shape-to-power-up table, by ascending priority.</summary>
+    public List<Combinations> combinations = Combinations.LoadBuiltin();
+
+    /// <summary>
+    /// Whether the player has the turn in a duel; the duel panel sets it. Decides which jam kind a
+    /// match spreads in duel levels.
+    /// </summary>
+    public static Func<bool> duelPlayerTurn = () => true;
+
+    /// <summary>The match through the chip in <paramref name="slot"/>, seen from that chip; none when there is none.</summary>
+    public Solution? MatchAnaliz(Slot? slot)
+    {
+        var chip = slot?.chip;
+        if (chip == null || !chip.IsMatcheble()) return null;
+        if (!chip.IsUniversalColor()) return Analyse(slot!, chip);
+
+        // a universal chip takes the colour that makes the best match
+        Solution? best = null;
+        try
+        {
+            for (int c = 0; c < Chip.chipTypes.Length; c++)
+            {
+                chip.id = c;
+                var s = Analyse(slot!, chip);
+                if (s != null && (best == null || s.potential > best.potential)) best = s;
+            }
+        }
+        finally
+        {
+            chip.id = Chip.universalColorId;
+        }
+        return best;
+    }
+
+    static Solution? Analyse(Slot slot, Chip centre)
+    {
+        var right = Run(slot.coord, Side.Right, centre.id);
+        var left = Run(slot.coord, Side.Left, centre.id);
+        var top = Run(slot.coord, Side.Top, centre.id);
+        var bottom = Run(slot.coord, Side.Bottom, centre.id);
+        bool h = right.Count + left.Count > 1;
+        bool v = top.Count + bottom.Count > 1;
+        if (!h && !v) return null;
+
+        var s = new Solution { h = h, v = v, x = slot.x, y = slot.y, id = centre.id };
+        s.chips.Add(centre);
+        if (h) { s.chips.AddRange(right); s.chips.AddRange(left); }
+        if (v) { s.chips.AddRange(top); s.chips.AddRange(bottom); }
+        s.count = s.chips.Count;
+
+        int jammed = 0;
+        foreach (var c in s.chips)
+        {
+            if (!c.IsBombable()) s.b = true;
+            s.potential += c.GetPotencial();
+            if (c.slot?.jam != null) jammed++;
+        }
+        var level = LevelProfile.main;
+        if (level != null && (level.target & FieldTarget.Jam) != 0 && jammed >= 1)
+            s.potential += (s.count - jammed) * 10;
+        return s;
+    }
+
+    /// <summary>The chips of one colour in a line from <paramref name="from"/>, nearest first; holes and empty cells end it, walls do not.</summary>
+    static List<Chip> Run(int2 from, Side side, int id)
+    {
+        var run = new List<Chip>();
+        for (var p = from + side; ; p += side)
+        {
+            var c = Slot.GetSlot(p)?.chip;
+            if (c == null) break;
+            if (c.id != id && !c.IsUniversalColor()) break;
+            if (!c.IsMatcheble()) break;
+            run.Add(c);
+        }
+        return run;
+    }
+
+    /// <summary>The match through every slot of the board, in the registry's order (one match shows up once per chip of it).</summary>
+    public List<Solution> FindSolutions()
+    {
+        var found = new List<Solution>();
+        foreach (var slot in Slot.all.Values.ToList())
+            if (MatchAnaliz(slot) is { } s) found.Add(s);
+        return found;
+    }
+
+    /// <summary>
+    /// Resolves a batch: the most valuable matches that do not overlap, each one board event,
+    /// scored, its chips destroyed, its neighbours hit and perhaps a power-up left behind.
+    /// </summary>
+    public void MatchSolutions(List<Solution> solutions)
+    {
+        if (!isPlaying) return;
+
+        var ranked = solutions.OrderByDescending(s => s.potential).ToList();
+        var selected = SelectFree(ranked);
+
+        foreach (var solution in selected)
+        {
+            eventCount++;
+            string jam = JamToSpread(solution);
+
+            // a chip that moved on since the search: the rest waits for the next search
+            foreach (var c in solution.chips)
+                if (!Component.Alive(c) || !c.IsMatcheble()) return;
+
+            var slots = new Dictionary<Chip, Slot?>();
+            foreach (var c in solution.chips) slots[c] = c.slot;
+
+            var fa = FieldAssistant.main;
+            foreach (var c in solution.chips)
+            {
+                if (c.id != solution.id && !c.IsUniversalColor()) continue;
+                var slot = c.slot;
+                if (slot == null) continue;
+                if (slot.block == null) fa?.BlockCrush(slot.coord, true, false);
+                c.jamType = jam;
+                c.DestroyChip();
+                if (slot.biscuit != null) fa?.BiscuitCrush(slot.coord);
+            }
+
+            solution.chips[solution.count / 2].SetScore(MathF.Pow(2, solution.count - 3));
+
+            if (!solution.b) CreatePowerup(solution, slots);
+        }
+    }
+
+    /// <summary>Walks the ranked matches and keeps those whose cells are all still free.</summary>
+    static List<Solution> SelectFree(List<Solution> ranked)
+    {
+        int minX = 0, minY = 0, width, height;
+        if (LevelProfile.main is { } level)
+        {
+            width = level.width;
+            height = level.height;
+        }
+        else
+        {
+            // no level record (a board put together by hand): the board's own bounds
+            width = height = 0;
+            foreach (var c in Slot.all.Keys)
+            {
+                minX = Math.Min(minX, c.x);
+                minY = Math.Min(minY, c.y);
+                width = Math.Max(width, c.x + 1);
+                height = Math.Max(height, c.y + 1);
+            }
+            width -= minX;
+            height -= minY;
+        }
+
+        var free = new bool[Math.Max(0, width), Math.Max(0, height)];
+        for (int x = 0; x < width; x++)
+            for (int y = 0; y < height; y++)
+                free[x, y] = Slot.GetSlot(x + minX, y + minY)?.chip != null;
+
+        bool IsFree(Chip c)
+        {
+            var s = c.slot;
+            if (s == null) return false;
+            int x = s.x - minX, y = s.y - minY;
+            return x >= 0 && y >= 0 && x < width && y < height && free[x, y];
+        }
+
+        var selected = new List<Solution>();
+        foreach (var solution in ranked)
+        {
+            if (!solution.chips.All(IsFree)) continue;
+            foreach (var c in solution.chips) free[c.slot!.x - minX, c.slot.y - minY] = false;
+            selected.Add(solution);
+        }
+        return selected;
+    }
+
+    /// <summary>The jam kind the chips of a match spread into their cells; "" for none.</summary>
+    string JamToSpread(Solution solution)
+    {
+        var level = LevelProfile.main;
+        if (level == null) return "";
+        bool On(string kind) => solution.chips.Any(c => Jam.GetType(c.slot) == kind);
+
+        string jam = "";
+        if ((level.target & FieldTarget.Jam) != 0 && On("Jam A")) jam = "Jam A";
+        if ((level.target & FieldTarget.Duel) != 0)
+        {
+            if (duelPlayerTurn())
+            {
+                if (On("Jam A")) jam = "Jam A";
+                else if (On("Jam B")) jam = "Jam B";
+            }
+            else
+            {
+                if (On("Jam B")) jam = "Jam B";
+                else if (On("Jam A")) jam = "Jam A";
+            }
+        }
+        return jam;
+    }
+
+    /// <summary>
+    /// The power-up of the first fitting row goes into the cell of the most recently moved plain
+    /// chip of the match; the other plain chips fly into that cell as they go.
+    /// </summary>
+    void CreatePowerup(Solution solution, Dictionary<Chip, Slot?> slots)
+    {
+        var row = combinations.OrderBy(c => c.priority).FirstOrDefault(c => c.Fits(solution));
+        if (row == null) return;
+
+        var newest = solution.chips.OrderByDescending(c => c.movementID).ToList();
+        var target = newest.FirstOrDefault(c => c.chipType == "SimpleChip");
+        // every later fitting row would look for the same chip and find none either
+        if (target == null || slots[target] is not { } cell || cell.IsGone) return;
+
+        foreach (var c in newest)
+            if (c != target && c.chipType == "SimpleChip" && c.logic is SimpleChip plain) plain.target = cell;
+
+        FieldAssistant.main?.GetNewBomb(cell.coord, row.chip, cell.node.position, solution.id);
+    }
+
+    /// <summary>
+    /// The match routine: a short while after anything on the board moved, every match on the
+    /// board is found and resolved. Started by <see cref="StartSession"/>.
+    /// </summary>
+    public IEnumerator FindingSolutionsRoutine()
+    {
+        int resolved = 0;
+        while (true)
+        {
+            if (!isPlaying)
+            {
+                yield return null;
+                continue;
+            }
+            int seen = resolved;
+            yield return U.WaitFor(() => lastMovementId > seen, ProjectParameters.main.findsolution_duration);
+            resolved = lastMovementId;
+            var solutions = FindSolutions();
+            if (solutions.Count > 0) MatchSolutions(solutions);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,330 @@
+using System.Collections;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+using U = Zarvex.Utils.Utils;
+
+namespace Zarvex;
+
+// The life of a session: its start, the limit routines, the bomb meter, the referee with its win
+// and lose paths, the watchdog and the idle animation.
+public sealed partial class SessionAssistant
+{
+    /// <summary>Seconds a busy chip may stand without progress before the watchdog removes it.</summary>
+    public const float stallLimit = 4f;
+
+    /// <summary>Seconds left from which every tick of the clock warns.</summary>
+    public const float timeWarning = 10f;
+
+    /// <summary>Starts play of the level just built: every session routine, in a fixed order.</summary>
+    public void StartSession(FieldTarget sessionType, Limitation limitationType)
+    {
+        StopAllRoutines();
+        isPlaying = true;
+
+        if (limitationType == Limitation.Time)
+        {
+            StartRoutine(TimeLimitation());
+            StartRoutine(CreateBombs());
+        }
+        else if (limitationType == Limitation.Moves)
+        {
+            StartRoutine(MovesLimitation());
+        }
+
+        StartRoutine(TargetSessions(sessionType));
+        StartRoutine(AntifreezeRoutine());
+        StartRoutine(BaseSession());
+        StartRoutine(RandomAnimation());
+        StartRoutine(ShowingHintRoutine());
+        StartRoutine(ShuffleRoutine());
+        StartRoutine(FindingSolutionsRoutine());
+        StartRoutine(IllnessRoutine());
+        StartRoutine(GlassRoutine());
+
+        GameCamera.main?.ShowField();
+        session_count_play++;
+        GameServices.progress.SetDidPlayCount(GetLevel(), 1);
+        GameServices.analytics.AddAchievementProgress("PLAYER_TOTAL_PLAY_COUNT", 1);
+        GameServices.analytics.EventLoggingGameStart();
+    }
+
+    // ---- routines of subsystems still to come ----
+
+    // Hints come with the solution search; until then there is nothing to show.
+    IEnumerator ShowingHintRoutine() { yield break; }
+
+    // Shuffling comes with the solution search; until then the board is never reshuffled.
+    IEnumerator ShuffleRoutine() { yield break; }
+
+    // Weed spreading comes with the weed blocker.
+    IEnumerator IllnessRoutine() { yield break; }
+
+    // Glass spreading comes with the glass layer.
+    IEnumerator GlassRoutine() { yield break; }
+
+    // The duel opponent comes with duel levels; until then it never moves.
+    IEnumerator DuelModeAI() { yield break; }
+
+    // ---- shared conditions ----
+
+    /// <summary>The interface is still: no panel animates.</summary>
+    static bool InterfaceStill() => CPanel.uiAnimation == 0;
+
+    /// <summary>The page shown last, or "" without an interface.</summary>
+    static string CurrentPage => UIAssistant.main?.CurrentPage ?? "";
+
+    static string CurrentPageLower => UIAssistant.main?.CurrentPageLower ?? "";
+
+    static void ShowPage(string page) => UIAssistant.main?.ShowPage(page);
+
+    /// <summary>Drops any touch in progress on the board.</summary>
+    static void DropTouch()
+    {
+        // the touch control is not in the game yet: there is no touch to drop
+    }
+
+    static bool AnyChipDestroying()
+    {
+        foreach (var slot in Slot.all.Values)
+            if (slot.chip is { destroying: true }) return true;
+        return false;
+    }
+
+    /// <summary>The board at rest with the player free to act, held for 1 s, and no chip left in its destruction.</summary>
+    IEnumerator WaitForQuietBoard()
+    {
+        do yield return U.WaitFor(() => CanIWait() && iteraction, 1);
+        while (AnyChipDestroying());
+    }
+
+    // ---- limits ----
+
+    IEnumerator MovesLimitation()
+    {
+        outOfLimit = false;
+        while (true)
+        {
+            while (movesCount > 0) yield return new WaitForSeconds(1);
+            Log.Info("DBG A " + Time.time);
+
+            yield return WaitForQuietBoard();
+            Log.Info("DBG B " + Time.time);
+            yield return U.WaitFor(CanIWait, 0);
+            Log.Info("DBG C " + Time.time + " " + CheckReachedTheTarget());
+
+            // the last move may have met the goals: then there is no offer
+            if (CheckReachedTheTarget()) break;
+
+            // a page change is refused while a panel animates; the offer must not be lost to that
+            yield return U.WaitFor(InterfaceStill, 0);
+            Log.Info("DBG D " + Time.time);
+            ShowPage(PageNames.NoMoreMoves);
+            Sound.PlayOneShot("NoMoreMoves");
+            wait = true;
+            while (wait) yield return new WaitForSeconds(0.5f);
+
+            Log.Info("DBG E " + Time.time + " " + movesCount);
+            if (movesCount <= 0) break;
+        }
+
+        yield return U.WaitFor(CanIWait, 1);
+        outOfLimit = true;
+        limitationRoutineIsOver = true;
+    }
+
+    IEnumerator TimeLimitation()
+    {
+        outOfLimit = false;
+        while (CurrentPage != PageNames.Field) yield return null;
+
+        while (true)
+        {
+            if (!(timeLeft > 0) || targetRoutineIsOver)
+            {
+                yield return U.WaitFor(CanIWait, 0);
+                if (timeLeft <= 0) outOfLimit = true;
+                limitationRoutineIsOver = true;
+                yield break;
+            }
+
+            // the clock stands still on every other page and while the game runs at another speed
+            if (Time.timeScale == 1 && CurrentPage == PageNames.Field) timeLeft -= 1;
+            if (timeLeft < 0) timeLeft = 0;
+            if (timeLeft <= timeWarning) Sound.PlayOneShot("TimeWarrning");
+
+            yield return new WaitForSeconds(1);
+            if (timeLeft <= 0) yield return WaitForQuietBoard();
+        }
+    }
+
+    /// <summary>The bomb meter of timed levels: once full, the field bombs go off and it empties.</summary>
+    IEnumerator CreateBombs()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1);
+            if (bombsCount < ProjectParameters.main.bombs_max) continue;
+            yield return U.WaitFor(CanIWait, 0);
+            ContentAssistant.main.GetItem("FieldBombs");
+            yield return U.WaitFor(CanIWait, 0);
+            bombsCount = 0;
+        }
+    }
+
+    // ---- the referee ----
+
+    IEnumerator BaseSession()
+    {
+        while (!limitationRoutineIsOver && !targetRoutineIsOver) yield return null;
+
+        var level = LevelProfile.main;
+        bool timeLevel = level?.limitation == Limitation.Time;
+
+        if (CheckReachedTheTarget() || timeLevel)
+        {
+            iteraction = false;
+            DropTouch();
+            yield return new WaitForSeconds(0.2f);
+
+            ShowPage(PageNames.TargetIsReached);
+            Sound.PlayOneShot("TargetIsReached");
+            yield return U.WaitFor(InterfaceStill, 1);
+
+            // the remaining limit is turned into bombs on the page "BurnLastMoves" here
+
+            yield return U.WaitFor(CanIWait, 0.5f);
+            CompleteWin(false);
+            yield break;
+        }
+
+        if (level != null && (level.target & FieldTarget.Duel) != 0)
+            yield return U.WaitFor(InterfaceStill, 3);
+        FieldAssistant.main?.RemoveField();
+        ShowLosePopup();
+    }
+
+    /// <summary>Ends a won level: the session's routines stop, the board goes, the result is written and "YouWin" shows.</summary>
+    public void CompleteWin(bool bUserSkip)
+    {
+        StopAllRoutines();
+        if (bUserSkip)
+        {
+            float bonus = ProjectParameters.main.score_remain_moves * remainMoves * scoreC * 10;
+            score += (int)Math.Round(bonus, MidpointRounding.ToEven);
+        }
+        FieldAssistant.main?.RemoveField();
+        bool timeLevel = LevelProfile.main?.limitation == Limitation.Time;
+        StartRoutine(timeLevel ? YouWinTime() : YouWinMoves());
+    }
+
+    /// <summary>Stars a score earns against the level's three star scores.</summary>
+    public static int StarsForScore(LevelProfile? level, int score)
+    {
+        if (level == null) return 0;
+        if (score >= level.thirdStarScore) return 3;
+        if (score >= level.secondStarScore) return 2;
+        if (score >= level.firstStarScore) return 1;
+        return 0;
+    }
+
+    IEnumerator YouWinMoves()
+    {
+        Sound.PlayOneShot("YouWin");
+        Sound.PlayOneShot("YouWinFire");
+        isPlaying = false;
+
+        var progress = GameServices.progress;
+        int level = GetLevel();
+        if (progress.current_level == level) progress.current_level = level + 1;
+
+        pre_stars = progress.GetStars(level);
+        // a won level has at least one star, whatever its score
+        if (progress.GetScore(level) < score || pre_stars == 0)
+        {
+            progress.SetScore(level, score, false);
+            progress.SetStars(level, Math.Max(Math.Max(1, StarsForScore(LevelProfile.main, score)), pre_stars));
+        }
+        stars = progress.GetStars(level);
+
+        yield return U.WaitFor(InterfaceStill, 0);
+        ShowPage(PageNames.YouWin);
+        progress.AddMovesPoint(remainMoves);
+        GameServices.analytics.EventLoggingGameClear();
+        GameServices.analytics.EventHuddleLevel();
+    }
+
+    IEnumerator YouWinTime()
+    {
+        Sound.PlayOneShot("YouWin");
+        Sound.PlayOneShot("YouWinVoice");
+        Sound.PlayOneShot("YouWinFire");
+        isPlaying = false;
+        GameServices.progress.SetScore(GetLevel(), score, false);
+        yield return U.WaitFor(InterfaceStill, 0);
+        ShowPage(PageNames.YouWin);
+    }
+
+    /// <summary>The level is lost: sounds, the end of play and the page "YouLose".</summary>
+    public void ShowLosePopup()
+    {
+        Sound.PlayOneShot("YouLose");
+        Sound.PlayOneShot("YouLoseVoice");
+        isPlaying = false;
+        // a page change is refused while a panel animates: the player must not be left without the page
+        if (InterfaceStill()) ShowPage(PageNames.YouLose);
+        else StartRoutine(ShowWhenStill(PageNames.YouLose));
+        GameServices.analytics.EventLoggingGameOver();
+    }
+
+    static IEnumerator ShowWhenStill(string page)
+    {
+        yield return U.WaitFor(InterfaceStill, 0);
+        ShowPage(page);
+    }
+
+    // ---- watchdog and idle animation ----
+
+    /// <summary>Removes chips that stay busy without progress, so that the board comes to rest again.</summary>
+    IEnumerator AntifreezeRoutine()
+    {
+        var busy = Chip.busyList;
+        while (true)
+        {
+            while (busy.Count == 0 || isOnAntifreeze) yield return null;
+
+            float noted = Time.time;
+            int events = eventCount;
+            var first = busy[0];
+            while (eventCount == events && busy.Count > 0 && ReferenceEquals(busy[0], first) && Time.time - noted < stallLimit)
+                yield return null;
+
+            if (Time.time - noted >= stallLimit && !isOnAntifreeze) PurgeBusyChips();
+        }
+    }
+
+    void PurgeBusyChips()
+    {
+        var stuck = Chip.busyList.ToArray();
+        Log.Warn($"the board stood still for {stallLimit} s with {stuck.Length} busy chip(s); removing them");
+        foreach (var chip in stuck)
+        {
+            if (chip.slot != null) chip.ParentRemove();
+            if (!chip.IsGone) chip.node.DestroyImmediate();
+        }
+        swaping = false;
+        Chip.busyList.Clear();
+    }
+
+    /// <summary>Now and then a chip of the resting board wiggles.</summary>
+    IEnumerator RandomAnimation()
+    {
+        while (true)
+        {
+            yield return U.WaitFor(CanIWait, 0.8f);
+            if (eventCount <= 0 || Chip.busyList.Count > 0 || CurrentPage != PageNames.Field) continue;
+            var slot = U.GetRandom(Slot.all.Values);
+            if (slot?.chip is { } chip && !chip.IsPlaying(Chip.ani_hint)) chip.Play(Chip.ani_basic);
+        }
+    }
+}

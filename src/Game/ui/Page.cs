@@ -1,0 +1,24 @@
+namespace Zarvex.UI;
+
+/// <summary>A named set of panels shown together; every other panel is hidden when it shows.</summary>
+public sealed class Page
+{
+    public string name;
+
+    /// <summary>Panels shown by the page.</summary>
+    public List<CPanel> panels = new();
+
+    /// <summary>Panels the page neither shows nor hides.</summary>
+    public List<CPanel> ignoring_panels = new();
+
+    /// <summary>Music to play; "-" keeps the current music.</summary>
+    public string soundtrack = "-";
+
+    /// <summary>Whether showing the page sets the game's time scale to <see cref="timeScale"/>.</summary>
+    public bool setTimeScale = true;
+    public float timeScale = 1;
+
+    public Page(string name) { this.name = name; }
+
+    public override string ToString() => $"page \"{name}\"";
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using Zarvex.Engine;
+using static Zarvex.UI.UiBuild;
+
+namespace Zarvex.UI;
+
+/// <summary>
+/// The level's screens, built in code: the loading screen, the goal presentation, the board's
+/// frame, the out-of-moves offer, the goal banner and the win and lose cards, plus the busy
+/// overlay. The board itself is drawn by the scene renderer inside the field area (see
+/// <see cref="FieldArea"/>); the board page keeps that square free.
+/// </summary>
+public static class UiLayout
+{
+    /// <summary>Bottom edge of the board page's top bar, in units from the screen's top.</summary>
+    public const float TopBarBottom = 450;
+
+    // panel names of the level's screens
+    public const string PanelLoading = "Loading";
+    public const string PanelTopBar = "TopBar";
+    public const string PanelDim = "Dim";
+    public const string PanelGoalCard = "GoalCard";
+    public const string PanelOutOfMoves = "NoMoreMoves";
+    public const string PanelTargetReached = "TargetIsReached";
+    public const string PanelBonus = "BonusBanner";
+    public const string PanelNoMatch = "NoMatchMore";
+    public const string PanelWin = "YouWin";
+    public const string PanelLose = "YouLose";
+
+    static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
+    static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
+    static readonly Rgba SoftInk = new(120, 78, 160);
+
+    /// <summary>Makes the interface root "UI" with its manager and every screen; returns the manager.</summary>
+    public static UIAssistant Create()
+    {
+        var root = new Node("UI");
+        root.AddComponent<Widget>().Fill();
+        var ui = root.AddComponent<UIAssistant>();
+        Build(ui);
+        return ui;
+    }
+
+    /// <summary>Builds the screens under the manager's node and registers their pages.</summary>
+    public static void Build(UIAssistant ui)
+    {
+        var root = ui.node;
+        var topBar = TopBar(root);
+        var bonus = BonusBanner(root);
+        var noMatch = NoMatchBanner(root);
+        var reached = TargetReachedBanner(root);
+        var dim = Dim(root);
+        var goal = GoalCard(root);
+        var outOfMoves = OutOfMovesCard(root);
+        var win = WinCard(root);
+        var lose = LoseCard(root);
+        var loading = LoadingScreen(root);
+        var busy = BusyOverlay(root);
+
+        var keep = new[] { busy };
+        ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
+        ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
+        ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
+        ui.pages.Add(Page(PageNames.Field, new[] { topBar }, keep));
+        ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, reached }, keep));
+        ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, bonus }, keep));
+        ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, noMatch }, keep));
+        ui.pages.Add(Page(PageNames.NoMoreMoves, new[] { topBar, dim, outOfMoves }, keep));
+        ui.pages.Add(Page(PageNames.YouWin, new[] { dim, win }, keep));
+        ui.pages.Add(Page(PageNames.YouLose, new[] { dim, lose }, keep));
+        ui.CollectPanels();
+    }
+
+    // ---- what the screens read ----
+
+    static SessionAssistant? Session => SessionAssistant.main;
+    static LevelProfile? Level => LevelProfile.main;
+    static bool TimeLevel => Level?.limitation == Limitation.Time;
+
+    public static string LevelTitle()
+    {
+        var level = Level;
+        if (level == null) return "Level";
+        return level.level == 0 ? "Time challenge" : $"Level {level.level}";
+    }
+
+    public static string Clock(float seconds)
+    {
+        int s = Math.Max(0, (int)MathF.Ceiling(seconds));
+        return $"{s / 60}:{s % 60:00}";
+    }
+
+    /// <summary>What the player has to play with: moves, or seconds in a timed level.</summary>
+    public static string LimitText()
+    {
+        var level = Level;
+        if (level == null) return "";
+        if (level.limitation == Limitation.Time)
+        {
+            float t = Session is { timeLeft: > 0 } s ? s.timeLeft : level.limit;
+            return $"{(int)MathF.Ceiling(t)} seconds";
+        }
+        int moves = Session is { movesCount: > 0 } m ? m.movesCount : level.limit;
+        return moves == 1 ? "1 move" : $"{moves} moves";
+    }
+
+    public static string LimitLeft()
+    {
+        var s = Session;
+        if (s == null) return "";
+        return TimeLevel ? Clock(s.timeLeft) : Math.Max(0, s.movesCount).ToString();
+    }
+
+    public static string Score() => (Session?.score ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
+    public static int StarsEarned() => Math.Clamp(Session?.stars ?? 0, 0, 3);
+
+    static void Act(Action<SessionAssistant> action)
+    {
+        if (SessionAssistant.main is SessionAssistant s) action(s);
+        else Log.Warn("a page action was pressed with no session");
+    }
+
+    // ---- shared pieces ----
+
+    static BoxWidget Card(Node parent, Vector2 offset, Vector2 size)
+    {
+        var card = Box(parent, "Card", Centre, offset, size, UiPalette.Cream, UiPalette.CreamBottom, 72);
+        card.outlineColor = Rgba.White;
+        card.outlineWidth = 12;
+        card.shadow = 44;
+        card.raycastTarget = true;
+        return card;
+    }
+
+    static BoxWidget Ribbon(Node card, Func<string> title, bool pink = true, float width = 660)
+    {
+        var r = Box(card, "Ribbon", Top, new Vector2(0, -75), new Vector2(width, 150),
+            pink ? RibbonPink : RibbonPurple, pink ? RibbonPinkBottom : RibbonPurpleBottom, 75);
+        r.outlineColor = pink ? RibbonPinkEdge : RibbonPurpleEdge;
+        r.outlineWidth = 8;
+        r.shadow = 18;
+        r.gloss = true;
+        var t = Bound(r.node, "Title", title, 88, Centre, new Vector2(0, -4), new Vector2(width - 60, 120));
+        t.outlineColor = pink ? RibbonPinkEdge : RibbonPurpleEdge;
+        t.outline = 0.1f;
+        return r;
+    }
+
+    static TextWidget Headline(Node parent, string name, string text, float size, Rgba fill, float y, float width = 800)
+    {
+        var t = Text(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.25f));
+        t.color = fill;
+        t.outlineColor = Rgba.White;
+        t.outline = 0.11f;
+        return t;
+    }
+
+    static TextWidget Body(Node parent, string name, Func<string> text, float size, float y, float width = 760)
+    {
+        var t = Bound(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.3f));
+        t.color = SoftInk;
+        t.outline = 0;
+        t.shadow = false;
+        return t;
+    }
+
+    static void Sparkle(Node parent, string name, Vector2 at, Vector2 offset, float side, float spin, Rgba tint)
+    {
+        var s = Image(parent, name, "Sparkle", at, offset, side);
+        s.spin = spin;
+        s.tint = tint;
+    }
+
+    // ---- the screens ----
+
+    static CPanel LoadingScreen(Node root)
+    {
+        var panel = Panel(root, PanelLoading, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
+        var n = panel.node;
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 204, 232), new Rgba(196, 176, 255), 0);
+        back.Fill();
+        back.raycastTarget = true;
+
+        // a few big candies drifting round the card
+        string[] colours = { "Red", "Blue", "Yellow", "Green", "Purple", "Orange" };
+        Vector2[] spots = { new(-360, -640), new(380, -560), new(-400, 520), new(360, 660), new(-120, -820), new(170, 820) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var c = Image(n, "Candy" + i, "SimpleChip" + colours[i], Centre, spots[i], 200 - 20 * (i % 3));
+            c.bob = 18;
+            c.bobSpeed = 0.35f + 0.07f * i;
+            c.bobPhase = i * 0.31f;
+            c.rotation = -20 + 13 * i;
+            c.alpha = 0.85f;
+        }
+
+        var card = Card(n, new Vector2(0, -20), new Vector2(840, 640));
+        var title = Headline(card.node, "Title", "Quillaby", 176, UiPalette.Pink, 70);
+        title.outline = 0.09f;
+        var tagline = Body(card.node, "Tagline", () => "Sweet puzzles ahead", 54, 290);
+        tagline.color = SoftInk;
+        string[] dots = { "Red", "Orange", "Yellow", "Green", "Blue" };
+        for (int i = 0; i < dots.Length; i++)
+        {
+            var d = Image(card.node, "Dot" + i, "SimpleChip" + dots[i], Top, new Vector2((i - 2) * 112, 390), 92);
+            d.bob = 16;
+            d.bobSpeed = 1.4f;
+            d.bobPhase = -i * 0.16f;
+        }
+        // left-aligned round the card's middle, so the growing dots do not shake the word
+        var status = Bound(card.node, "Status", () => "Loading" + new string('.', (int)(Time.unscaledTime * 3) % 4), 60,
+            Top, new Vector2(0, 520), new Vector2(250, 80));
+        status.color = UiPalette.Purple;
+        status.outlineColor = Rgba.White;
+        status.outline = 0.1f;
+        status.align = TextAlign.Left;
+        return panel;
+    }
+
+    static CPanel BusyOverlay(Node root)
+    {
+        var panel = Panel(root, PageNames.LoadingSimple, "", "");
+        var top = panel.node.GetComponent<Widget>()!;
+        top.overrideSorting = true;
+        panel.node.sortingLayer = "Overlay";
+        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(40, 16, 64, 90), null, 0);
+        shade.Fill();
+        shade.raycastTarget = true;
+        var card = Card(panel.node, Vector2.Zero, new Vector2(340, 340));
+        card.radius = 64;
+        var spinner = Image(card.node, "Spinner", "Spinner", Top, new Vector2(0, 50), 170);
+        spinner.spin = 280;
+        spinner.tint = UiPalette.Pink;
+        var t = Body(card.node, "Wait", () => "Please wait", 44, 240, 300);
+        t.color = UiPalette.Purple;
+        return panel;
+    }
+
+    static CPanel TopBar(Node root)
+    {
+        var panel = Panel(root, PanelTopBar, CPanel.ClipDropIn, CPanel.ClipLiftOut);
+        var bar = Box(panel.node, "Bar", Top, new Vector2(0, 18), new Vector2(1040, TopBarBottom - 18), UiPalette.Cream, UiPalette.CreamBottom, 56);
+        bar.outlineColor = Rgba.White;
+        bar.outlineWidth = 8;
+        bar.shadow = 30;
+        bar.raycastTarget = true;
+
+        // moves (or time) left
+        var moves = Box(bar.node, "MovesBox", TopLeft, new Vector2(24, 24), new Vector2(250, 262), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 44);
+        moves.outlineColor = RibbonPurpleEdge;
+        moves.outlineWidth = 6;
+        moves.gloss = true;
+        var label = Bound(moves.node, "MovesLabel", () => TimeLevel ? "Time" : "Moves", 50, Top, new Vector2(0, 18), new Vector2(230, 64));
+        label.outlineColor = RibbonPurpleEdge;
+        var left = Bound(moves.node, "MovesCount", LimitLeft, 124, Top, new Vector2(0, 92), new Vector2(230, 150));
+        left.outlineColor = RibbonPurpleEdge;
+        left.outline = 0.09f;
+
+        // goals with live counts
+        var goals = Box(bar.node, "GoalsBox", TopLeft, new Vector2(296, 24), new Vector2(720, 262), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
+        goals.outlineColor = new Rgba(226, 208, 252);
+        goals.outlineWidth = 4;
+        var caption = Body(goals.node, "GoalsLabel", () => "Goals", 42, 10, 300);
+        caption.color = UiPalette.Purple;
+        var strip = Add<GoalStrip>(goals.node, "Goals");
+        strip.Place(Top, new Vector2(0, 58), new Vector2(700, 196));
+        strip.live = true;
+        strip.itemWidth = 170;
+        strip.iconSize = 118;
+        strip.fontSize = 60;
+
+        // score and the star bar
+        var score = Bound(bar.node, "Score", Score, 66, TopLeft, new Vector2(24, 300), new Vector2(250, 96));
+        score.color = UiPalette.Pink;
+        score.outlineColor = Rgba.White;
+        score.outline = 0.11f;
+        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(660, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
+        track.outlineColor = new Rgba(200, 176, 244);
+        track.outlineWidth = 4;
+        var fill = Box(track.node, "ScoreFill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 23);
+        fill.Fill();
+        fill.gloss = true;
+        fill.fill = 0;
+        var scoreBar = track.node.AddComponent<ScoreBar>();
+        scoreBar.slider = fill;
+        for (int i = 0; i < 3; i++)
+        {
+            int star = i;
+            var mark = Image(track.node, "Star" + (i + 1), "StarEmpty", new Vector2(0, 0.5f), Vector2.Zero, i == 2 ? 96 : 84);
+            mark.pivot = new Vector2(0.5f, 0.5f);
+            mark.keyBinding = () => scoreBar.Lit(star) ? "Star" : "StarEmpty";
+            scoreBar.marks.Add(mark);
+        }
+        return panel;
+    }
+
+    static CPanel Dim(Node root)
+    {
+        var panel = Panel(root, PanelDim, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
+        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 120), new Rgba(46, 18, 78, 160), 0);
+        shade.Fill();
+        shade.raycastTarget = true;
+        return panel;
+    }
+
+    static CPanel GoalCard(Node root)
+    {
+        // the goal card holds still for a moment before it lets the board page come
+        var panel = Panel(root, PanelGoalCard, CPanel.ClipPresent);
+        var card = Card(panel.node, new Vector2(0, -20), new Vector2(880, 800));
+        Ribbon(card.node, LevelTitle);
+        var caption = Body(card.node, "Caption", () => "Your goals", 62, 112);
+        caption.color = UiPalette.Purple;
+        var strip = Add<GoalStrip>(card.node, "Goals");
+        strip.Place(Top, new Vector2(0, 210), new Vector2(800, 270));
+        strip.itemWidth = 200;
+        strip.iconSize = 160;
+        strip.fontSize = 76;
+
+        var pill = Box(card.node, "LimitPill", Top, new Vector2(0, 540), new Vector2(580, 170), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 85);
+        pill.outlineColor = RibbonPurpleEdge;
+        pill.outlineWidth = 8;
+        pill.gloss = true;
+        pill.shadow = 16;
+        var limit = Bound(pill.node, "Limit", LimitText, 86, Centre, new Vector2(0, -2), new Vector2(540, 120));
+        limit.outlineColor = RibbonPurpleEdge;
+        return panel;
+    }
+
+    static CPanel OutOfMovesCard(Node root)
+    {
+        var panel = Panel(root, PanelOutOfMoves);
+        var card = Card(panel.node, new Vector2(0, 60), new Vector2(860, 740));
+        Ribbon(card.node, () => "Out of moves!", pink: false, width: 700);
+        var candy = Image(card.node, "Candy", "SimpleChipBlue", Top, new Vector2(0, 130), 230);
+        candy.bob = 10;
+        candy.bobSpeed = 0.6f;
+        var bubble = Box(card.node, "Zero", Top, new Vector2(110, 140), new Vector2(110, 110), UiPalette.Red, new Rgba(206, 40, 70), 55);
+        bubble.outlineColor = Rgba.White;
+        bubble.outlineWidth = 8;
+        var zero = Text(bubble.node, "Count", "0", 70, Centre, new Vector2(0, -2), new Vector2(100, 90));
+        zero.outlineColor = new Rgba(150, 20, 50);
+        Body(card.node, "Message", () => "You have no moves left.", 58, 400);
+        Button(card.node, "NoThanks", "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+            Top, new Vector2(0, 530), new Vector2(500, 150));
+        return panel;
+    }
+
+    static CPanel TargetReachedBanner(Node root)
+    {
+        var panel = Panel(root, PanelTargetReached);
+        var banner = Box(panel.node, "Banner", Centre, new Vector2(0, 0), new Vector2(1000, 380), RibbonPink, RibbonPinkBottom, 90);
+        banner.outlineColor = Rgba.White;
+        banner.outlineWidth = 14;
+        banner.shadow = 44;
+        banner.gloss = true;
+        var title = Text(banner.node, "Title", "Level complete!", 124, Centre, new Vector2(0, -50), new Vector2(920, 150));
+        title.outlineColor = RibbonPinkEdge;
+        title.outline = 0.1f;
+        var sub = Bound(banner.node, "Subtitle", () => TimeLevel ? "Time's up!" : "Goal reached!", 68, Centre, new Vector2(0, 86), new Vector2(800, 90));
+        sub.color = new Rgba(255, 236, 120);
+        sub.outlineColor = RibbonPinkEdge;
+        sub.outline = 0.12f;
+        Sparkle(banner.node, "SparkleA", TopLeft, new Vector2(-20, -40), 150, 40, new Rgba(255, 240, 150));
+        Sparkle(banner.node, "SparkleB", new Vector2(1, 1), new Vector2(20, 40), 130, -55, Rgba.White);
+        Sparkle(banner.node, "SparkleC", new Vector2(1, 0), new Vector2(10, -20), 90, 70, Rgba.White);
+        return panel;
+    }
+
+    static CPanel BonusBanner(Node root)
+    {
+        var panel = Panel(root, PanelBonus);
+        var pill = Box(panel.node, "Pill", Bottom, new Vector2(0, -130), new Vector2(760, 150), new Rgba(255, 222, 90), new Rgba(255, 150, 30), 75);
+        pill.outlineColor = Rgba.White;
+        pill.outlineWidth = 10;
+        pill.shadow = 26;
+        pill.gloss = true;
+        var t = Text(pill.node, "Text", "Bonus time!", 84, Centre, new Vector2(0, -2), new Vector2(700, 110));
+        t.outlineColor = new Rgba(190, 90, 0);
+        t.outline = 0.1f;
+        return panel;
+    }
+
+    static CPanel NoMatchBanner(Node root)
+    {
+        var panel = Panel(root, PanelNoMatch);
+        var box = Box(panel.node, "Banner", Centre, new Vector2(0, 40), new Vector2(860, 250), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 70);
+        box.outlineColor = Rgba.White;
+        box.outlineWidth = 12;
+        box.shadow = 36;
+        box.gloss = true;
+        var t = Text(box.node, "Title", "No more matches!", 84, Centre, new Vector2(0, -36), new Vector2(800, 110));
+        t.outlineColor = RibbonPurpleEdge;
+        var s = Text(box.node, "Subtitle", "Shuffling the candies", 52, Centre, new Vector2(0, 62), new Vector2(760, 70));
+        s.color = new Rgba(255, 236, 120);
+        s.outlineColor = RibbonPurpleEdge;
+        return panel;
+    }
+
+    static CPanel WinCard(Node root)
+    {
+        var panel = Panel(root, PanelWin);
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1040));
+        Ribbon(card.node, LevelTitle);
+        Headline(card.node, "Headline", "You win!", 116, UiPalette.Pink, 110);
+        float[] xs = { -240, 0, 240 }, ys = { 330, 280, 330 }, sides = { 210, 260, 210 }, turns = { -14, 0, 14 };
+        for (int i = 0; i < 3; i++)
+        {
+            int star = i + 1;
+            var s = Image(card.node, "Star" + star, "StarEmpty", Top, new Vector2(xs[i], ys[i]), sides[i]);
+            s.rotation = turns[i];
+            s.keyBinding = () => StarsEarned() >= star ? "Star" : "StarEmpty";
+        }
+        var caption = Body(card.node, "ScoreLabel", () => "Score", 56, 580);
+        caption.color = UiPalette.Purple;
+        var value = Bound(card.node, "ScoreValue", Score, 112, Top, new Vector2(0, 640), new Vector2(760, 140));
+        value.color = UiPalette.Pink;
+        value.outlineColor = Rgba.White;
+        value.outline = 0.1f;
+        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 830), new Vector2(370, 150));
+        Button(card.node, "Next", "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        return panel;
+    }
+
+    static CPanel LoseCard(Node root)
+    {
+        var panel = Panel(root, PanelLose);
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 940));
+        Ribbon(card.node, LevelTitle, pink: false);
+        Headline(card.node, "Headline", "Level failed", 108, UiPalette.Red, 110);
+        var heart = Image(card.node, "Heart", "HeartBroken", Top, new Vector2(0, 270), 240);
+        heart.bob = 8;
+        heart.bobSpeed = 0.5f;
+        Body(card.node, "Reason", () => TimeLevel ? "Time's up" : "Out of moves", 64, 540);
+        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
+        Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
+        return panel;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Collections;
+using System.Numerics;
+using Quillaby.Tests.Support;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Utils;
+
+namespace Quillaby.Tests.Board;
+
+/// <summary>
+/// A booted game whose boards are written as rows of text, top row first, one character a cell:
+/// R O Y G B P a chip of that colour (lower case: the same on a generator cell), '+' an empty
+/// generator cell, '.' an empty cell, '#' a hole, 'X' a cell holding a test blocker.
+/// </summary>
+public abstract class BoardTest : GameTest
+{
+    public const string colourLetters = "ROYGBP";
+
+    protected readonly SessionAssistant session;
+    protected readonly FieldAssistant fa;
+
+    protected World world => World.Current;
+
+    protected BoardTest(int seed = 1) : base(seed)
+    {
+        GameRoot.Boot();
+        session = SessionAssistant.main!;
+        fa = FieldAssistant.main!;
+        TestPieces.Register(World.Current.Content);
+        TargetMission.getTargetItem = null;
+        TargetMission.onBossHit = null;
+        LevelStartHooks.showPage = null;
+        LevelStartHooks.setTutorial = null;
+        LevelStartHooks.showInterstitial = null;
+        LevelStartHooks.generateStartBoosters = null;
+    }
+
+    /// <summary>A level of the given rows: level 1 (the colour rotation is the identity), six colours.</summary>
+    protected static LevelProfile Level(params string[] rows)
+    {
+        int h = rows.Length, w = rows.Max(r => r.Length);
+        var p = new LevelProfile { level = 1, width = w, height = h, colorCount = 6, limit = 30, target = FieldTarget.Score };
+        for (int r = 0; r < h; r++)
+            for (int x = 0; x < rows[r].Length; x++)
+            {
+                char ch = rows[r][x];
+                if (ch == '#') continue;
+                var cell = new SlotSettings(new int2(x, h - 1 - r));
+                int colour = colourLetters.IndexOf(char.ToUpperInvariant(ch));
+                if (colour >= 0)
+                {
+                    cell.chip = "SimpleChip";
+                    cell.color_id = colour + 1;
+                    cell.generator = char.IsLower(ch);
+                }
+                else if (ch == '+') cell.generator = true;
+                else if (ch == 'X') cell.block_type = TestPieces.blockName;
+                else if (ch != '.') throw new ArgumentException($"unknown cell '{ch}'");
+                p.slots.Add(cell);
+            }
+        return p;
+    }
+
+    protected static SlotSettings Cell(LevelProfile p, int x, int y) => p.slots.First(c => c.position == new int2(x, y));
+
+    /// <summary>Builds the level's board as a level start does (the match engine off meanwhile), then lets it play.</summary>
+    protected void Build(LevelProfile p)
+    {
+        LevelProfile.main = p;
+        session.enabled = false;
+        session.Reset();
+        var build = fa.StartRoutine(fa.CreateField());
+        Assert.True(world.RunUntil(() => build.IsDone, 20), "the board build did not finish");
+        session.enabled = true;
+        session.isPlaying = true;
+    }
+
+    protected void Build(params string[] rows) => Build(Level(rows));
+
+    protected static Slot At(int x, int y) => Slot.GetSlot(x, y) ?? throw new ArgumentException($"no cell at ({x}, {y})");
+
+    protected static Chip ChipAt(int x, int y) => At(x, y).chip ?? throw new ArgumentException($"no chip at ({x}, {y})");
+
+    /// <summary>The board as rows: colour letters for coloured chips, '*' another piece, '.' empty, 'X' blocked, '#' hole.</summary>
+    protected static string[] Rows()
+    {
+        var f = FieldAssistant.main!.field!;
+        var rows = new string[f.height];
+        for (int y = f.height - 1; y >= 0; y--)
+        {
+            var line = new char[f.width];
+            for (int x = 0; x < f.width; x++)
+            {
+                var s = Slot.GetSlot(x, y);
+                line[x] = s == null ? '#'
+                    : s.chip is { } c ? (c.IsColored() ? colourLetters[c.id] : '*')
+                    : s.block != null ? 'X' : '.';
+            }
+            rows[f.height - 1 - y] = new string(line);
+        }
+        return rows;
+    }
+
+    /// <summary>Steps until no chip has been busy for a few frames in a row; false if the board never rests.</summary>
+    protected bool Settle(int maxFrames = 1200)
+    {
+        int quiet = 0;
+        for (int i = 0; i < maxFrames; i++)
+        {
+            world.Step();
+            quiet = Chip.busyList.Count == 0 ? quiet + 1 : 0;
+            if (quiet >= 12) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every chip on the board by its cell.</summary>
+    protected static Dictionary<int2, Chip> Chips() =>
+        Slot.all.Where(kv => kv.Value.chip != null).ToDictionary(kv => kv.Key, kv => kv.Value.chip!);
+
+    protected static SilentSound Sounds => (SilentSound)World.Current.Sound;
+}
+
+/// <summary>Stand-in blockers, layers and pieces for kinds the board only knows by their contract.</summary>
+public static class TestPieces
+{
+    public const string blockName = "TestBlock";
+
+    public static void Register(ContentRegistry registry)
+    {
+        registry.Register(blockName, () => Block(blockName, containsChip: false, nearHits: true));
+        registry.Register("Bag", () => Block("Bag", containsChip: true, nearHits: true));
+        registry.Register("Thorn", () => Block("Thorn", containsChip: false, nearHits: false));
+        registry.Register("Biscuit", () => Layer("Biscuit"));
+        registry.Register("Glass", () => Layer("Glass"));
+        registry.Register("Jam A", () => new Node("Jam A") { visual = new Visual("Jam A") });
+        registry.Register("Stone", () => Piece("Stone", Chip.uncoloredId, "Stone"));
+        for (int c = 0; c < Chip.chipTypes.Length; c++)
+        {
+            int id = c;
+            registry.Register("BunnyChip" + Chip.chipTypes[id], () => Piece("BunnyChip", id, "BunnyChip"));
+            registry.Register("SimpleBomb" + Chip.chipTypes[id], () => Piece("SimpleBomb", id, "SimpleBomb"));
+        }
+    }
+
+    static Node Block(string kind, bool containsChip, bool nearHits)
+    {
+        var n = new Node(kind) { visual = new Visual(kind) };
+        var b = n.AddComponent<TestBlock>();
+        b.kindName = kind;
+        b.containsChip = containsChip;
+        b.nearHits = nearHits;
+        return n;
+    }
+
+    static Node Layer(string kind)
+    {
+        var n = new Node(kind) { visual = new Visual(kind) };
+        n.AddComponent<TestLayer>().kindName = kind;
+        return n;
+    }
+
+    static Node Piece(string key, int id, string type)
+    {
+        var n = new Node(key) { visual = new Visual(key) };
+        n.AddComponent<TestLogic>().type = type;
+        n.AddComponent<Chip>().id = id;
+        return n;
+    }
+}
+
+public sealed class TestBlock : IBlock
+{
+    public string kindName = "";
+    public bool containsChip, nearHits;
+    public readonly List<bool> hits = new();
+    public bool initialized;
+
+    public override string kind => kindName;
+    public override void BlockCrush(bool force) => hits.Add(force);
+    public override bool CanBeCrushedByNearSlot() => nearHits;
+    public override void Initialize() => initialized = true;
+    public override bool CanItContainChip() => containsChip;
+    public override bool CanRemoveBy() => kindName != "Thorn";
+    public override int GetLevels() => 4;
+}
+
+public sealed class TestLayer : IBiscuit
+{
+    public string kindName = "";
+    public int crushed;
+    public bool initialized;
+
+    public override string kind => kindName;
+    public override void Crush() => crushed++;
+    public override int GetLevels() => 1;
+    public override void Initialize() => initialized = true;
+}
+
+/// <summary>A piece kind with fixed answers: matchable, no bomb breaker, potential 1, vanishes at once.</summary>
+public sealed class TestLogic : Component, IChipLogic
+{
+    public string type = "TestPiece";
+
+    public Chip chip => GetComponent<Chip>()!;
+    public string GetChipType() => type;
+    public bool IsMatchable() => type == "BunnyChip";
+    public bool IsBombBreaker() => false;
+    public int GetPotencial() => 1;
+    public List<Chip> GetDangeredChips(List<Chip> stack)
+    {
+        if (!stack.Contains(chip)) stack.Add(chip);
+        return stack;
+    }
+
+    public IEnumerator Destroying()
+    {
+        chip.ParentRemove();
+        yield break;
+    }
+}

@@ -1,0 +1,246 @@
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Utils;
+
+namespace Quillaby.Tests.Board;
+
+/// <summary>Where chips go: straight falls, diagonal slides, shading, generators and teleports.</summary>
+public class GravityTests : BoardTest
+{
+    [Fact]
+    public void A_hole_at_the_bottom_of_a_generator_column_is_filled_by_the_column_moving_down_one_cell()
+    {
+        Build(
+            "ryb",
+            "OGP",
+            "BRY",
+            "GPO");
+        Assert.All(Slot.all.Values, s => Assert.False(s.GetShadow(), $"{s.coord} is shaded"));
+        var before = Chips();
+
+        ChipAt(1, 0).DestroyChip();
+        Assert.True(Settle());
+
+        for (int y = 0; y < 3; y++) Assert.Same(before[new int2(1, y + 1)], ChipAt(1, y));
+        Assert.DoesNotContain(ChipAt(1, 3), before.Values);
+        foreach (int x in new[] { 0, 2 })
+            for (int y = 0; y < 4; y++)
+                Assert.Same(before[new int2(x, y)], ChipAt(x, y)); // no slides
+    }
+
+    [Fact]
+    public void The_cell_under_a_blocker_is_shaded_and_filled_by_a_slide_then_the_generators_refill()
+    {
+        Build(
+            "+++",
+            "RXB",
+            "O.Y");
+        Assert.True(At(1, 0).GetShadow());
+        Assert.False(At(0, 0).GetShadow());
+        Assert.False(At(2, 1).GetShadow());
+        var sliders = new[] { ChipAt(0, 1), ChipAt(2, 1) };
+
+        Assert.True(Settle());
+        Assert.Contains(ChipAt(1, 0), sliders);
+        var rows = Rows();
+        Assert.Equal('X', rows[1][1]);
+        Assert.DoesNotContain('.', string.Concat(rows));
+    }
+
+    [Theory]
+    [InlineData(".R...", ".Y...", 2)] // left half: right diagonal first
+    [InlineData("...R.", "...Y.", 2)] // right half: left diagonal first
+    [InlineData("..R..", "..Y..", 3)] // the middle column counts as the left half
+    public void A_chip_that_cannot_fall_straight_tries_the_diagonal_toward_the_middle_first(string top, string bottom, int landingX)
+    {
+        Build(top, bottom); // no generator: every cell is shaded
+        var slider = ChipAt(top.IndexOf('R'), 1);
+        Assert.True(Settle());
+        Assert.Same(slider, ChipAt(landingX, 0));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_chip_does_not_slide_through_a_corner_closed_on_both_paths(bool wall, bool slides)
+    {
+        // the cell beside is a hole; a wall between the cell below and the diagonal closes the other path
+        var p = Level(
+            "R#",
+            "Y.");
+        if (wall) p.wall_vertical.Add(new int2(1, 0));
+        Build(p);
+        var chip = ChipAt(0, 1);
+        Assert.True(Settle());
+        Assert.Same(chip, slides ? At(1, 0).chip : At(0, 1).chip);
+    }
+
+    [Fact]
+    public void A_chip_does_not_slide_into_a_cell_that_a_chip_upstream_will_fall_into()
+    {
+        Build(
+            ".B",
+            "R.",
+            "Y.");
+        var upstream = ChipAt(1, 2);
+        var side = ChipAt(0, 1);
+        Assert.True(At(1, 0).GetChipShadow());
+        Assert.True(Settle());
+        Assert.Same(upstream, ChipAt(1, 0));
+        Assert.Same(side, ChipAt(0, 1));
+        Assert.Null(At(1, 1).chip);
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames, taking away each chip the generator at (0, 0) makes; returns the times it made them.</summary>
+    List<float> Harvest(int frames, Func<Chip, bool>? keep = null)
+    {
+        var times = new List<float>();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step();
+            if (At(0, 0).chip is { } c)
+            {
+                times.Add(Time.time);
+                if (keep == null || !keep(c)) c.node.DestroyImmediate();
+            }
+        }
+        return times;
+    }
+
+    [Fact]
+    public void A_generator_makes_a_chip_at_most_every_0_15_s_and_none_while_a_chip_holds_back_gravity()
+    {
+        Build("+.");
+        var times = Harvest(120);
+        Assert.InRange(times.Count, 11, 14);
+        for (int i = 1; i < times.Count; i++)
+            Assert.InRange(times[i] - times[i - 1], 0.15f - 1e-4f, 0.15f + 1f / 60f + 1e-4f);
+
+        var holder = fa.GetNewSimpleChip(new int2(1, 0), At(1, 0).node.position, 0)!;
+        holder.gravity = false;
+        Assert.Empty(Harvest(60));
+        holder.gravity = true;
+        Assert.NotEmpty(Harvest(2));
+
+        session.enabled = false; // the match engine is off, as during a build
+        Assert.Empty(Harvest(60));
+    }
+
+    [Fact]
+    public void A_new_chip_starts_above_its_generator_and_falls_in()
+    {
+        Build("+");
+        world.Step();
+        var chip = ChipAt(0, 0);
+        var offset = chip.node.position - At(0, 0).node.position;
+        Assert.Equal(0.6f, offset.Y, 4);
+        Assert.Equal(0f, offset.X, 4);
+        Assert.True(Settle());
+        Assert.True(chip.IsAtRest());
+    }
+
+    [Fact]
+    public void Generated_pieces_follow_the_stone_and_bunny_portions()
+    {
+        var p = Level("+");
+        p.stonePortion = 0.25f;
+        p.bunnyPortion = 0.5f;
+        Build(p);
+        var kinds = new List<string>();
+        for (int i = 0; i < 8000 && kinds.Count < 800; i++)
+        {
+            world.Step();
+            if (At(0, 0).chip is not { } c) continue;
+            kinds.Add(c.chipType);
+            c.node.DestroyImmediate();
+        }
+        Assert.Equal(800, kinds.Count);
+        double stones = kinds.Count(k => k == "Stone") / 800.0;
+        double bunnies = kinds.Count(k => k == "BunnyChip") / (double)kinds.Count(k => k != "Stone");
+        Assert.InRange(stones, 0.20, 0.30);
+        Assert.InRange(bunnies, 0.44, 0.56);
+        Assert.All(kinds, k => Assert.Contains(k, new[] { "Stone", "BunnyChip", "SimpleChip" }));
+    }
+
+    [Fact]
+    public void Without_portions_a_generator_makes_only_ordinary_chips()
+    {
+        Build("+");
+        var kinds = new HashSet<string>();
+        for (int i = 0; i < 1200; i++)
+        {
+            world.Step();
+            if (At(0, 0).chip is not { } c) continue;
+            kinds.Add(c.chipType);
+            c.node.DestroyImmediate();
+        }
+        Assert.Equal(new HashSet<string> { "SimpleChip" }, kinds);
+    }
+
+    LevelProfile TeleportLevel(string row)
+    {
+        var p = Level(row);
+        Cell(p, 0, 0).teleport = new int2(2, 0);
+        return p;
+    }
+
+    [Fact]
+    public void A_teleported_chip_shrinks_away_reappears_at_the_target_and_grows_back_busy_throughout()
+    {
+        Build(TeleportLevel("R#."));
+        Assert.True(At(2, 0).teleportTarget);
+        var chip = ChipAt(0, 0);
+        var source = At(0, 0).node.position;
+        float size = chip.node.lossyScale.X;
+
+        world.Step();
+        Assert.Same(At(2, 0), chip.slot);
+        Assert.Null(At(0, 0).chip);
+        // per frame: the chip's width and whether it shows at the source or at the target
+        var seen = new List<(float width, bool atSource)>();
+        while (chip.busy && seen.Count < 60)
+        {
+            Assert.False(session.CanIWait());
+            bool atSource = System.Numerics.Vector3.Distance(source, chip.node.position) < 1e-4f;
+            Assert.True(atSource || chip.IsAtRest(), "the chip showed between the two cells");
+            seen.Add((chip.node.lossyScale.X, atSource));
+            world.Step();
+        }
+        Assert.False(chip.busy);
+        Assert.Equal(size, chip.node.lossyScale.X, 4);
+        Assert.True(chip.IsAtRest());
+
+        var shrinking = seen.TakeWhile(f => f.atSource).Select(f => f.width).ToList();
+        var growing = seen.SkipWhile(f => f.atSource).Select(f => f.width).ToList();
+        Assert.NotEmpty(shrinking);
+        Assert.NotEmpty(growing);
+        Assert.All(growing.Zip(growing.Skip(1)), w => Assert.True(w.Second > w.First));
+        Assert.All(shrinking.Zip(shrinking.Skip(1)), w => Assert.True(w.Second < w.First));
+        // it grew from nothing in its first frame there: 20 units a second along the x-y diagonal
+        Assert.Equal(20f / 60f / MathF.Sqrt(2), growing[0], 3);
+    }
+
+    [Fact]
+    public void A_teleport_passes_at_most_one_chip_every_0_15_s_and_none_into_an_occupied_target()
+    {
+        Build(TeleportLevel("..."));
+        var source = At(0, 0);
+        var passes = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            if (source.chip == null) fa.GetNewSimpleChip(source.coord, source.node.position, 1);
+            var arrived = At(2, 0).chip;
+            if (arrived != null && !arrived.busy) arrived.node.DestroyImmediate();
+            world.Step();
+            if (source.chip == null) passes.Add(Time.time);
+        }
+        Assert.InRange(passes.Count, 10, 14);
+        for (int i = 1; i < passes.Count; i++) Assert.True(passes[i] - passes[i - 1] >= 0.15f - 1e-4f);
+
+        Assert.True(Settle());
+        fa.GetNewSimpleChip(source.coord, source.node.position, 1);
+        var waiting = source.chip;
+        world.RunFrames(60);
+        Assert.Same(waiting, source.chip);
+    }
+}

@@ -1,0 +1,315 @@
+using System.Collections;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Quillaby.Tests.Session;
+
+public class SessionLifecycleTests : SessionTest
+{
+    [Fact]
+    public void The_last_move_meeting_the_goals_wins_without_the_offer_of_extra_moves()
+    {
+        var p = MovesLevel(1);
+        p.firstStarScore = 100;
+        p.secondStarScore = 500;
+        p.thirdStarScore = 900;
+        Play(p);
+        Assert.True(session.isPlaying);
+        Assert.Equal(1, progress.GetDidPlayCount(1));
+
+        // the last move scores a run of three
+        session.ReduceMovesByUser(1);
+        session.score += 300;
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 10));
+        Assert.DoesNotContain(PageNames.NoMoreMoves, pages);
+        Assert.DoesNotContain("NoMoreMoves", Sounds.Played);
+        Assert.Equal(new[] { PageNames.TargetIsReached, PageNames.YouWin }, pages.SkipWhile(x => x != PageNames.TargetIsReached));
+        Assert.Contains("TargetIsReached", Sounds.Played);
+        Assert.False(session.isPlaying);
+        Assert.False(session.iteraction);
+        Assert.Empty(Slot.all);
+        Assert.Equal(2, progress.current_level);
+        Assert.Equal(300, progress.GetScore(1));
+        Assert.Equal(1, progress.GetStars(1));
+        Assert.Equal(1, session.stars);
+    }
+
+    [Fact]
+    public void No_moves_left_offers_more_and_declining_loses_once_the_board_has_rested_a_second()
+    {
+        Play(MovesLevel(0));
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        Assert.Contains("NoMoreMoves", Sounds.Played);
+        Assert.True(session.wait);
+
+        // the offer stays open until the player answers
+        RunSeconds(5);
+        Assert.Equal(PageNames.NoMoreMoves, Page);
+        Assert.DoesNotContain(PageNames.YouLose, pages);
+
+        session.Continue();
+        Assert.Equal(PageNames.Field, Page);
+        int frames = FramesUntil(() => Page == PageNames.YouLose, 3);
+        Assert.InRange(frames, Frames(1), Frames(2));
+        Assert.False(session.isPlaying);
+        Assert.True(session.outOfLimit);
+        Assert.Empty(Slot.all);
+        Assert.Contains("YouLose", Sounds.Played);
+        Assert.Contains("YouLoseVoice", Sounds.Played);
+        Assert.Equal(1, progress.current_level);
+        Assert.Equal(0, progress.GetStars(1));
+    }
+
+    [Fact]
+    public void Extra_moves_cost_one_more_multiple_of_the_base_price_each_time_and_are_refused_without_the_coins()
+    {
+        progress["coins"] = 2000;
+        Play(MovesLevel(0));
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        SettleInterface();
+
+        session.AddExtraMoves(500);
+        Assert.Equal(1500, progress["coins"]);
+        Assert.Equal(5, session.movesCount);
+        Assert.False(session.wait);
+        Assert.Equal(PageNames.Field, Page);
+
+        // the five moves are played and the offer comes back
+        RunSeconds(2);
+        Assert.Equal(PageNames.Field, Page);
+        session.movesCount = 0;
+        RunSeconds(1);
+        Console.Error.WriteLine($"DBG routines={world.Routines.CountOf(session)} {Page} playing={session.isPlaying} busy={Chip.busyList.Count} it={session.iteraction} wait={session.wait} anim={CPanel.uiAnimation} lim={session.limitationRoutineIsOver} tgt={session.targetRoutineIsOver} pages={string.Join(",", pages)}");
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        SettleInterface();
+
+        session.AddExtraMoves(500);
+        Assert.Equal(500, progress["coins"]);
+        Assert.Equal(5, session.movesCount);
+
+        session.movesCount = 0;
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        SettleInterface();
+        session.AddExtraMoves(500); // 1500 now, with 500 coins
+        Assert.Equal(500, progress["coins"]);
+        Assert.Equal(0, session.movesCount);
+        Assert.True(session.wait);
+        Assert.Equal(PageNames.NoMoreMoves, Page);
+    }
+
+    [Fact]
+    public void A_base_price_buys_a_hundredth_of_itself_in_whole_moves_and_nothing_while_the_interface_moves()
+    {
+        progress["coins"] = 1000;
+        Play(MovesLevel(0));
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+
+        // pressed while the page is still coming in: ignored
+        Assert.True(CPanel.uiAnimation > 0);
+        session.AddExtraMoves(150);
+        Assert.Equal(1000, progress["coins"]);
+
+        SettleInterface();
+        session.AddExtraMoves(150);
+        Assert.Equal(850, progress["coins"]);
+        Assert.Equal(1, session.movesCount);
+    }
+
+    sealed class GrantingAds : IRewardedAds
+    {
+        public RewardStatus rewardStatus { get; private set; }
+        public bool busyDuringVideo;
+
+        public IEnumerator ShowRewardVideo(Placement placement)
+        {
+            rewardStatus = RewardStatus.STARTED;
+            yield return new WaitForSecondsRealtime(0.5f);
+            busyDuringVideo = UIAssistant.main!.GetPanelVisible(PageNames.LoadingSimple);
+            rewardStatus = placement == Placement.Extra_Moves ? RewardStatus.REWARED : RewardStatus.FAIL;
+        }
+    }
+
+    [Fact]
+    public void Video_moves_are_granted_only_for_a_video_watched_to_the_end()
+    {
+        Play(MovesLevel(0));
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        SettleInterface();
+
+        // no advertising: the video fails, nothing is given and the offer stays
+        session.AddExtraVideoMoves();
+        RunSeconds(1);
+        Assert.Equal(0, session.movesCount);
+        Assert.False(session.extraVideoDone);
+        Assert.False(ui.GetPanelVisible(PageNames.LoadingSimple));
+        Assert.Equal(PageNames.NoMoreMoves, Page);
+
+        var ads = new GrantingAds();
+        GameServices.ads = ads;
+        session.AddExtraVideoMoves();
+        RunSeconds(1);
+        Assert.True(ads.busyDuringVideo);
+        Assert.False(ui.GetPanelVisible(PageNames.LoadingSimple));
+        Assert.Equal(3, session.movesCount);
+        Assert.True(session.extraVideoDone);
+        Assert.Equal(PageNames.Field, Page);
+    }
+
+    [Fact]
+    public void A_timed_level_whose_clock_runs_out_ends_on_the_win_path()
+    {
+        var p = TimeLevel(3);
+        Play(p);
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 8));
+        Assert.Contains(PageNames.TargetIsReached, pages);
+        Assert.DoesNotContain(PageNames.YouLose, pages);
+        Assert.DoesNotContain(PageNames.NoMoreMoves, pages);
+        Assert.Equal(0, session.timeLeft);
+        Assert.True(session.outOfLimit);
+        Assert.Contains("TimeWarrning", Sounds.Played);
+        Assert.Contains("YouWinVoice", Sounds.Played);
+        Assert.False(session.isPlaying);
+        // a timed level keeps its best score only: no level is opened and no stars are given
+        Assert.Equal(1, progress.current_level);
+        Assert.Equal(0, progress.GetStars(0));
+    }
+
+    [Fact]
+    public void The_clock_runs_only_on_the_board_page_and_extra_time_adds_fifteen_seconds()
+    {
+        Play(TimeLevel(30));
+        RunSeconds(2.5f);
+        float before = session.timeLeft;
+        Assert.InRange(before, 27, 29);
+
+        ui.ShowPage(PageNames.Pause);
+        RunSeconds(3);
+        Assert.Equal(before, session.timeLeft);
+
+        SettleInterface();
+        ui.ShowPage(PageNames.SettingsInGame); // runs at full speed, but is not the board
+        RunSeconds(3);
+        Assert.Equal(before, session.timeLeft);
+
+        SettleInterface();
+        ui.ShowPage(PageNames.Field);
+        RunSeconds(2.5f);
+        Assert.InRange(session.timeLeft, before - 3, before - 2);
+
+        float now = session.timeLeft;
+        session.AddExtraTime(); // no "time" item: nothing
+        Assert.Equal(now, session.timeLeft);
+        progress["time"] = 1;
+        session.AddExtraTime();
+        Assert.Equal(now + 15, session.timeLeft);
+        Assert.Equal(0, progress["time"]);
+    }
+
+    [Fact]
+    public void The_bomb_meter_of_a_timed_level_empties_once_full()
+    {
+        Play(TimeLevel(30));
+        session.bombsCount = ProjectParameters.main.bombs_max - 1;
+        RunSeconds(2);
+        Assert.Equal(ProjectParameters.main.bombs_max - 1, session.bombsCount);
+        session.bombsCount = ProjectParameters.main.bombs_max;
+        RunSeconds(1.5f);
+        Assert.Equal(0, session.bombsCount);
+    }
+
+    [Fact]
+    public void The_watchdog_removes_a_chip_stuck_busy_for_four_seconds()
+    {
+        Play(MovesLevel(10));
+        var stuck = ChipAt(1, 1);
+        stuck.busy = true;
+        session.swaping = true;
+        Assert.False(session.CanIWait());
+
+        RunSeconds(3.9f);
+        Assert.False(stuck.IsGone);
+        Assert.Same(stuck, At(1, 1).chip);
+
+        RunSeconds(0.2f);
+        Assert.True(stuck.IsGone);
+        Assert.NotSame(stuck, At(1, 1).chip);
+        Assert.False(session.swaping);
+        Assert.True(Settle());
+        Assert.True(session.CanIWait());
+    }
+
+    [Fact]
+    public void The_watchdog_waits_while_progress_is_made_and_stands_down_during_the_field_bombs()
+    {
+        Play(MovesLevel(10));
+        var stuck = ChipAt(1, 1);
+        stuck.busy = true;
+
+        // board events keep coming: each one starts the count again
+        for (int i = 0; i < 3; i++)
+        {
+            RunSeconds(3);
+            session.EventCounter();
+        }
+        Assert.False(stuck.IsGone);
+
+        session.isOnAntifreeze = true;
+        RunSeconds(8);
+        Assert.False(stuck.IsGone);
+        Assert.Single(Chip.busyList);
+
+        session.isOnAntifreeze = false;
+        RunSeconds(4.2f);
+        Assert.True(stuck.IsGone);
+    }
+
+    [Theory]
+    [InlineData("Field", true)]
+    [InlineData("NoMoreMoves", false)]
+    [InlineData("tutorial", false)]
+    [InlineData("busy", false)]
+    public void Pausing_the_application_shows_Pause_only_over_the_board_in_play(string situation, bool pauses)
+    {
+        Play(MovesLevel(10));
+        switch (situation)
+        {
+            case "NoMoreMoves": ui.ShowPage(PageNames.NoMoreMoves); break;
+            case "tutorial": GameServices.tutorial = new TutorialOnScreen(); break;
+            case "busy": UIAssistant.ShowBusy(true); break;
+        }
+        SettleInterface();
+        string before = Page;
+
+        session.OnApplicationPause(true);
+        Assert.Equal(pauses ? PageNames.Pause : before, Page);
+
+        // the settings follow the same rule
+        SettleInterface();
+        if (pauses) ui.ShowPage(PageNames.Field);
+        SettleInterface();
+        session.ShowSettingPopup();
+        Assert.Equal(pauses ? PageNames.SettingsInGame : before, Page);
+    }
+
+    sealed class TutorialOnScreen : ITutorialState
+    {
+        public int currentTutorial => (int)TutorialType.MATCH_BASIC;
+    }
+
+    [Fact]
+    public void Settings_stay_shut_while_the_player_may_not_act()
+    {
+        Play(MovesLevel(10));
+        session.iteraction = false;
+        session.ShowSettingPopup();
+        Assert.Equal(PageNames.Field, Page);
+        session.iteraction = true;
+        session.ShowSettingPopup();
+        Assert.Equal(PageNames.SettingsInGame, Page);
+        Assert.True(ui.IsExistStackPage());
+    }
+}

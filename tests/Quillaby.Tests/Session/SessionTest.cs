@@ -1,0 +1,155 @@
+using Quillaby.Tests.Board;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Quillaby.Tests.Session;
+
+/// <summary>
+/// A booted game with an interface of one panel per page (standard show and hide clips; "Pause"
+/// stops the clock, as the real page does) and the busy overlay "LoadingSimple", fresh in-memory
+/// progress, and levels started the way the game starts them: registered, loaded, then played
+/// from the goal page to the board page. Boards are written as in <see cref="BoardTest"/>;
+/// the default rows hold no match, so nothing moves unless a test moves it.
+/// </summary>
+public abstract class SessionTest : BoardTest
+{
+    public static readonly string[] quietRows = { "RGB", "GBR", "BRG" };
+
+    protected readonly UIAssistant ui;
+    protected readonly MemoryProgressStore progress = new();
+
+    /// <summary>Every page shown, in order.</summary>
+    protected readonly List<string> pages = new();
+    readonly Action<string> record;
+
+    protected SessionTest()
+    {
+        GameServices.UseDefaults();
+        GameServices.progress = progress;
+        RegisterGoalPieces(world.Content);
+
+        ui = MakeInterface();
+        record = pages.Add;
+        UIAssistant.onShowPage += record;
+        world.Step();
+        SettleInterface();
+        pages.Clear();
+    }
+
+    public override void Dispose()
+    {
+        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, record) ?? delegate { };
+        GameServices.UseDefaults();
+        base.Dispose();
+    }
+
+    static UIAssistant MakeInterface()
+    {
+        var root = new Node("UI");
+        root.AddComponent<Widget>().Fill();
+        var ui = root.AddComponent<UIAssistant>();
+        var busy = UiBuild.Panel(root, PageNames.LoadingSimple, "", "");
+        foreach (var name in PageNames.AllPages)
+        {
+            var page = UiBuild.Page(name, new[] { UiBuild.Panel(root, name) }, new[] { busy });
+            if (name == PageNames.Pause) page.timeScale = 0;
+            ui.pages.Add(page);
+        }
+        ui.defaultPage = PageNames.LevelList;
+        return ui;
+    }
+
+    /// <summary>Blockers of the goal kinds, all of the stand-in kind.</summary>
+    static void RegisterGoalPieces(ContentRegistry registry)
+    {
+        foreach (var kind in new[] { "Block", "Chocolate", "Weed" })
+        {
+            var k = kind;
+            registry.Register(k, () =>
+            {
+                var n = new Node(k) { visual = new Visual(k) };
+                var b = n.AddComponent<TestBlock>();
+                b.kindName = k;
+                b.nearHits = true;
+                return n;
+            });
+        }
+        registry.Register("Candle", () =>
+        {
+            var n = new Node("Candle") { visual = new Visual("Candle") };
+            n.AddComponent<TestCandle>();
+            return n;
+        });
+        registry.Register(SessionAssistant.jamB, () => new Node(SessionAssistant.jamB) { visual = new Visual(SessionAssistant.jamB) });
+    }
+
+    /// <summary>A move-limited level of the quiet rows: level 1, the score goal out of reach.</summary>
+    protected static LevelProfile MovesLevel(int moves, FieldTarget target = FieldTarget.Score, params string[] rows)
+    {
+        var p = Level(rows.Length > 0 ? rows : quietRows);
+        p.limit = moves;
+        p.target = target;
+        p.firstStarScore = 1_000_000;
+        p.secondStarScore = 2_000_000;
+        p.thirdStarScore = 3_000_000;
+        return p;
+    }
+
+    /// <summary>A time-limited level of the quiet rows (level 0, as timed levels are), its clock at <paramref name="seconds"/>.</summary>
+    protected static LevelProfile TimeLevel(int seconds, FieldTarget target = FieldTarget.Score)
+    {
+        ProjectParameters.main.tournament_timeleft = 0;
+        var p = MovesLevel(seconds, target);
+        p.level = 0;
+        p.limitation = Limitation.Time;
+        return p;
+    }
+
+    /// <summary>Registers and starts the level, and runs until its board page shows.</summary>
+    protected void Play(LevelProfile p)
+    {
+        Zarvex.Level.all[p.level] = p;
+        Assert.True(Zarvex.Level.LoadLevel(p.level, true), "the level did not start");
+        Assert.True(RunUntilPage(PageNames.Field, 10), "the board page never showed");
+        SettleInterface();
+    }
+
+    protected string Page => ui.CurrentPage;
+
+    /// <summary>Runs until the page shows; false if it has not after <paramref name="seconds"/> of play.</summary>
+    protected bool RunUntilPage(string page, float seconds) => world.RunUntil(() => ui.CurrentPage == page, Frames(seconds));
+
+    protected static int Frames(float seconds) => (int)MathF.Ceiling(seconds * 60);
+
+    protected void RunSeconds(float seconds) => world.RunFrames(Frames(seconds));
+
+    protected void SettleInterface() => Assert.True(world.RunUntil(() => CPanel.uiAnimation == 0, 600), "the interface never came to rest");
+
+    /// <summary>Frames run until <paramref name="condition"/> holds, or -1 when it never does within <paramref name="seconds"/>.</summary>
+    protected int FramesUntil(Func<bool> condition, float seconds)
+    {
+        for (int i = 0; i <= Frames(seconds); i++)
+        {
+            if (condition()) return i;
+            world.Step();
+        }
+        return -1;
+    }
+}
+
+/// <summary>A candle: a blocker that stays on the board once lit.</summary>
+public sealed class TestCandle : IBlock, ICandle
+{
+    public bool lit;
+
+    public override string kind => "Candle";
+    public bool isOn() => lit;
+    public override void BlockCrush(bool force) => lit = true;
+    public override bool CanBeCrushedByNearSlot() => true;
+    public override void Initialize() { }
+    public override bool CanItContainChip() => false;
+    public override bool CanRemoveBy() => true;
+    public override int GetLevels() => 1;
+}
