@@ -12,7 +12,7 @@ namespace Zarvex.Desktop;
 public static class SceneRenderer
 {
     /// <summary>Sorting layers from back to front; unknown layers draw between "Default" and "Slot".</summary>
-    static readonly string[] layerOrder = { "Default", "Slot", "Marker", "Chip", "Chips", "Effect", "UI" };
+    static readonly string[] layerOrder = { "Default", "Slot", "Marker", "Chip", "Chips", "Foreground", "Effect", "Tutorial", "UI" };
 
     /// <summary>Names of root nodes that are not part of the board scene.</summary>
     public static readonly HashSet<string> skippedRoots = new() { "UI", "Managers" };
@@ -49,6 +49,19 @@ public static class SceneRenderer
         foreach (var child in node.children) Collect(child, ref sequence);
     }
 
+    /// <summary>The selection frame: a glowing rounded square that breathes gently.</summary>
+    static void DrawCursor(Vector2 centre, float cell, float time, Color tint)
+    {
+        float pulse = 1f + 0.04f * MathF.Sin(time * 6f);
+        float side = cell * 0.98f * pulse;
+        var rect = new Rectangle(centre.X - side / 2, centre.Y - side / 2, side, side);
+        byte a = tint.A;
+        Raylib.DrawRectangleRounded(rect, 0.28f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.22f)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.28f, 8, MathF.Max(2, cell * 0.07f), new Color((byte)255, (byte)214, (byte)64, a));
+        var inner = new Rectangle(rect.X + cell * 0.06f, rect.Y + cell * 0.06f, side - cell * 0.12f, side - cell * 0.12f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.28f, 8, MathF.Max(1, cell * 0.025f), new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)));
+    }
+
     static void DrawNode(Node node, GameCamera camera, int width, int height, float ppu, float time)
     {
         var v = node.visual!;
@@ -73,6 +86,9 @@ public static class SceneRenderer
             case "Wall":
                 // our wall piece stands upright at rest; the art's lies flat
                 PieceArt.Draw(v.key, v.skin, centre, ProjectParameters.main.slot_offset * ppu, rotation + 90, tint, time);
+                break;
+            case "GameCursor":
+                DrawCursor(centre, ProjectParameters.main.slot_offset * ppu, time, tint);
                 break;
             case "ScoreBubble":
             case "Text":

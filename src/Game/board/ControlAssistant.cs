@@ -55,8 +55,7 @@ public sealed class ControlAssistant : Component
     protected override void OnCreated()
     {
         main = this;
-        swap -= chipSwap;
-        swap += chipSwap;
+        swap = Without(swap, chipSwap) + chipSwap;
     }
 
     // set once the cursor was first made, before the first frame
@@ -71,10 +70,13 @@ public sealed class ControlAssistant : Component
 
     protected override void OnDestroyed()
     {
-        swap -= chipSwap;
+        swap = Without(swap, chipSwap);
         if (main == this) main = null;
         if (Alive(gameCursor)) gameCursor!.node.Destroy();
     }
+
+    static Action<Chip, Side> Without(Action<Chip, Side> handlers, Action<Chip, Side> handler) =>
+        (Action<Chip, Side>?)Delegate.Remove(handlers, handler) ?? delegate { };
 
     void MakeCursor()
     {

@@ -125,7 +125,7 @@ public sealed partial class SessionAssistant
     {
         yield return U.WaitFor(InterfaceStill, 0);
         isPlaying = false;
-        DropTouch();
+        ControlAssistant.main?.InitCursor();
         ShowPage(PageNames.Loading);
         yield return U.WaitFor(() => InterfaceStill() && GameServices.sync.isSyncDone, 0);
         FieldAssistant.main?.RemoveField();

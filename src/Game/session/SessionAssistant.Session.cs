@@ -78,12 +78,6 @@ public sealed partial class SessionAssistant
 
     static void ShowPage(string page) => UIAssistant.main?.ShowPage(page);
 
-    /// <summary>Drops any touch in progress on the board.</summary>
-    static void DropTouch()
-    {
-        // the touch control is not in the game yet: there is no touch to drop
-    }
-
     static bool AnyChipDestroying()
     {
         foreach (var slot in Slot.all.Values)
@@ -106,25 +100,20 @@ public sealed partial class SessionAssistant
         while (true)
         {
             while (movesCount > 0) yield return new WaitForSeconds(1);
-            Log.Info("DBG A " + Time.time);
 
             yield return WaitForQuietBoard();
-            Log.Info("DBG B " + Time.time);
             yield return U.WaitFor(CanIWait, 0);
-            Log.Info("DBG C " + Time.time + " " + CheckReachedTheTarget());
 
             // the last move may have met the goals: then there is no offer
             if (CheckReachedTheTarget()) break;
 
             // a page change is refused while a panel animates; the offer must not be lost to that
             yield return U.WaitFor(InterfaceStill, 0);
-            Log.Info("DBG D " + Time.time);
             ShowPage(PageNames.NoMoreMoves);
             Sound.PlayOneShot("NoMoreMoves");
             wait = true;
             while (wait) yield return new WaitForSeconds(0.5f);
 
-            Log.Info("DBG E " + Time.time + " " + movesCount);
             if (movesCount <= 0) break;
         }
 
@@ -184,7 +173,7 @@ public sealed partial class SessionAssistant
         if (CheckReachedTheTarget() || timeLevel)
         {
             iteraction = false;
-            DropTouch();
+            ControlAssistant.main?.InitCursor();
             yield return new WaitForSeconds(0.2f);
 
             ShowPage(PageNames.TargetIsReached);

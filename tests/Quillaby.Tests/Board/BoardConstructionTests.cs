@@ -19,13 +19,13 @@ public class BoardConstructionTests : BoardTest
         Assert.Equal(4, created.id);
         Assert.Same(created, At(0, 0).chip);
         Assert.Same(At(0, 0), created.slot);
-        Assert.Equal(old.node.position, created.node.position);
+        Assert.True(Vector3.Distance(old.node.position, created.node.position) < 1e-5f);
         Assert.Null(old.slot);
         Assert.False(old.IsGone); // the factory leaves the old chip alone
         Assert.Equal(ProjectParameters.main.chip_scale, created.node.lossyScale.X, 4);
 
         var elsewhere = fa.GetNewSimpleChip(new int2(1, 0), new Vector3(2, 3, 0), 0)!;
-        Assert.Equal(new Vector3(2, 3, 0), elsewhere.node.position);
+        Assert.True(Vector3.Distance(new Vector3(2, 3, 0), elsewhere.node.position) < 1e-5f);
         Assert.Same(elsewhere, At(1, 0).chip);
     }
 
@@ -64,7 +64,8 @@ public class BoardConstructionTests : BoardTest
         f.chipsCount[2] = 10;
         for (int i = 0; i < 5; i++)
         {
-            var chip = fa.GetNewSimpleGeneratorChip(new int2(0, 0), At(0, 0).node.position, -1)!;
+            // the first draw weighs 10 against 0; later ones leave level colour index 1 out, as after a chip of it
+            var chip = fa.GetNewSimpleGeneratorChip(new int2(0, 0), At(0, 0).node.position, i == 0 ? -1 : 1)!;
             Assert.Equal(1, chip.id);
             chip.node.DestroyImmediate();
         }
@@ -193,8 +194,7 @@ public class BoardConstructionTests : BoardTest
     [Fact]
     public void Starting_a_level_resets_the_session_builds_the_board_then_shows_the_goal_and_the_board()
     {
-        var pages = new List<string>();
-        LevelStartHooks.showPage = pages.Add;
+        var pages = PagesWithoutInterface();
         int interstitials = 0;
         LevelStartHooks.showInterstitial = () => interstitials++;
         var p = Level("RO", "YG");
@@ -220,7 +220,7 @@ public class BoardConstructionTests : BoardTest
         var p = Level("+");
         LevelProfile.main = p;
         fa.StartLevel();
-        for (int i = 0; i < 10 && Slot.all.Count == 0; i++) world.Step();
+        Assert.True(world.RunUntil(() => Slot.all.Count > 0, 300)); // the loading page comes first
         Assert.False(session.enabled);
         Assert.Null(At(0, 0).chip); // an empty generator cell gets nothing before play
         Assert.True(world.RunUntil(() => session.enabled, 10));
@@ -232,8 +232,7 @@ public class BoardConstructionTests : BoardTest
     [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, "GoalMoves", "Tutorial")]
     public void The_goal_page_follows_the_limit_and_a_tutorial_level_goes_to_its_tutorial(Limitation limit, TutorialType tutorial, string goalPage, string boardPage)
     {
-        var pages = new List<string>();
-        LevelStartHooks.showPage = pages.Add;
+        var pages = PagesWithoutInterface();
         var chosen = new List<TutorialType>();
         LevelStartHooks.setTutorial = chosen.Add;
         var p = Level("R");

@@ -35,6 +35,15 @@ public abstract class BoardTest : GameTest
         LevelStartHooks.generateStartBoosters = null;
     }
 
+    /// <summary>Takes the interface away: pages then go to <see cref="LevelStartHooks.showPage"/>, where a test can read them.</summary>
+    protected static List<string> PagesWithoutInterface()
+    {
+        World.Current.Scene.Find("UI")?.DestroyImmediate();
+        var pages = new List<string>();
+        LevelStartHooks.showPage = pages.Add;
+        return pages;
+    }
+
     /// <summary>A level of the given rows: level 1 (the colour rotation is the identity), six colours.</summary>
     protected static LevelProfile Level(params string[] rows)
     {

@@ -71,16 +71,19 @@ public abstract class MatchBoardTest : GameTest
         ["TestH"] = '-', ["TestV"] = '!', ["TestBig"] = '*', ["TestCorner"] = '+', ["TestBomb"] = '@',
     };
 
-    protected readonly World world = World.Current;
+    protected readonly World world;
     protected readonly SessionAssistant session;
     protected readonly FieldAssistant fa;
     protected readonly GameCamera camera;
     protected readonly ScriptedInput script = new();
-    readonly List<ChipInfo> savedInfos = FieldAssistant.chipInfos;
+    readonly List<ChipInfo> savedInfos;
     protected LevelProfile level = null!;
 
     protected MatchBoardTest(int seed = 1) : base(seed)
     {
+        // the base has made a fresh world by now
+        world = World.Current;
+        savedInfos = FieldAssistant.chipInfos;
         BoardContent.Register(world.Content);
         RegisterStandIns(world.Content);
         var infos = ChipInfo.LoadTable(BuiltinContent.ReadText("tables/chipInfos"));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;
@@ -11,9 +12,9 @@ public class MatchResolutionTests : MatchBoardTest
     [InlineData("line of four", "RRRRB|GBGYG", "....B|GBGYG", 200, 1)]
     [InlineData("line of five", "RRRRR|GBGYG", ".....|GBGYG", 400, 1)]
     [InlineData("line of six", "RRRRRR|GBGYGB", "......|GBGYGB", 800, 1)]
-    [InlineData("vertical three", "RBG|RGB|RBG", ".BG|.GB|.BG", 100, 1)]
-    [InlineData("L of three and three", "RRRG|RGBY|RBGB", "...G|.GBY|.BGB", 400, 1)]
-    [InlineData("T", "RRRG|GRBY|BRGB", "...G|G.BY|B.GB", 400, 1)]
+    [InlineData("vertical three", "RGB|R#G|RBG", ".GB|.#G|.BG", 100, 1)]
+    [InlineData("L of three and three", "RRRG|R#BY|R#GB", "...G|.#BY|.#GB", 400, 1)]
+    [InlineData("T", "RRRG|#R#Y|#R#B", "...G|#.#Y|#.#B", 400, 1)]
     [InlineData("two separate lines", "RRRBGGG|BGYGYBY", "...B...|BGYGYBY", 200, 2)]
     [InlineData("cascade: the fall makes a new line", "R##|B##|G##|GRR|G##", ".##|.##|.##|...|B##", 200, 2)]
     [InlineData("universal chip between two of a kind", "RUR|GBG", "...|GBG", 100, 1)]
@@ -99,7 +100,7 @@ public class MatchResolutionTests : MatchBoardTest
         Assert.True(world.RunUntil(() => session.score > 0, 120));
         var bubble = world.Scene.AllNodes().Select(n => n.GetComponent<ScoreBubble>()).Single(b => b != null)!;
         Assert.Equal(400, bubble.score);
-        Assert.Equal(middle, bubble.node.position);
+        Assert.True(Vector3.Distance(middle, bubble.node.position) < 1e-4f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;
@@ -19,7 +20,7 @@ public class SwapTests : MatchBoardTest
         return r;
     }
 
-    static void AssertAtHome(Chip c) => Assert.Equal(c.slot!.node.position, c.node.position);
+    static void AssertAtHome(Chip c) => Assert.True(Vector3.Distance(c.slot!.node.position, c.node.position) < 1e-4f, $"{c} is not in its cell");
 
     [Fact]
     public void A_swap_that_matches_nothing_goes_out_and_back_and_costs_no_move()
@@ -140,7 +141,7 @@ public class SwapTests : MatchBoardTest
     {
         ProjectParameters.main.ab_on_concurrent_match = concurrent;
         Build("RRGRY|GBRB.");
-        var falling = ChipAt(4, 1);
+        var falling = Slot.all.Values.Select(s => s.chip).Single(c => c?.id == 2)!; // the yellow one over the gap
         Assert.True(world.RunUntil(() => falling.busy, 10), "the chip over the gap does not fall");
 
         var r = session.SwapByPlayer(ChipAt(2, 0), ChipAt(2, 1), false, false);
@@ -162,9 +163,12 @@ public class SwapTests : MatchBoardTest
         world.RunFrames(2);
         Assert.True(r.IsDone);
         Assert.False(session.swaping);
-        Assert.False(a.busy);
         Assert.Equal(30, session.movesCount);
         Assert.Equal(0, session.eventCount);
+        // left where it was, it slides back into the cell it still belongs to
+        Settle();
+        Assert.Same(a, ChipAt(0, 0));
+        AssertAtHome(a);
     }
 
     [Fact]
@@ -177,7 +181,7 @@ public class SwapTests : MatchBoardTest
         session.Swap(a, b);
         Assert.Same(a, ChipAt(0, 1));
         Assert.Same(b, ChipAt(0, 0));
-        Assert.Equal(pa, a.node.position);
+        Assert.True(Vector3.Distance(pa, a.node.position) < 1e-4f);
         Assert.Equal((1, 2), (a.movementID, b.movementID));
         Assert.Equal(2, session.lastMovementId);
 

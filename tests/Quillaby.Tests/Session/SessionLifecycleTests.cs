@@ -8,6 +8,13 @@ namespace Quillaby.Tests.Session;
 
 public class SessionLifecycleTests : SessionTest
 {
+    /// <summary>A level of one move, played until that move is spent.</summary>
+    void PlayToLastMove()
+    {
+        Play(MovesLevel(1));
+        session.ReduceMovesByUser(1);
+    }
+
     [Fact]
     public void The_last_move_meeting_the_goals_wins_without_the_offer_of_extra_moves()
     {
@@ -40,7 +47,7 @@ public class SessionLifecycleTests : SessionTest
     [Fact]
     public void No_moves_left_offers_more_and_declining_loses_once_the_board_has_rested_a_second()
     {
-        Play(MovesLevel(0));
+        PlayToLastMove();
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         Assert.Contains("NoMoreMoves", Sounds.Played);
         Assert.True(session.wait);
@@ -67,7 +74,7 @@ public class SessionLifecycleTests : SessionTest
     public void Extra_moves_cost_one_more_multiple_of_the_base_price_each_time_and_are_refused_without_the_coins()
     {
         progress["coins"] = 2000;
-        Play(MovesLevel(0));
+        PlayToLastMove();
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         SettleInterface();
 
@@ -81,8 +88,6 @@ public class SessionLifecycleTests : SessionTest
         RunSeconds(2);
         Assert.Equal(PageNames.Field, Page);
         session.movesCount = 0;
-        RunSeconds(1);
-        Console.Error.WriteLine($"DBG routines={world.Routines.CountOf(session)} {Page} playing={session.isPlaying} busy={Chip.busyList.Count} it={session.iteraction} wait={session.wait} anim={CPanel.uiAnimation} lim={session.limitationRoutineIsOver} tgt={session.targetRoutineIsOver} pages={string.Join(",", pages)}");
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         SettleInterface();
 
@@ -90,6 +95,7 @@ public class SessionLifecycleTests : SessionTest
         Assert.Equal(500, progress["coins"]);
         Assert.Equal(5, session.movesCount);
 
+        RunSeconds(2);
         session.movesCount = 0;
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         SettleInterface();
@@ -104,7 +110,7 @@ public class SessionLifecycleTests : SessionTest
     public void A_base_price_buys_a_hundredth_of_itself_in_whole_moves_and_nothing_while_the_interface_moves()
     {
         progress["coins"] = 1000;
-        Play(MovesLevel(0));
+        PlayToLastMove();
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
 
         // pressed while the page is still coming in: ignored
@@ -135,7 +141,7 @@ public class SessionLifecycleTests : SessionTest
     [Fact]
     public void Video_moves_are_granted_only_for_a_video_watched_to_the_end()
     {
-        Play(MovesLevel(0));
+        PlayToLastMove();
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         SettleInterface();
 

@@ -7,8 +7,7 @@ using Zarvex.UI;
 namespace Quillaby.Tests.Session;
 
 /// <summary>
-/// A booted game with an interface of one panel per page (standard show and hide clips; "Pause"
-/// stops the clock, as the real page does) and the busy overlay "LoadingSimple", fresh in-memory
+/// A booted game with its interface (and plain pages for those it does not draw yet), fresh in-memory
 /// progress, and levels started the way the game starts them: registered, loaded, then played
 /// from the goal page to the board page. Boards are written as in <see cref="BoardTest"/>;
 /// the default rows hold no match, so nothing moves unless a test moves it.
@@ -33,7 +32,6 @@ public abstract class SessionTest : BoardTest
         ui = MakeInterface();
         record = pages.Add;
         UIAssistant.onShowPage += record;
-        world.Step();
         SettleInterface();
         pages.Clear();
     }
@@ -45,19 +43,23 @@ public abstract class SessionTest : BoardTest
         base.Dispose();
     }
 
-    static UIAssistant MakeInterface()
+    /// <summary>
+    /// The game's own interface, as the launch makes it, plus a plain page of one panel for each
+    /// page it does not draw yet ("Pause" stops the clock, as the real page does).
+    /// </summary>
+    UIAssistant MakeInterface()
     {
-        var root = new Node("UI");
-        root.AddComponent<Widget>().Fill();
-        var ui = root.AddComponent<UIAssistant>();
-        var busy = UiBuild.Panel(root, PageNames.LoadingSimple, "", "");
+        var ui = UIAssistant.main ?? UiLayout.Create();
+        world.Step(); // the manager collects its panels and shows its first page
+        var busy = ui.GetPanel(PageNames.LoadingSimple);
         foreach (var name in PageNames.AllPages)
         {
-            var page = UiBuild.Page(name, new[] { UiBuild.Panel(root, name) }, new[] { busy });
+            if (ui.GetPage(name) != null) continue;
+            var page = UiBuild.Page(name, new[] { UiBuild.Panel(ui.node, name) }, busy != null ? new[] { busy } : null);
             if (name == PageNames.Pause) page.timeScale = 0;
             ui.pages.Add(page);
         }
-        ui.defaultPage = PageNames.LevelList;
+        ui.CollectPanels();
         return ui;
     }
 
