@@ -75,6 +75,16 @@ namespace Zarvex.Desktop
             root.Subcommands.Add(episode);
             root.Subcommands.Add(Ui.UiPreview.Command(dataDir));
 
+            var scenarioFile = new Argument<string>("FILE") { Description = "The scenario: a level, a seed and scripted moves (JSON)" };
+            var scenario = new Command("scenario", "Replay scripted moves on a level headlessly and print the board after each");
+            scenario.Arguments.Add(scenarioFile);
+            scenario.SetAction(parsed =>
+            {
+                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+                return Zarvex.Tools.ScenarioRunner.Run(parsed.GetValue(scenarioFile)!, Console.Out, Console.Error);
+            });
+            root.Subcommands.Add(scenario);
+
             return root;
         }
 

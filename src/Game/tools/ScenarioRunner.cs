@@ -1,0 +1,205 @@
+using System.Text.Json;
+using Zarvex.Engine;
+using Zarvex.UI;
+using Zarvex.Utils;
+
+namespace Zarvex.Tools;
+
+/// <summary>
+/// Replays scripted moves on one level headlessly (the "scenario" verb): the level starts as the
+/// game starts it, each move is requested as the player's swap, and the board is printed after
+/// it has rested for a second.
+/// </summary>
+public static class ScenarioRunner
+{
+    public const float step = 1f / 60f;
+
+    /// <summary>Frames a scenario may wait for the board to settle before it gives up (two minutes of game time).</summary>
+    const int patience = 60 * 120;
+
+    public sealed record Move(int2 from, int2 to);
+
+    public sealed class Script
+    {
+        public LevelProfile level = new();
+        public int seed = 1;
+        public List<Move> moves = new();
+    }
+
+    public static int Run(string path, TextWriter output, TextWriter error)
+    {
+        Script script;
+        try { script = Parse(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"scenario: cannot read {path}: {e.Message}");
+            return 2;
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine($"scenario: {path}: {e.Message}");
+            return 2;
+        }
+        foreach (var line in Play(script)) output.WriteLine(line);
+        return 0;
+    }
+
+    /// <summary>Reads a scenario; throws <see cref="FormatException"/> with a one-line reason when it is malformed.</summary>
+    public static Script Parse(string text)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text); }
+        catch (JsonException e) { throw new FormatException("not valid JSON: " + e.Message); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("a scenario is a JSON object");
+            var script = new Script();
+            if (!root.TryGetProperty("level", out var level) || level.ValueKind != JsonValueKind.Object)
+                throw new FormatException("\"level\" must be a level object");
+            script.level = EpisodeFormat.JsonToLevelProfile(level, "scenario level")
+                ?? throw new FormatException("\"level\" could not be read as a level");
+            if (script.level.level <= 0) script.level.level = 1;
+            if (root.TryGetProperty("seed", out var seed))
+            {
+                if (seed.ValueKind != JsonValueKind.Number || !seed.TryGetInt32(out script.seed))
+                    throw new FormatException("\"seed\" must be a whole number");
+            }
+            if (root.TryGetProperty("moves", out var moves))
+            {
+                if (moves.ValueKind != JsonValueKind.Array) throw new FormatException("\"moves\" must be an array");
+                int i = 0;
+                foreach (var m in moves.EnumerateArray())
+                {
+                    if (m.ValueKind != JsonValueKind.Object) throw new FormatException($"move {i} is not an object");
+                    script.moves.Add(new Move(Coord(m, "from", i), Coord(m, "to", i)));
+                    i++;
+                }
+            }
+            return script;
+        }
+    }
+
+    static int2 Coord(JsonElement move, string name, int index)
+    {
+        if (!move.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 2
+            || !c[0].TryGetInt32(out int x) || !c[1].TryGetInt32(out int y))
+            throw new FormatException($"move {index}: \"{name}\" must be [x, y]");
+        return new int2(x, y);
+    }
+
+    /// <summary>Plays a scenario and yields its output lines.</summary>
+    public static IEnumerable<string> Play(Script script)
+    {
+        var world = World.Reset(script.seed, step);
+        GameRoot.Boot();
+        Level.all.Clear();
+        Level.all[script.level.level] = script.level;
+
+        if (!Level.LoadLevel(script.level.level, true))
+        {
+            yield return Result("lose", "");
+            yield break;
+        }
+
+        // until the board page is up and the start fill has settled
+        world.RunUntil(() => Page() == PageNames.Field && AtRest(), patience);
+
+        for (int i = 0; i < script.moves.Count; i++)
+        {
+            var ended = WaitForTurn(world);
+            if (ended != null) { yield return ended; yield break; }
+
+            var move = script.moves[i];
+            var session = SessionAssistant.main!;
+            int swapsBefore = session.swapEvent;
+            var a = Slot.GetSlot(move.from)?.chip;
+            var b = Slot.GetSlot(move.to)?.chip;
+            if (a != null && b != null) session.SwapByPlayer(a, b, false, false);
+            world.Step();
+            SettleForOneSecond(world);
+            bool accepted = session.swapEvent > swapsBefore;
+            yield return JsonSerializer.Serialize(new Dictionary<string, object>
+            {
+                ["move"] = i,
+                ["accepted"] = accepted,
+                ["score"] = session.score,
+                ["movesCount"] = session.movesCount,
+                ["board"] = Board(),
+            });
+        }
+
+        yield return WaitForTurn(world) ?? Result("playing", Page());
+    }
+
+    /// <summary>Steps until the player could move again; a finished level gives its result line instead.</summary>
+    static string? WaitForTurn(World world)
+    {
+        for (int frame = 0; frame < patience; frame++)
+        {
+            var over = Ended(world);
+            if (over != null) return over;
+            var s = SessionAssistant.main;
+            if (s != null && s.isPlaying && s.iteraction && AtRest() && CPanel.uiAnimation == 0 && Page() == PageNames.Field)
+                return null;
+            world.Step();
+        }
+        return Result("playing", Page());
+    }
+
+    /// <summary>The result line once the level has ended; declines extra moves as a player who buys nothing.</summary>
+    static string? Ended(World world)
+    {
+        var page = Page();
+        if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0)
+        {
+            SessionAssistant.main?.Continue();
+            world.Step();
+            page = Page();
+        }
+        if (page == PageNames.YouWin) return Result("win", page);
+        if (page == PageNames.YouLose) return Result("lose", page);
+        return null;
+    }
+
+    static void SettleForOneSecond(World world)
+    {
+        int rested = 0;
+        for (int frame = 0; frame < patience && rested < 60; frame++)
+        {
+            world.Step();
+            rested = AtRest() ? rested + 1 : 0;
+        }
+    }
+
+    static bool AtRest() => Chip.busyList.Count == 0;
+
+    static string Page() => UIAssistant.main?.CurrentPage ?? "";
+
+    static string Result(string result, string page) => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["result"] = result,
+        ["score"] = SessionAssistant.main?.score ?? 0,
+        ["page"] = page,
+    });
+
+    /// <summary>Rows from the top row down; each cell the content name of its chip, "." when empty, "#" for no cell.</summary>
+    public static List<List<string>> Board()
+    {
+        var level = LevelProfile.main!;
+        var rows = new List<List<string>>();
+        for (int y = level.height - 1; y >= 0; y--)
+        {
+            var row = new List<string>();
+            for (int x = 0; x < level.width; x++)
+            {
+                var slot = Slot.GetSlot(x, y);
+                if (slot == null) row.Add("#");
+                else if (slot.chip?.node.visual is Visual v) row.Add(v.key);
+                else row.Add(".");
+            }
+            rows.Add(row);
+        }
+        return rows;
+    }
+}
