@@ -21,6 +21,8 @@ public static class GameRoot
         managers.AddComponent<SessionAssistant>();
         managers.AddComponent<GameCamera>();
         managers.AddComponent<ControlAssistant>();
+        managers.AddComponent<AnimationAssistant>();
+        managers.AddComponent<FrameAssistant>();
         // the board's place on screen: a square under the top bar, in interface units
         new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
         UI.UiLayout.Create();

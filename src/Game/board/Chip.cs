@@ -168,7 +168,13 @@ public partial class Chip : Component
     }
 
     /// <summary>At rest in its slot: the offset from the slot's centre is (practically) zero.</summary>
-    public bool IsAtRest() => slot != null && Offset().LengthSquared() < 1e-10f;
+    public bool IsAtRest()
+    {
+        if (slot == null) return false;
+        // the chip hangs under its slot, so its local position is that offset: no square roots, no matrices
+        if (node.parent == slot.node) return node.localPosition.LengthSquared() < 1e-10f;
+        return Offset().LengthSquared() < 1e-10f;
+    }
 
     IEnumerator MotionRoutine()
     {

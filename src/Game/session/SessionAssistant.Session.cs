@@ -180,7 +180,7 @@ public sealed partial class SessionAssistant
             Sound.PlayOneShot("TargetIsReached");
             yield return U.WaitFor(InterfaceStill, 1);
 
-            // the remaining limit is turned into bombs on the page "BurnLastMoves" here
+            // the conversion of the remaining limit into bombs (page "BurnLastMoves") goes here
 
             yield return U.WaitFor(CanIWait, 0.5f);
             CompleteWin(false);

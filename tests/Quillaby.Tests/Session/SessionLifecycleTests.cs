@@ -318,4 +318,106 @@ public class SessionLifecycleTests : SessionTest
         Assert.Equal(PageNames.SettingsInGame, Page);
         Assert.True(ui.IsExistStackPage());
     }
+
+    [Fact]
+    public void Retry_after_a_loss_starts_the_level_afresh_under_a_new_referee()
+    {
+        PlayToLastMove();
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+        SettleInterface();
+        session.Continue();
+        Assert.True(RunUntilPage(PageNames.YouLose, 3));
+        SettleInterface();
+        pages.Clear();
+
+        session.RestartLevel();
+        Assert.True(RunUntilPage(PageNames.Field, 10));
+        Assert.Equal(new[] { PageNames.Loading, PageNames.GoalMoves, PageNames.Field }, pages);
+        Assert.True(session.isPlaying);
+        Assert.False(session.outOfLimit);
+        Assert.Equal(1, session.movesCount);
+        Assert.Equal(9, Slot.all.Count);
+        Assert.Equal(2, progress.GetDidPlayCount(1));
+
+        session.ReduceMovesByUser(1);
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
+    }
+
+    [Fact]
+    public void The_next_level_loads_the_players_stage_when_it_is_not_loaded_unless_a_reward_comes_first()
+    {
+        var p = MovesLevel(5);
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 100;
+        Assert.True(RunUntilPage(PageNames.YouWin, 5));
+        SettleInterface();
+        Assert.Equal(2, progress.current_level);
+
+        ProjectParameters.main.ab_on_level_reward = true;
+        progress.level_stars_count = 30;
+        Assert.Null(session.PlayLevelRoutine(2));
+        RunSeconds(1);
+        Assert.Equal(PageNames.YouWin, Page);
+
+        progress.level_stars_count = 29;
+        session.PlayNextLevel();
+        Assert.True(RunUntilPage(PageNames.Field, 10));
+        Assert.Equal(2, LevelProfile.main!.level);
+        Assert.Equal(30, Zarvex.Level.all.Count);
+        Assert.True(session.isPlaying);
+        Assert.Equal(LevelProfile.main.limit, session.movesCount);
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_cloud_copy_on_the_loading_page_then_starts_again_from_level_one()
+    {
+        var first = MovesLevel(10);
+        Zarvex.Level.all[1] = first;
+        var p = MovesLevel(10);
+        p.level = 2;
+        Play(p);
+
+        SyncAssistant.main.isSyncDone = false;
+        session.Quit();
+        RunSeconds(2);
+        Assert.Equal(PageNames.Loading, Page);
+        Assert.False(session.isPlaying);
+        Assert.NotEmpty(Slot.all);
+
+        SyncAssistant.main.isSyncDone = true;
+        Assert.True(RunUntilPage(PageNames.Field, 10));
+        Assert.Same(first, LevelProfile.main);
+        Assert.True(session.isPlaying);
+    }
+
+    [Fact]
+    public void A_won_level_has_at_least_one_star_and_keeps_its_best_result()
+    {
+        var p = MovesLevel(10, FieldTarget.Block);
+        Cell(p, 1, 1).block_type = "Block";
+
+        void WinWith(int score)
+        {
+            Assert.True(RunUntilPage(PageNames.Field, 10));
+            session.score = score;
+            At(1, 1).block!.node.DestroyImmediate();
+            Assert.True(RunUntilPage(PageNames.YouWin, 5));
+            SettleInterface();
+        }
+
+        Play(p);
+        WinWith(0); // the goal was a blocker: no star score was reached
+        Assert.Equal((1, 0, 1), (session.stars, session.pre_stars, progress.GetStars(1)));
+
+        session.RestartLevel();
+        WinWith(3_000_000);
+        Assert.Equal((3, 1, 3), (session.stars, session.pre_stars, progress.GetStars(1)));
+
+        session.RestartLevel();
+        WinWith(1_500_000);
+        Assert.Equal((3, 3, 3), (session.stars, session.pre_stars, progress.GetStars(1)));
+        Assert.Equal(3_000_000, progress.GetScore(1));
+        Assert.Equal(2, progress.current_level); // only the first win opened a level
+    }
 }
