@@ -153,9 +153,14 @@ public static class ScenarioRunner
         var page = Page();
         if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0)
         {
+            // a player who buys nothing makes no further move: wait for the verdict
             SessionAssistant.main?.Continue();
-            world.Step();
-            page = Page();
+            for (int frame = 0; frame < patience; frame++)
+            {
+                world.Step();
+                page = Page();
+                if (page == PageNames.YouWin || page == PageNames.YouLose || page == PageNames.NoMoreMoves) break;
+            }
         }
         if (page == PageNames.YouWin) return Result("win", page);
         if (page == PageNames.YouLose) return Result("lose", page);
