@@ -35,6 +35,7 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
+        PruneClocks();
     }
 
     static void Collect(Node node, ref int sequence)
@@ -70,6 +71,7 @@ public static class SceneRenderer
         var centre = camera.WorldToScreen(node.position, width, height);
         float size = MathF.Abs(v.size.X * scale.X) * ppu;
         float rotation = -node.rotation; // the world turns counter-clockwise, the screen's y points down
+        float cellPx = ProjectParameters.main.slot_offset * ppu;
 
         switch (v.key)
         {
@@ -79,26 +81,131 @@ public static class SceneRenderer
                 if (node.parent != null)
                 {
                     centre = camera.WorldToScreen(node.parent.position, width, height);
-                    size = ProjectParameters.main.slot_offset * ppu;
+                    size = cellPx;
                 }
                 PieceArt.Draw(v.key, v.skin, centre, size, rotation, tint, time);
                 break;
             case "Wall":
                 // our wall piece stands upright at rest; the art's lies flat
-                PieceArt.Draw(v.key, v.skin, centre, ProjectParameters.main.slot_offset * ppu, rotation + 90, tint, time);
+                PieceArt.Draw(v.key, v.skin, centre, cellPx, rotation + 90, tint, time);
                 break;
             case "GameCursor":
-                DrawCursor(centre, ProjectParameters.main.slot_offset * ppu, time, tint);
+                DrawCursor(centre, cellPx, time, tint);
                 break;
             case "ScoreBubble":
+                EffectArt.Score(v.text, centre, MathF.Max(10, size) * 1.25f, ClipProgress(node, v.key, 0.8f, time), tint);
+                break;
             case "Text":
                 if (v.text.Length > 0)
                     TextDraw.DrawCentred(v.text, centre, MathF.Max(10, size), new TextStyle(tint, new Color((byte)70, (byte)40, (byte)110, tint.A), 0.1f));
                 break;
+            case "fx_flash_04_gold":
+                EffectArt.Flash(centre, size, AgeOf(node, time), Seed(node), tint);
+                break;
+            case "fx_blast":
+                EffectArt.Blast(centre, size, AgeOf(node, time), Seed(node), tint);
+                break;
+            case "fx_ray":
+                EffectArt.Ray(centre, Direction(rotation), size, Math.Clamp(MathF.Abs(v.size.Y * scale.Y) * ppu, 2f, cellPx * 1.2f), AgeOf(node, time), tint);
+                break;
+            case "fx_bolt":
+                EffectArt.Bolt(centre, Direction(rotation), size, cellPx, time, Seed(node), Vivid(tint));
+                break;
+            case "fx_crash":
+                EffectArt.Crash(centre, size, ClipProgress(node, "death", EffectArt.CrashSeconds, time), v.skin, Seed(node), tint);
+                break;
+            case "fx_sparkle":
+                EffectArt.Sparkle(centre, size, AgeOf(node, time), Seed(node), tint);
+                break;
             default:
+                // a sugar drop comes with a small display scale; the art draws it at a candy's size
+                if (v.key == "Sugar") size *= ProjectParameters.main.chip_scale / MathF.Max(0.01f, ProjectParameters.main.sugardrop_scale);
                 if (size < 0.5f) break;
-                PieceArt.Draw(v.key, v.skin, centre, size, rotation, tint, time);
+                DrawPiece(node, v, centre, size, rotation, tint, time);
                 break;
         }
+    }
+
+    // ---- pieces in motion --------------------------------------------------------------------
+
+    static void DrawPiece(Node node, Visual v, Vector2 centre, float size, float rotation, Color tint, float time)
+        => DrawPiece(v.key, v.skin, centre, size, rotation, tint, time, PieceClips.Pose(node, time));
+
+    /// <summary>Draws a piece's art in a clip pose (see <see cref="PieceClips"/>).</summary>
+    public static void DrawPiece(string key, string skin, Vector2 centre, float size, float rotation, Color tint, float time, PiecePose pose)
+    {
+        if (pose.Hidden) return;
+        if (pose.Alpha < 1f) tint.A = (byte)(tint.A * Math.Clamp(pose.Alpha, 0f, 1f));
+        if (tint.A == 0) return;
+        float drawn = size * pose.Scale;
+        if (pose.Glow > 0f)
+            Shading.Glow(centre, drawn * 0.66f, new Color(pose.GlowColour.R, pose.GlowColour.G, pose.GlowColour.B, (byte)(tint.A * Math.Clamp(pose.Glow, 0f, 1f) * 0.9f)), 28);
+
+        if (pose.Skin != null && key.StartsWith("Ladybird", StringComparison.Ordinal)) skin = pose.Skin;
+        bool squash = MathF.Abs(pose.SquashX - 1f) > 0.005f || MathF.Abs(pose.SquashY - 1f) > 0.005f;
+        if (squash)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0);
+            Rlgl.Scalef(pose.SquashX, pose.SquashY, 1);
+            Rlgl.Translatef(-centre.X, -centre.Y, 0);
+        }
+        PieceArt.Draw(key, skin, centre, drawn, rotation + pose.RotationDeg, tint, time);
+        if (squash) Rlgl.PopMatrix();
+
+        if (pose.Flare > 0f)
+            Shading.Glow(centre, drawn * 0.5f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * Math.Clamp(pose.Flare, 0f, 1f) * 0.6f)), 24);
+    }
+
+    // ---- effect clocks -----------------------------------------------------------------------
+
+    /// <summary>When each effect node was first drawn, in renderer seconds; entries go with their nodes.</summary>
+    static readonly Dictionary<Node, float> bornAt = new();
+    static readonly List<Node> gone = new();
+
+    /// <summary>Seconds since the node was first drawn.</summary>
+    static float AgeOf(Node node, float time)
+    {
+        if (!bornAt.TryGetValue(node, out var born))
+        {
+            bornAt[node] = time;
+            return 0f;
+        }
+        return MathF.Max(0f, time - born);
+    }
+
+    /// <summary>Progress of the node's clip when it plays one by that name; otherwise its age over <paramref name="seconds"/>.</summary>
+    static float ClipProgress(Node node, string clip, float seconds, float time)
+    {
+        var clips = node.clips;
+        if (clips.Current == clip) return clips.Normalized;
+        return AgeOf(node, time) / MathF.Max(0.01f, seconds);
+    }
+
+    /// <summary>Forgets the clocks of removed effects; call once a frame after drawing.</summary>
+    static void PruneClocks()
+    {
+        if (bornAt.Count == 0) return;
+        gone.Clear();
+        foreach (var n in bornAt.Keys)
+            if (n.IsGone) gone.Add(n);
+        foreach (var n in gone) bornAt.Remove(n);
+    }
+
+    static int Seed(Node node) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(node);
+
+    /// <summary>The screen direction of a screen rotation in degrees (clockwise, y down).</summary>
+    static Vector2 Direction(float rotationDeg)
+    {
+        float r = rotationDeg * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    /// <summary>The chip display colours are muted; a bolt wants them at full strength.</summary>
+    static Color Vivid(Color c)
+    {
+        int max = Math.Max(c.R, Math.Max(c.G, c.B));
+        if (max == 0) return new Color((byte)255, (byte)255, (byte)255, c.A);
+        return new Color((byte)(c.R * 255 / max), (byte)(c.G * 255 / max), (byte)(c.B * 255 / max), c.A);
     }
 }

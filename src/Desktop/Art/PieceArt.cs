@@ -39,8 +39,19 @@ public static class PieceArt
     public static void Draw(string key, string skin, Vector2 centrePx, float cellPx, float rotationDeg, Color tint, float timeSeconds)
     {
         if (cellPx <= 0f || tint.A == 0) return;
-        if (UseSpriteCache && key != null && Cached.Contains(key) && Sprites.TryDraw(key, centrePx, cellPx, rotationDeg, tint)) return;
-        DrawShapes(key!, skin, centrePx, cellPx, rotationDeg, tint, timeSeconds);
+        if (key == null || !Painters.TryGetValue(key, out var painter))
+        {
+            Missing(new Job("", centrePx, cellPx, rotationDeg, tint, timeSeconds));
+            return;
+        }
+        skin ??= "";
+        var job = new Job(skin, centrePx, cellPx, rotationDeg, tint, timeSeconds);
+        painter.Under?.Invoke(job);
+        // the still layer comes from a sprite unless the piece wears a skin of its own
+        float spun = rotationDeg + painter.SpinDegPerSecond * timeSeconds;
+        if (!(UseSpriteCache && painter.Cached && skin.Length == 0 && Sprites.TryDraw(key, centrePx, cellPx, spun, tint)))
+            painter.Body(job with { RotationDeg = spun });
+        painter.Over?.Invoke(job);
     }
 
     /// <summary>Draws a key from vector shapes every time, bypassing the sprite cache.</summary>
@@ -48,8 +59,14 @@ public static class PieceArt
     {
         if (cellPx <= 0f || tint.A == 0) return;
         var job = new Job(skin ?? "", centrePx, cellPx, rotationDeg, tint, timeSeconds);
-        if (key != null && Painters.TryGetValue(key, out var paint)) paint(job);
-        else Missing(job);
+        if (key == null || !Painters.TryGetValue(key, out var painter))
+        {
+            Missing(job);
+            return;
+        }
+        painter.Under?.Invoke(job);
+        painter.Body(job with { RotationDeg = rotationDeg + painter.SpinDegPerSecond * timeSeconds });
+        painter.Over?.Invoke(job);
     }
 
     // ---- sprite cache ----------------------------------------------------------------------
@@ -61,8 +78,10 @@ public static class PieceArt
     /// </summary>
     public static bool UseSpriteCache { get; set; } = true;
 
-    static readonly HashSet<string> Cached = new(ColourNames.Select(n => "SimpleChip" + n), StringComparer.Ordinal);
-    static readonly SpriteCache Sprites = new((key, centre, cell) => DrawShapes(key, "", centre, cell, 0f, Color.White, 0f));
+    static readonly SpriteCache Sprites = new((key, centre, cell) =>
+    {
+        if (Painters!.TryGetValue(key, out var p)) p.Body(new Job("", centre, cell, 0f, Color.White, 0f));
+    });
 
     /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
     public static void RenderPending() => Sprites.RenderPending();
@@ -70,7 +89,8 @@ public static class PieceArt
     /// <summary>Queues sprites of every cached key for a cell size, so the first frame at that size is already cheap.</summary>
     public static void Warm(float cellPx)
     {
-        foreach (var key in Cached) Sprites.Request(key, cellPx);
+        foreach (var (key, painter) in Painters)
+            if (painter.Cached) Sprites.Request(key, cellPx);
     }
 
     /// <summary>Frees the sprite textures; call before the window closes.</summary>
@@ -80,29 +100,24 @@ public static class PieceArt
     public static void Draw(string key, Vector2 centrePx, float cellPx, float timeSeconds = 0f)
         => Draw(key, "", centrePx, cellPx, 0f, Color.White, timeSeconds);
 
-    readonly record struct Job(string Skin, Vector2 Centre, float Cell, float RotationDeg, Color Tint, float Time)
-    {
-        public float Cos => MathF.Cos(RotationDeg * MathF.PI / 180f);
-        public float Sin => MathF.Sin(RotationDeg * MathF.PI / 180f);
-    }
+    static readonly Dictionary<string, Painter> Painters = BuildPainters();
 
-    static readonly Dictionary<string, Action<Job>> Painters = BuildPainters();
-
-    static Dictionary<string, Action<Job>> BuildPainters()
+    static Dictionary<string, Painter> BuildPainters()
     {
-        var map = new Dictionary<string, Action<Job>>(StringComparer.Ordinal)
+        var map = new Dictionary<string, Painter>(StringComparer.Ordinal)
         {
-            ["SlotEmpty0"] = j => Slot(j, light: true),
-            ["SlotEmpty1"] = j => Slot(j, light: false),
-            ["Wall"] = Wall,
-            ["Warp"] = Warp,
-            ["GeneratorMark"] = Generator,
+            ["SlotEmpty0"] = new(j => Slot(j, light: true)),
+            ["SlotEmpty1"] = new(j => Slot(j, light: false)),
+            ["Wall"] = new(Wall),
+            ["Warp"] = new(Warp),
+            ["GeneratorMark"] = new(Generator),
         };
         for (int c = 0; c < ColourNames.Length; c++)
         {
             var candy = CandyShapes.ById(c)!;
-            map[ChipKey(c)] = j => candy.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time);
+            map[ChipKey(c)] = new(j => candy.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
         }
+        PowerupArt.AddPainters(map);
         return map;
     }
 

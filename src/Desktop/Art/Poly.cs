@@ -165,4 +165,83 @@ internal static class Poly
         }
         return best == float.MaxValue ? 0f : best;
     }
+    /// <summary>
+    /// The part of a polygon inside the band <paramref name="from"/> &lt;= y &lt;= <paramref name="to"/>
+    /// (x for a <paramref name="vertical"/> band) as a list of triangles, three points each. The band
+    /// is cut into <paramref name="rows"/> slices, so it follows curved and even concave edges (the
+    /// two lobes of a heart come out as two pieces). Used for candy stripes clipped to a candy.
+    /// </summary>
+    public static Vector2[] BandTriangles(Vector2[] p, float from, float to, bool vertical, int rows = 16)
+    {
+        Vector2 Swap(Vector2 v) => vertical ? new Vector2(v.Y, v.X) : v;
+        var poly = p.Select(Swap).ToArray();
+        var result = new List<Vector2>();
+        List<float>? before = null;
+        float yBefore = 0f;
+        for (int r = 0; r <= rows; r++)
+        {
+            float y = from + (to - from) * r / rows;
+            var xs = Crossings(poly, y);
+            if (before != null)
+            {
+                if (before.Count == xs.Count)
+                {
+                    for (int k = 0; k + 1 < xs.Count; k += 2)
+                    {
+                        var a = new Vector2(before[k], yBefore);
+                        var b = new Vector2(before[k + 1], yBefore);
+                        var c = new Vector2(xs[k + 1], y);
+                        var d = new Vector2(xs[k], y);
+                        result.AddRange(new[] { Swap(a), Swap(b), Swap(c), Swap(a), Swap(c), Swap(d) });
+                    }
+                }
+                else
+                {
+                    // the shape splits or joins within this slice: give each side its own flat-topped piece
+                    var (xsFew, yFew, xsMany, yMany) = before.Count < xs.Count ? (before, yBefore, xs, y) : (xs, y, before, yBefore);
+                    float yMid = (yFew + yMany) / 2f;
+                    for (int k = 0; k + 1 < xsMany.Count; k += 2)
+                    {
+                        var a = new Vector2(xsMany[k], yMany);
+                        var b = new Vector2(xsMany[k + 1], yMany);
+                        var c = new Vector2(xsMany[k + 1], yMid);
+                        var d = new Vector2(xsMany[k], yMid);
+                        result.AddRange(new[] { Swap(a), Swap(b), Swap(c), Swap(a), Swap(c), Swap(d) });
+                    }
+                }
+            }
+            before = xs;
+            yBefore = y;
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>The sorted x where the polygon's edges cross the row y (an even count).</summary>
+    static List<float> Crossings(Vector2[] p, float y)
+    {
+        var xs = new List<float>();
+        for (int i = 0; i < p.Length; i++)
+        {
+            var a = p[i];
+            var b = p[(i + 1) % p.Length];
+            if ((a.Y <= y && b.Y > y) || (b.Y <= y && a.Y > y))
+                xs.Add(a.X + (y - a.Y) / (b.Y - a.Y) * (b.X - a.X));
+        }
+        xs.Sort();
+        if (xs.Count % 2 == 1) xs.RemoveAt(xs.Count - 1);
+        return xs;
+    }
+
+    /// <summary>The centre of the polygon's bounding box.</summary>
+    public static Vector2 BoxCentre(ReadOnlySpan<Vector2> p)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in p)
+        {
+            min = Vector2.Min(min, v);
+            max = Vector2.Max(max, v);
+        }
+        return (min + max) / 2f;
+    }
 }

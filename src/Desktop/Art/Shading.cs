@@ -240,4 +240,73 @@ internal static class Shading
         if (cross < 0f) { Vertex(b, colour); Vertex(c, colour); }
         else { Vertex(c, colour); Vertex(b, colour); }
     }
+
+    /// <summary>A triangle with a colour per corner, emitted inside an open Rlgl triangle batch.</summary>
+    public static void EmitTriangle(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        Vertex(a, ca);
+        if (cross < 0f) { Vertex(b, cb); Vertex(c, cc); }
+        else { Vertex(c, cc); Vertex(b, cb); }
+    }
+
+    /// <summary>A quad a-b-c-d (in order round its edge) with a colour per corner, inside an open batch.</summary>
+    public static void EmitQuad(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc, Vector2 d, Color cd)
+    {
+        EmitTriangle(a, ca, b, cb, c, cc);
+        EmitTriangle(a, ca, c, cc, d, cd);
+    }
+
+    /// <summary>
+    /// A ring between radii <paramref name="inner"/> and <paramref name="outer"/>, blending from
+    /// <paramref name="innerColour"/> to <paramref name="outerColour"/>: glows and halos that
+    /// leave what they surround untouched.
+    /// </summary>
+    public static void Annulus(Vector2 centre, float inner, float outer, Color innerColour, Color outerColour, int segments = 40)
+    {
+        if (outer <= 0f || (innerColour.A == 0 && outerColour.A == 0)) return;
+        inner = MathF.Max(0f, inner);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var prev = Vector2.UnitX;
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            EmitQuad(centre + prev * inner, innerColour, centre + prev * outer, outerColour,
+                centre + dir * outer, outerColour, centre + dir * inner, innerColour);
+            prev = dir;
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A soft round glow: solid-ish in the middle, fading to nothing at <paramref name="radius"/>.</summary>
+    public static void Glow(Vector2 centre, float radius, Color colour, int segments = 32)
+    {
+        if (radius <= 0f || colour.A == 0) return;
+        var edge = new Color(colour.R, colour.G, colour.B, (byte)0);
+        var mid = new Color(colour.R, colour.G, colour.B, (byte)(colour.A * 0.45f));
+        Span<Vector2> disc = stackalloc Vector2[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            disc[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.45f;
+        }
+        Fan(centre, colour, disc, new Flat(mid));
+        Annulus(centre, radius * 0.45f, radius, mid, edge, segments);
+    }
+
+    /// <summary>Triangles given in a shape's unit space (three points each), placed and filled in one colour.</summary>
+    public static void Triangles(ReadOnlySpan<Vector2> unitTriangles, Vector2 centre, float scale, float cos, float sin, Color colour)
+    {
+        if (unitTriangles.Length < 3 || colour.A == 0) return;
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i + 2 < unitTriangles.Length; i += 3)
+        {
+            var a = centre + Poly.Rotate(unitTriangles[i], cos, sin) * scale;
+            var b = centre + Poly.Rotate(unitTriangles[i + 1], cos, sin) * scale;
+            var c = centre + Poly.Rotate(unitTriangles[i + 2], cos, sin) * scale;
+            EmitTriangle(a, b, c, colour);
+        }
+        Rlgl.End();
+    }
 }

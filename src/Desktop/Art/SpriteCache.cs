@@ -54,12 +54,37 @@ internal sealed class SpriteCache
             return false;
         }
         entry.LastUse = ++useCounter;
-        var tex = entry.Texture;
-        float side = cellPx * Extent;
-        var source = new Rectangle(0, 0, tex.Width, tex.Height);
-        var dest = new Rectangle(centre.X, centre.Y, side, side);
-        Raylib.DrawTexturePro(tex, source, dest, new Vector2(side / 2f, side / 2f), rotationDeg, tint);
+        DrawQuad(entry.Texture, centre, cellPx * Extent, rotationDeg, tint);
         return true;
+    }
+
+    /// <summary>
+    /// One textured square, turned about its centre. The texture is set a second time after the
+    /// quads begin: when the batch fills up just as the texture is set, raylib restores the last
+    /// shapes' triangle mode, and switching back to quads would drop the texture (a white square).
+    /// </summary>
+    static void DrawQuad(Texture2D tex, Vector2 centre, float side, float rotationDeg, Color tint)
+    {
+        float h = side / 2f;
+        float rad = rotationDeg * MathF.PI / 180f;
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        Vector2 Corner(float x, float y) => centre + new Vector2(x * c - y * s, x * s + y * c);
+        var topLeft = Corner(-h, -h);
+        var bottomLeft = Corner(-h, h);
+        var bottomRight = Corner(h, h);
+        var topRight = Corner(h, -h);
+
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>Asks for sprites ahead of use (they are made by the next <see cref="RenderPending"/>).</summary>

@@ -93,6 +93,8 @@ public static class BoardContent
         Marker(registry, "Warp", new Vector2(1.3f, 0.45f), 8);
         Marker(registry, "Wall", new Vector2(0.22f, cellLocalSize + 0.1f), 6);
         Marker(registry, "GeneratorMark", new Vector2(0.9f, 0.35f), 7);
+        PowerupContent.Register(registry);
+        Ladybird.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

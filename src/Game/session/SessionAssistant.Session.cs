@@ -21,6 +21,8 @@ public sealed partial class SessionAssistant
     {
         StopAllRoutines();
         isPlaying = true;
+        winSettled = false;
+        movesToBurn = 0;
 
         if (limitationType == Limitation.Time)
         {
@@ -50,12 +52,6 @@ public sealed partial class SessionAssistant
     }
 
     // ---- routines of subsystems still to come ----
-
-    // Hints come with the solution search; until then there is nothing to show.
-    IEnumerator ShowingHintRoutine() { yield break; }
-
-    // Shuffling comes with the solution search; until then the board is never reshuffled.
-    IEnumerator ShuffleRoutine() { yield break; }
 
     // Weed spreading comes with the weed blocker.
     IEnumerator IllnessRoutine() { yield break; }
@@ -180,7 +176,8 @@ public sealed partial class SessionAssistant
             Sound.PlayOneShot("TargetIsReached");
             yield return U.WaitFor(InterfaceStill, 1);
 
-            // the conversion of the remaining limit into bombs (page "BurnLastMoves") goes here
+            ShowPage(PageNames.BurnLastMoves);
+            yield return BurnLastMovesToPowerups();
 
             yield return U.WaitFor(CanIWait, 0.5f);
             CompleteWin(false);
@@ -191,67 +188,6 @@ public sealed partial class SessionAssistant
             yield return U.WaitFor(InterfaceStill, 3);
         FieldAssistant.main?.RemoveField();
         ShowLosePopup();
-    }
-
-    /// <summary>Ends a won level: the session's routines stop, the board goes, the result is written and "YouWin" shows.</summary>
-    public void CompleteWin(bool bUserSkip)
-    {
-        StopAllRoutines();
-        if (bUserSkip)
-        {
-            float bonus = ProjectParameters.main.score_remain_moves * remainMoves * scoreC * 10;
-            score += (int)Math.Round(bonus, MidpointRounding.ToEven);
-        }
-        FieldAssistant.main?.RemoveField();
-        bool timeLevel = LevelProfile.main?.limitation == Limitation.Time;
-        StartRoutine(timeLevel ? YouWinTime() : YouWinMoves());
-    }
-
-    /// <summary>Stars a score earns against the level's three star scores.</summary>
-    public static int StarsForScore(LevelProfile? level, int score)
-    {
-        if (level == null) return 0;
-        if (score >= level.thirdStarScore) return 3;
-        if (score >= level.secondStarScore) return 2;
-        if (score >= level.firstStarScore) return 1;
-        return 0;
-    }
-
-    IEnumerator YouWinMoves()
-    {
-        Sound.PlayOneShot("YouWin");
-        Sound.PlayOneShot("YouWinFire");
-        isPlaying = false;
-
-        var progress = GameServices.progress;
-        int level = GetLevel();
-        if (progress.current_level == level) progress.current_level = level + 1;
-
-        pre_stars = progress.GetStars(level);
-        // a won level has at least one star, whatever its score
-        if (progress.GetScore(level) < score || pre_stars == 0)
-        {
-            progress.SetScore(level, score, false);
-            progress.SetStars(level, Math.Max(Math.Max(1, StarsForScore(LevelProfile.main, score)), pre_stars));
-        }
-        stars = progress.GetStars(level);
-
-        yield return U.WaitFor(InterfaceStill, 0);
-        ShowPage(PageNames.YouWin);
-        progress.AddMovesPoint(remainMoves);
-        GameServices.analytics.EventLoggingGameClear();
-        GameServices.analytics.EventHuddleLevel();
-    }
-
-    IEnumerator YouWinTime()
-    {
-        Sound.PlayOneShot("YouWin");
-        Sound.PlayOneShot("YouWinVoice");
-        Sound.PlayOneShot("YouWinFire");
-        isPlaying = false;
-        GameServices.progress.SetScore(GetLevel(), score, false);
-        yield return U.WaitFor(InterfaceStill, 0);
-        ShowPage(PageNames.YouWin);
     }
 
     /// <summary>The level is lost: sounds, the end of play and the page "YouLose".</summary>

@@ -97,6 +97,10 @@ public sealed partial class SessionAssistant
     public Routine SwapByPlayer(Chip? a, Chip? b, bool onlyForMatching, bool byAI) =>
         StartRoutine(SwapByPlayerRoutine(a, b, onlyForMatching, byAI));
 
+    /// <summary>A swap of the chips of a move's two cells, the chip at <see cref="Move.from"/> the one moved.</summary>
+    public Routine SwapByPlayer(Move move, bool onlyForMatching, bool byAI) =>
+        SwapByPlayer(Slot.GetSlot(move.from)?.chip, Slot.GetSlot(move.to)?.chip, onlyForMatching, byAI);
+
     /// <summary>
     /// The animated swap. With <paramref name="onlyForMatching"/> the swap stands even when it
     /// makes no match (switch booster, duel opponent); <paramref name="byAI"/> marks the duel

@@ -55,7 +55,28 @@ public sealed partial class SessionAssistant : Component
     public bool limitationRoutineIsOver;
     public bool wait;
     public bool isBurstTime;
-    public bool isOnAntifreeze;
+
+    /// <summary>
+    /// The watchdog stands down while this is true: while anything holds it (<see cref="HoldAntifreeze"/>).
+    /// Setting it true takes one hold, setting it false gives one back.
+    /// </summary>
+    public bool isOnAntifreeze
+    {
+        get => antifreezeHolds > 0;
+        set
+        {
+            if (value) antifreezeHolds++;
+            else if (antifreezeHolds > 0) antifreezeHolds--;
+        }
+    }
+
+    /// <summary>How many long effects hold the watchdog off now.</summary>
+    public int antifreezeCount => antifreezeHolds;
+
+    int antifreezeHolds;
+
+    // a hold taken before the last Reset gives nothing back
+    int antifreezeGeneration;
     public int use_item_spoon_count;
     public int use_item_finger_count;
     public int use_item_cross_count;
@@ -98,6 +119,8 @@ public sealed partial class SessionAssistant : Component
         limitationRoutineIsOver = false;
         wait = false;
         isBurstTime = false;
+        antifreezeHolds = 0;
+        antifreezeGeneration++;
         use_item_spoon_count = 0;
         use_item_finger_count = 0;
         use_item_cross_count = 0;
@@ -117,6 +140,33 @@ public sealed partial class SessionAssistant : Component
     public void ReduceMovesByUser(int decount) => movesCount -= decount;
 
     public void EventCounter() => eventCount++;
+
+    /// <summary>Holds the watchdog off until the returned hold is disposed; holds of nested effects add up.</summary>
+    public IDisposable HoldAntifreeze()
+    {
+        antifreezeHolds++;
+        return new AntifreezeHold(this, antifreezeGeneration);
+    }
+
+    sealed class AntifreezeHold : IDisposable
+    {
+        readonly SessionAssistant session;
+        readonly int generation;
+        bool released;
+
+        public AntifreezeHold(SessionAssistant session, int generation)
+        {
+            this.session = session;
+            this.generation = generation;
+        }
+
+        public void Dispose()
+        {
+            if (released) return;
+            released = true;
+            if (generation == session.antifreezeGeneration && session.antifreezeHolds > 0) session.antifreezeHolds--;
+        }
+    }
 
     /// <summary>Pieces pass their nominal delays through here.</summary>
     public float GetDelayTime(float time) => time;

@@ -371,7 +371,7 @@ public static class UiLayout
     static CPanel BonusBanner(Node root)
     {
         var panel = Panel(root, PanelBonus);
-        var pill = Box(panel.node, "Pill", Bottom, new Vector2(0, -130), new Vector2(760, 150), new Rgba(255, 222, 90), new Rgba(255, 150, 30), 75);
+        var pill = Box(panel.node, "Pill", Bottom, new Vector2(0, -200), new Vector2(760, 150), new Rgba(255, 222, 90), new Rgba(255, 150, 30), 75);
         pill.outlineColor = Rgba.White;
         pill.outlineWidth = 10;
         pill.shadow = 26;
@@ -379,6 +379,10 @@ public static class UiLayout
         var t = Text(pill.node, "Text", "Bonus time!", 84, Centre, new Vector2(0, -2), new Vector2(700, 110));
         t.outlineColor = new Rgba(190, 90, 0);
         t.outline = 0.1f;
+
+        // skipping the show pays a fixed bonus for the moves not yet turned into bombs
+        var skip = panel.node.AddComponent<BurnLastMoves>();
+        skip.button = Button(panel.node, "Skip", "Skip", UiPalette.Blue, skip.OnClick, Bottom, new Vector2(0, -40), new Vector2(360, 130));
         return panel;
     }
 

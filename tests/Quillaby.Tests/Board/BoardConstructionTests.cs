@@ -34,7 +34,8 @@ public class BoardConstructionTests : BoardTest
     [InlineData("SimpleBomb", 9, "SimpleBombPurple")] // colour clamped into 0..5
     [InlineData("SimpleBomb", -1, "SimpleBombRed")]
     [InlineData("NoSuchPowerup", 1, null)]
-    [InlineData("ColorBomb", 1, null)] // in the catalogue, but no template yet
+    [InlineData("ColorBomb", 1, "ColorBombOrange")]
+    [InlineData("UltraColorBomb", 3, "UltraColorBomb")] // no colour in the name
     public void A_power_up_is_built_from_its_catalogue_entry(string powerup, int id, string? content)
     {
         Build(".");

@@ -162,7 +162,7 @@ public class GoalTests : SessionTest
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1 }, session.countOfEachTargetCount);
 
         Array.Clear(session.countOfEachTargetCount);
-        Assert.True(RunUntilPage(PageNames.YouWin, 5));
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
     }
 
     [Fact]
@@ -201,7 +201,7 @@ public class GoalTests : SessionTest
         Assert.True(session.iteraction);
 
         At(1, 1).block!.node.DestroyImmediate();
-        Assert.True(RunUntilPage(PageNames.YouWin, 5));
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
     }
 
     [Fact]
@@ -246,7 +246,7 @@ public class GoalTests : SessionTest
         Play(p);
 
         Jam.JamIt(At(2, 2), SessionAssistant.jamA);
-        Assert.True(RunUntilPage(PageNames.YouWin, 5));
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
         Assert.False(session.outOfLimit);
     }
 }

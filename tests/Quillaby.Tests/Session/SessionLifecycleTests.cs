@@ -33,7 +33,7 @@ public class SessionLifecycleTests : SessionTest
         Assert.True(RunUntilPage(PageNames.YouWin, 10));
         Assert.DoesNotContain(PageNames.NoMoreMoves, pages);
         Assert.DoesNotContain("NoMoreMoves", Sounds.Played);
-        Assert.Equal(new[] { PageNames.TargetIsReached, PageNames.YouWin }, pages.SkipWhile(x => x != PageNames.TargetIsReached));
+        Assert.Equal(new[] { PageNames.TargetIsReached, PageNames.BurnLastMoves, PageNames.YouWin }, pages.SkipWhile(x => x != PageNames.TargetIsReached));
         Assert.Contains("TargetIsReached", Sounds.Played);
         Assert.False(session.isPlaying);
         Assert.False(session.iteraction);
@@ -350,7 +350,7 @@ public class SessionLifecycleTests : SessionTest
         p.firstStarScore = 100;
         Play(p);
         session.score = 100;
-        Assert.True(RunUntilPage(PageNames.YouWin, 5));
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
         SettleInterface();
         Assert.Equal(2, progress.current_level);
 
@@ -402,7 +402,7 @@ public class SessionLifecycleTests : SessionTest
             Assert.True(RunUntilPage(PageNames.Field, 10));
             session.score = score;
             At(1, 1).block!.node.DestroyImmediate();
-            Assert.True(RunUntilPage(PageNames.YouWin, 5));
+            Assert.True(RunUntilPage(PageNames.YouWin, 20));
             SettleInterface();
         }
 
@@ -413,11 +413,12 @@ public class SessionLifecycleTests : SessionTest
         session.RestartLevel();
         WinWith(3_000_000);
         Assert.Equal((3, 1, 3), (session.stars, session.pre_stars, progress.GetStars(1)));
+        int best = progress.GetScore(1); // with the points of the moves left over
 
         session.RestartLevel();
         WinWith(1_500_000);
         Assert.Equal((3, 3, 3), (session.stars, session.pre_stars, progress.GetStars(1)));
-        Assert.Equal(3_000_000, progress.GetScore(1));
+        Assert.Equal(best, progress.GetScore(1));
         Assert.Equal(2, progress.current_level); // only the first win opened a level
     }
 }

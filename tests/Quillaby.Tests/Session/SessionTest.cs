@@ -10,11 +10,12 @@ namespace Quillaby.Tests.Session;
 /// A booted game with its interface (and plain pages for those it does not draw yet), fresh in-memory
 /// progress, and levels started the way the game starts them: registered, loaded, then played
 /// from the goal page to the board page. Boards are written as in <see cref="BoardTest"/>;
-/// the default rows hold no match, so nothing moves unless a test moves it.
+/// the default rows hold no match but one move (so the board is never shuffled), and nothing moves
+/// unless a test moves it.
 /// </summary>
 public abstract class SessionTest : BoardTest
 {
-    public static readonly string[] quietRows = { "RGB", "GBR", "BRG" };
+    public static readonly string[] quietRows = { "RGB", "GBR", "RRG" };
 
     protected readonly UIAssistant ui;
     protected readonly MemoryProgressStore progress = new();

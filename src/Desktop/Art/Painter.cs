@@ -1,0 +1,25 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zarvex.Desktop.Art;
+
+/// <summary>One drawing request: where, how big (the cell size in pixels), turned, tinted and when.</summary>
+internal readonly record struct Job(string Skin, Vector2 Centre, float Cell, float RotationDeg, Color Tint, float Time)
+{
+    public float Cos => MathF.Cos(RotationDeg * MathF.PI / 180f);
+    public float Sin => MathF.Sin(RotationDeg * MathF.PI / 180f);
+}
+
+/// <summary>
+/// How one visual key is painted, in three layers: <see cref="Under"/> and <see cref="Over"/> are
+/// drawn from shapes every frame (shadows, glows, sparks, gloss that must not turn), while
+/// <see cref="Body"/> is the still part, drawn from a pre-rendered sprite when <see cref="Cached"/>.
+/// The body alone turns by <see cref="SpinDegPerSecond"/> (a slowly rolling ball).
+/// </summary>
+internal sealed record Painter(Action<Job> Body)
+{
+    public Action<Job>? Under { get; init; }
+    public Action<Job>? Over { get; init; }
+    public bool Cached { get; init; }
+    public float SpinDegPerSecond { get; init; }
+}

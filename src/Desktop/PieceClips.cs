@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Zarvex.Engine;
+
+namespace Zarvex.Desktop;
+
+/// <summary>How a piece's clip changes its drawing this frame.</summary>
+public readonly record struct PiecePose
+{
+    public static readonly PiecePose Rest = new();
+
+    public float Scale { get; init; } = 1f;
+    /// <summary>Stretch along the screen's axes, about the piece's centre (a squash keeps the area roughly).</summary>
+    public float SquashX { get; init; } = 1f;
+    public float SquashY { get; init; } = 1f;
+    public float RotationDeg { get; init; }
+    public float Alpha { get; init; } = 1f;
+    /// <summary>A soft glow behind the piece, 0..1, in <see cref="GlowColour"/>.</summary>
+    public float Glow { get; init; }
+    public Color GlowColour { get; init; } = new(255, 244, 196, 255);
+    /// <summary>A white flare over the piece, 0..1.</summary>
+    public float Flare { get; init; }
+    /// <summary>A skin to draw instead of the visual's own (the ladybird's open wings).</summary>
+    public string? Skin { get; init; }
+    /// <summary>Nothing to draw: the piece has finished popping and is about to go.</summary>
+    public bool Hidden { get; init; }
+
+    public PiecePose() { }
+}
+
+/// <summary>
+/// The motion of the piece clips, read from the node's clip player: "hint" pulses and glows,
+/// "death" pops, "produce" grows in, "collect" glows while it flies, "hit" squashes, "basic" wobbles
+/// (a landing or an idle wiggle), "basic2" blinks, "wing_jump" opens a ladybird's wings.
+/// </summary>
+public static class PieceClips
+{
+    static readonly Color HintGold = new(255, 206, 64, 255);
+    static readonly Color CollectGlow = new(255, 236, 150, 255);
+
+    public static PiecePose Pose(Node node, float time)
+    {
+        var clips = node.clips;
+        string? clip = clips.Current;
+        if (clip == null) return PiecePose.Rest;
+        return Pose(clip, clips.IsPlaying(), clips.Normalized, time);
+    }
+
+    /// <summary>The pose of <paramref name="clip"/> at progress <paramref name="t"/> (0..1) while it plays, or once it is over.</summary>
+    public static PiecePose Pose(string clip, bool playing, float t, float time)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        switch (clip)
+        {
+            case "death":
+                if (!playing) return new PiecePose { Hidden = true };
+                {
+                    // a quick swell, then it shrinks to nothing and fades
+                    const float swell = 0.3f;
+                    if (t < swell)
+                    {
+                        float u = t / swell;
+                        return new PiecePose { Scale = 1f + 0.3f * EaseOut(u), Flare = 0.7f * u, Glow = 0.6f * u };
+                    }
+                    float v = (t - swell) / (1f - swell);
+                    return new PiecePose { Scale = 1.3f * (1f - v * v), Alpha = 1f - v * v * v, Flare = 0.7f * (1f - v), Glow = 0.6f * (1f - v) };
+                }
+            case "produce":
+                if (!playing) return PiecePose.Rest;
+                return new PiecePose { Scale = 0.15f + 0.85f * EaseOutBack(t), Alpha = Math.Min(1f, 0.3f + t * 3f), Flare = 0.5f * (1f - t) };
+            case "hint":
+                if (!playing) return PiecePose.Rest;
+                {
+                    float w = 0.5f - 0.5f * MathF.Cos(MathF.Tau * t);
+                    return new PiecePose { Scale = 1f + 0.09f * w, Glow = 0.35f + 0.65f * w, Flare = 0.12f * w, GlowColour = HintGold };
+                }
+            case "collect":
+                // the flight outlasts the clip: keep glowing until the piece arrives
+                {
+                    float shimmer = 0.5f + 0.5f * MathF.Sin(time * 18f);
+                    return new PiecePose { Scale = 1.12f, Glow = 0.85f + 0.15f * shimmer, Flare = 0.2f + 0.15f * shimmer, GlowColour = CollectGlow };
+                }
+            case "hit":
+                if (!playing) return PiecePose.Rest;
+                {
+                    // flattened by the blow, then a little rebound
+                    float k = t < 0.45f ? -0.24f * MathF.Sin(MathF.PI * t / 0.45f) : 0.08f * MathF.Sin(MathF.PI * (t - 0.45f) / 0.55f);
+                    return new PiecePose { SquashY = 1f + k, SquashX = 1f - k * 0.8f };
+                }
+            case "basic":
+                if (!playing) return PiecePose.Rest;
+                {
+                    float fade = 1f - t;
+                    float k = -0.08f * MathF.Sin(3f * MathF.PI * t) * fade;
+                    return new PiecePose { SquashY = 1f + k, SquashX = 1f - k * 0.8f, RotationDeg = 6f * MathF.Sin(MathF.Tau * 2f * t) * fade };
+                }
+            case "basic2":
+                if (!playing) return PiecePose.Rest;
+                {
+                    float s = MathF.Sin(MathF.PI * t);
+                    return new PiecePose { Scale = 1f + 0.05f * s, Flare = 0.35f * s };
+                }
+            case "wing_jump":
+                if (!playing) return PiecePose.Rest;
+                return new PiecePose { Skin = "fly", Scale = 1.08f + 0.03f * MathF.Sin(MathF.Tau * t), RotationDeg = 4f * MathF.Sin(MathF.Tau * t) };
+            default:
+                return PiecePose.Rest;
+        }
+    }
+
+    static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
+    static float EaseOutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1f;
+        float u = t - 1f;
+        return 1f + c3 * u * u * u + c1 * u * u;
+    }
+}

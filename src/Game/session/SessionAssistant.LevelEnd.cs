@@ -1,0 +1,243 @@
+using System.Collections;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+using U = Zarvex.Utils.Utils;
+
+namespace Zarvex;
+
+// The end of a won level: the power-ups left on the board go off, the remaining moves (or every
+// started three seconds of a timed level) become line bombs that score and go off, and the result
+// is settled: bonus, score, stars, the level opened and the page "YouWin".
+public sealed partial class SessionAssistant
+{
+    /// <summary>Seconds of a timed level that make one bomb at its end.</summary>
+    public const float secondsPerBurnBomb = 3f;
+
+    /// <summary>Score value of each bomb made from a remaining move (x <see cref="scoreC"/> points).</summary>
+    public const float burnBombScore = 10f;
+
+    /// <summary>Passes over the power-ups after which one that will not go off is left alone.</summary>
+    public const int collapseStallPasses = 10;
+
+    /// <summary>
+    /// Bombs of the conversion not made yet: the part of the remaining limit the skip button pays
+    /// for. Dropped to 0 when no plain chip is left to make one.
+    /// </summary>
+    public int movesToBurn;
+
+    /// <summary>The win is being settled: <see cref="CompleteWin"/> has run for this session.</summary>
+    public bool winSettled;
+
+    /// <summary>
+    /// Turns the rest of the limit into points (run while the page "BurnLastMoves" shows): the
+    /// power-ups on the board go off, one line bomb per remaining move (per started three seconds
+    /// in a timed level) is made every 0.1 s, worth 1000 points each, the bombs go off one every
+    /// 0.3 s, and the power-ups their cascades made go off too.
+    /// </summary>
+    public IEnumerator BurnLastMovesToPowerups()
+    {
+        remainMoves = movesCount;
+        if (LevelProfile.main?.limitation == Limitation.Time)
+        {
+            movesToBurn = Math.Max(0, (int)MathF.Ceiling(timeLeft / secondsPerBurnBomb));
+        }
+        else
+        {
+            movesToBurn = Math.Max(0, movesCount);
+            isBurstTime = true;
+        }
+
+        yield return CollapseAllPowerups();
+
+        var bombs = new List<Chip>();
+        while (movesToBurn > 0)
+        {
+            movesToBurn--;
+            movesCount--;
+            timeLeft = Math.Max(timeLeft - secondsPerBurnBomb, 0);
+            string type = Rand.Range(0, 2) == 0 ? "HLineBomb" : "VLineBomb";
+            var bomb = FieldAssistant.main?.AddPowerup(type);
+            if (bomb == null)
+            {
+                // no plain chip left: the rest of the moves are dropped
+                movesCount = 0;
+                movesToBurn = 0;
+                break;
+            }
+            bombs.Add(bomb);
+            bomb.SetScore(burnBombScore);
+            yield return new WaitForSeconds(0.1f);
+        }
+
+        foreach (var bomb in bombs)
+        {
+            // one caught by an earlier blast is already on its way
+            if (!Alive(bomb) || bomb.destroying) continue;
+            eventCount++;
+            bomb.jamType = Jam.GetType(bomb.slot);
+            bomb.DestroyChip();
+            yield return new WaitForSeconds(0.3f);
+        }
+
+        yield return U.WaitFor(CanIWait, 0.3f);
+        yield return CollapseAllPowerups();
+        isBurstTime = false;
+    }
+
+    /// <summary>Sets off every power-up on the board, pass after pass, until none is left.</summary>
+    public IEnumerator CollapseAllPowerups()
+    {
+        yield return U.WaitFor(CanIWait, 0.1f);
+        int stalled = 0;
+        while (true)
+        {
+            var powerups = FindPowerups();
+            if (powerups.Count == 0)
+            {
+                yield return U.WaitFor(CanIWait, 0.15f);
+                yield break;
+            }
+
+            bool started = false;
+            var live = powerups.FindAll(c => !c.destroying);
+            if (live.Count > 0)
+            {
+                eventCount++;
+                foreach (var c in live)
+                {
+                    if (!Alive(c)) continue;
+                    c.jamType = Jam.GetType(c.slot);
+                    c.DestroyChip();
+                    if (c.destroying) started = true;
+                    // one made by the event that set it off will not go yet: give it time
+                    else yield return new WaitForSeconds(1);
+                }
+            }
+
+            // a power-up that never goes off (one that cannot be destroyed) must not hold the level's end for ever
+            stalled = started || live.Count == 0 ? 0 : stalled + 1;
+            if (stalled >= collapseStallPasses)
+            {
+                Log.Warn($"{live.Count} power-up(s) would not go off; the level ends without them");
+                yield break;
+            }
+            yield return U.WaitFor(CanIWait, 0.16f);
+        }
+    }
+
+    /// <summary>The chips of every live power-up in the scene.</summary>
+    public List<Chip> FindPowerups()
+    {
+        var found = new List<Chip>();
+        foreach (var bomb in node.World.Scene.Root.GetComponentsInChildren<IBomb>(includeInactive: false))
+            if (bomb.GetComponent<Chip>() is { } chip && Alive(chip) && !found.Contains(chip)) found.Add(chip);
+        return found;
+    }
+
+    /// <summary>
+    /// Ends a won level: the session's routines stop, the skip bonus is paid when the player
+    /// skipped, the board goes, the result is written and "YouWin" shows. Only the first call of a
+    /// session counts.
+    /// </summary>
+    public void CompleteWin(bool bUserSkip)
+    {
+        if (winSettled) return;
+        winSettled = true;
+        BurnLastMoves.main?.Lock();
+        StopAllRoutines();
+        if (bUserSkip)
+        {
+            // the bombs already made have scored: only the moves not converted yet are paid
+            float bonus = ProjectParameters.main.score_remain_moves * movesToBurn * scoreC * 10;
+            score += (int)MathF.Round(bonus, MidpointRounding.ToEven);
+            movesToBurn = 0;
+        }
+        FieldAssistant.main?.RemoveField();
+        bool timeLevel = LevelProfile.main?.limitation == Limitation.Time;
+        StartRoutine(timeLevel ? YouWinTime() : YouWinMoves());
+    }
+
+    /// <summary>Stars a score earns against the level's three star scores.</summary>
+    public static int StarsForScore(LevelProfile? level, int score)
+    {
+        if (level == null) return 0;
+        if (score >= level.thirdStarScore) return 3;
+        if (score >= level.secondStarScore) return 2;
+        if (score >= level.firstStarScore) return 1;
+        return 0;
+    }
+
+    IEnumerator YouWinMoves()
+    {
+        Sound.PlayOneShot("YouWin");
+        Sound.PlayOneShot("YouWinFire");
+        isPlaying = false;
+
+        var progress = GameServices.progress;
+        int level = GetLevel();
+        if (progress.current_level == level) progress.current_level = level + 1;
+
+        pre_stars = progress.GetStars(level);
+        // a won level has at least one star, whatever its score
+        if (progress.GetScore(level) < score || pre_stars == 0)
+        {
+            progress.SetScore(level, score, false);
+            progress.SetStars(level, Math.Max(Math.Max(1, StarsForScore(LevelProfile.main, score)), pre_stars));
+        }
+        stars = progress.GetStars(level);
+
+        yield return U.WaitFor(InterfaceStill, 0);
+        ShowPage(PageNames.YouWin);
+        progress.AddMovesPoint(remainMoves);
+        GameServices.analytics.EventLoggingGameClear();
+        GameServices.analytics.EventHuddleLevel();
+    }
+
+    IEnumerator YouWinTime()
+    {
+        Sound.PlayOneShot("YouWin");
+        Sound.PlayOneShot("YouWinVoice");
+        Sound.PlayOneShot("YouWinFire");
+        isPlaying = false;
+        GameServices.progress.SetScore(GetLevel(), score, false);
+        yield return U.WaitFor(InterfaceStill, 0);
+        ShowPage(PageNames.YouWin);
+    }
+}
+
+/// <summary>
+/// The skip button of the page "BurnLastMoves": one press ends the conversion of the remaining
+/// moves and pays a fixed bonus per move not converted yet. Enabled each time the page shows.
+/// </summary>
+public sealed class BurnLastMoves : Component, IShownHandler
+{
+    public static BurnLastMoves? main;
+
+    public ButtonWidget? button;
+
+    protected override void OnCreated() => main = this;
+
+    protected override void OnDestroyed()
+    {
+        if (main == this) main = null;
+    }
+
+    public void OnShown()
+    {
+        if (button != null) button.interactable = true;
+    }
+
+    public void OnClick()
+    {
+        if (button is { interactable: false }) return;
+        Lock();
+        SessionAssistant.main?.CompleteWin(true);
+    }
+
+    /// <summary>No more presses until the page is shown again.</summary>
+    public void Lock()
+    {
+        if (button != null) button.interactable = false;
+    }
+}
