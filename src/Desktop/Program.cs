@@ -86,6 +86,24 @@ namespace Zarvex.Desktop
             });
             root.Subcommands.Add(scenario);
 
+            var simLevel = new Option<string>("--level") { Description = "The level to play, or \"all\" for every built-in level", HelpName = "N|all", Required = true };
+            var simRuns = new Option<int>("--runs") { Description = "Runs per level", HelpName = "K", DefaultValueFactory = _ => 20 };
+            var simSeed = new Option<int>("--seed") { Description = "Seed of the first run (run i uses seed + i)", HelpName = "S", DefaultValueFactory = _ => 1 };
+            var simPolicy = new Option<string>("--policy") { Description = "best: the hinted move rated highest; random: any hinted move", HelpName = "best|random", DefaultValueFactory = _ => "best" };
+            simPolicy.AcceptOnlyFromAmong("best", "random");
+            var simulate = new Command("simulate", "Play levels headlessly with a bot and print one JSON line per run and a summary");
+            simulate.Options.Add(simLevel);
+            simulate.Options.Add(simRuns);
+            simulate.Options.Add(simSeed);
+            simulate.Options.Add(simPolicy);
+            simulate.SetAction(parsed =>
+            {
+                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+                var policy = parsed.GetValue(simPolicy) == "random" ? Zarvex.Tools.SimulateRunner.Policy.random : Zarvex.Tools.SimulateRunner.Policy.best;
+                return Zarvex.Tools.SimulateRunner.Run(parsed.GetValue(simLevel)!, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
+            });
+            root.Subcommands.Add(simulate);
+
             return root;
         }
 

@@ -34,8 +34,53 @@ public static class SceneRenderer
             : a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
 
         float ppu = camera.PixelsPerUnit(height);
+        FindColumnTops(camera, width, height, ppu);
         foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
         PruneClocks();
+    }
+
+    // ---- the board's top edge ----------------------------------------------------------------
+
+    /// <summary>Per board column (screen x over the cell size, rounded): the screen y of its top cell's upper edge.</summary>
+    static readonly Dictionary<int, float> columnTops = new();
+
+    static int ColumnOf(float screenX, float cellPx) => (int)MathF.Round(screenX / cellPx);
+
+    static void FindColumnTops(GameCamera camera, int width, int height, float ppu)
+    {
+        columnTops.Clear();
+        float cellPx = ProjectParameters.main.slot_offset * ppu;
+        if (cellPx <= 0f) return;
+        foreach (var item in items)
+        {
+            var key = item.node.visual!.key;
+            if (key != "SlotEmpty0" && key != "SlotEmpty1") continue;
+            var c = camera.WorldToScreen(item.node.position, width, height);
+            int column = ColumnOf(c.X, cellPx);
+            float top = c.Y - cellPx / 2f;
+            if (!columnTops.TryGetValue(column, out var known) || top < known) columnTops[column] = top;
+        }
+    }
+
+    /// <summary>
+    /// New chips fall in from above the board: while one is still above the top of its column it is
+    /// cut off there, so it slides out from behind the board's edge instead of floating over the frame.
+    /// False when nothing of it shows yet.
+    /// </summary>
+    static bool ClipAboveBoard(Node node, Vector2 centre, float size, GameCamera camera, int width, int height, float cellPx, out bool clipped)
+    {
+        clipped = false;
+        if (node.sortingLayer != "Chip" || node.GetComponent<Chip>() is not { slot: { } slot }) return true;
+        if (slot.IsGone || node.position.Y <= slot.node.position.Y) return true;
+        var home = camera.WorldToScreen(slot.node.position, width, height);
+        if (!columnTops.TryGetValue(ColumnOf(home.X, cellPx), out var top)) return true;
+        float half = size * 0.7f;
+        if (centre.Y - half >= top) return true;
+        if (centre.Y + half <= top) return false;
+        float pad = cellPx * 0.3f;
+        Raylib.BeginScissorMode((int)MathF.Floor(home.X - cellPx / 2f - pad), (int)MathF.Ceiling(top), (int)MathF.Ceiling(cellPx + 2 * pad), Math.Max(1, height - (int)MathF.Ceiling(top)));
+        clipped = true;
+        return true;
     }
 
     static void Collect(Node node, ref int sequence)
@@ -121,7 +166,9 @@ public static class SceneRenderer
                 // a sugar drop comes with a small display scale; the art draws it at a candy's size
                 if (v.key == "Sugar") size *= ProjectParameters.main.chip_scale / MathF.Max(0.01f, ProjectParameters.main.sugardrop_scale);
                 if (size < 0.5f) break;
+                if (!ClipAboveBoard(node, centre, size, camera, width, height, cellPx, out bool clipped)) break;
                 DrawPiece(node, v, centre, size, rotation, tint, time);
+                if (clipped) Raylib.EndScissorMode();
                 break;
         }
     }

@@ -17,8 +17,11 @@ public sealed partial class SessionAssistant
     /// <summary>Score value of each bomb made from a remaining move (x <see cref="scoreC"/> points).</summary>
     public const float burnBombScore = 10f;
 
-    /// <summary>Passes over the power-ups after which one that will not go off is left alone.</summary>
-    public const int collapseStallPasses = 10;
+    /// <summary>Passes in a row with no power-up going off after which those left are left alone.</summary>
+    public const int collapseStallPasses = 5;
+
+    // power-ups that would not go off (indestructible ones): not asked again until the next level end
+    readonly HashSet<Chip> stuckPowerups = new();
 
     /// <summary>
     /// Bombs of the conversion not made yet: the part of the remaining limit the skip button pays
@@ -38,6 +41,7 @@ public sealed partial class SessionAssistant
     public IEnumerator BurnLastMovesToPowerups()
     {
         remainMoves = movesCount;
+        stuckPowerups.Clear();
         if (LevelProfile.main?.limitation == Limitation.Time)
         {
             movesToBurn = Math.Max(0, (int)MathF.Ceiling(timeLeft / secondsPerBurnBomb));
@@ -93,6 +97,7 @@ public sealed partial class SessionAssistant
         while (true)
         {
             var powerups = FindPowerups();
+            powerups.RemoveAll(stuckPowerups.Contains);
             if (powerups.Count == 0)
             {
                 yield return U.WaitFor(CanIWait, 0.15f);
@@ -120,7 +125,8 @@ public sealed partial class SessionAssistant
             if (stalled >= collapseStallPasses)
             {
                 Log.Warn($"{live.Count} power-up(s) would not go off; the level ends without them");
-                yield break;
+                foreach (var c in live) stuckPowerups.Add(c);
+                stalled = 0;
             }
             yield return U.WaitFor(CanIWait, 0.16f);
         }

@@ -92,6 +92,8 @@ public static class ScenarioRunner
     public static IEnumerable<string> Play(Script script)
     {
         var world = World.Reset(script.seed, step);
+        // every run starts from a fresh player, so runs never depend on each other
+        Zarvex.Services.GameServices.UseDefaults();
         GameRoot.Boot();
         Level.all.Clear();
         Level.all[script.level.level] = script.level;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zarvex.Engine;
+using Zarvex.UI;
+
+namespace Zarvex.Tools;
+
+/// <summary>
+/// Plays built-in levels headlessly with a bot (the "simulate" verb): each time the board is at
+/// rest and the player may act, the bot plays the hinted move rated highest, or a random hinted
+/// move, and declines extra moves. One JSON line per run, then a summary.
+/// </summary>
+public static class SimulateRunner
+{
+    public const float step = 1f / 60f;
+
+    /// <summary>Game time a run may take before it is abandoned (a level that never settles).</summary>
+    const int maxFrames = 60 * 60 * 30;
+
+    public enum Policy { best, random }
+
+    public sealed record RunResult(int run, int seed, string result, int score, int stars, int movesUsed, double simulatedSeconds, int frames);
+
+    public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error)
+    {
+        if (runs < 1) { error.WriteLine("simulate: --runs must be at least 1"); return 2; }
+        List<int> levels;
+        if (level == "all") levels = BuiltinLevels();
+        else if (int.TryParse(level, out int n) && n >= 1) levels = new List<int> { n };
+        else { error.WriteLine($"simulate: --level takes a level number or \"all\", not \"{level}\""); return 2; }
+        if (levels.Count == 0) { error.WriteLine("simulate: no built-in levels found"); return 2; }
+
+        foreach (var lv in levels)
+        {
+            if (!LevelExists(lv)) { error.WriteLine($"simulate: level {lv} does not exist"); return 2; }
+            var results = new List<RunResult>();
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < runs; i++)
+            {
+                var r = PlayOnce(lv, i, seed + i, policy);
+                results.Add(r);
+                if (levels.Count == 1) output.WriteLine(JsonSerializer.Serialize(r));
+            }
+            clock.Stop();
+            output.WriteLine(JsonSerializer.Serialize(Summary(lv, results, clock.Elapsed.TotalSeconds)));
+        }
+        return 0;
+    }
+
+    static Dictionary<string, object> Summary(int level, List<RunResult> results, double wallSeconds) => new()
+    {
+        ["level"] = level,
+        ["runs"] = results.Count,
+        ["winRate"] = Math.Round(results.Count(r => r.result == "win") / (double)results.Count, 4),
+        ["meanScore"] = Math.Round(results.Average(r => r.score), 1),
+        ["meanMovesUsed"] = Math.Round(results.Average(r => r.movesUsed), 2),
+        ["levelsPerSecond"] = Math.Round(results.Count / Math.Max(wallSeconds, 1e-9), 2),
+    };
+
+    static List<int> BuiltinLevels()
+    {
+        World.Reset(1, step);
+        GameRoot.Boot();
+        var fa = FieldAssistant.main!;
+        fa.LoadLocalEpiversion();
+        var all = new List<int>();
+        for (int stage = 0; stage * 30 < fa.stageList.totalLevels; stage++)
+        {
+            var r = fa.LoadEpisode(stage, false);
+            World.Current.RunUntil(() => r.IsDone, 600);
+            if (fa.currentStage != stage) break;
+            all.AddRange(Level.all.Keys.Where(k => k > 0));
+        }
+        return all.Distinct().OrderBy(k => k).ToList();
+    }
+
+    static bool LevelExists(int level)
+    {
+        World.Reset(1, step);
+        GameRoot.Boot();
+        var fa = FieldAssistant.main!;
+        fa.LoadLocalEpiversion();
+        var r = fa.LoadEpisode(FieldAssistant.GetStage(level), false);
+        World.Current.RunUntil(() => r.IsDone, 600);
+        return Level.all.ContainsKey(level);
+    }
+
+    public static RunResult PlayOnce(int level, int run, int seed, Policy policy)
+    {
+        var world = World.Reset(seed, step);
+        // every run starts from a fresh player, so runs never depend on each other
+        Zarvex.Services.GameServices.UseDefaults();
+        GameRoot.Boot();
+        var start = GameRoot.StartAtLevel(level);
+        int frames = 0;
+        while (frames < maxFrames)
+        {
+            var page = UIAssistant.main?.CurrentPage ?? "";
+            var s = SessionAssistant.main!;
+            if (page == PageNames.YouWin || page == PageNames.YouLose) break;
+            if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
+            else if (start.IsDone && s.isPlaying && s.iteraction && Chip.busyList.Count == 0 && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
+                Act(s, policy);
+            world.Step();
+            frames++;
+        }
+        var session = SessionAssistant.main!;
+        var final = UIAssistant.main?.CurrentPage ?? "";
+        string result = final == PageNames.YouWin ? "win" : final == PageNames.YouLose ? "lose" : "unfinished";
+        int used = session.swapEvent;
+        return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames);
+    }
+
+    static void Act(SessionAssistant s, Policy policy)
+    {
+        var moves = s.FindHints();
+        if (moves.Count == 0) return;
+        Move pick;
+        if (policy == Policy.random) pick = moves[Rand.Range(0, moves.Count)];
+        else
+        {
+            pick = moves[0];
+            foreach (var m in moves) if (m.potencial > pick.potencial) pick = m;
+        }
+        var a = Slot.GetSlot(pick.from)?.chip;
+        var b = Slot.GetSlot(pick.to)?.chip;
+        if (a != null && b != null) s.SwapByPlayer(a, b, false, false);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Quillaby.Tests.Support;
+using Zarvex.Tools;
+
+namespace Quillaby.Tests.Tools;
+
+public class SimulateTests : GameTest
+{
+    static (int code, List<JsonElement> lines, string error) Simulate(string level, int runs, int seed, SimulateRunner.Policy policy)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = SimulateRunner.Run(level, runs, seed, policy, output, error);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        return (code, lines, error.ToString());
+    }
+
+    static string Strip(JsonElement summary) =>
+        string.Join(",", summary.EnumerateObject().Where(p => p.Name != "levelsPerSecond").Select(p => p.ToString()));
+
+    [Theory]
+    [InlineData(SimulateRunner.Policy.best)]
+    [InlineData(SimulateRunner.Policy.random)]
+    public void The_bot_plays_level_one_to_an_end_and_the_same_seed_repeats_the_runs(SimulateRunner.Policy policy)
+    {
+        var (code, lines, _) = Simulate("1", 2, 5, policy);
+        Assert.Equal(0, code);
+        Assert.Equal(3, lines.Count);
+        foreach (var run in lines.Take(2))
+        {
+            Assert.Contains(run.GetProperty("result").GetString(), new[] { "win", "lose" });
+            Assert.True(run.GetProperty("movesUsed").GetInt32() > 0);
+            Assert.True(run.GetProperty("frames").GetInt32() > 0);
+            Assert.Equal(run.GetProperty("frames").GetInt32() / 60.0, run.GetProperty("simulatedSeconds").GetDouble(), 2);
+            if (run.GetProperty("result").GetString() == "win") Assert.InRange(run.GetProperty("stars").GetInt32(), 1, 3);
+        }
+        Assert.Equal(new[] { 5, 6 }, lines.Take(2).Select(l => l.GetProperty("seed").GetInt32()));
+        var summary = lines[2];
+        Assert.InRange(summary.GetProperty("winRate").GetDouble(), 0, 1);
+        Assert.True(summary.GetProperty("levelsPerSecond").GetDouble() > 0);
+
+        var again = Simulate("1", 2, 5, policy).lines;
+        Assert.Equal(lines.Take(2).Select(l => l.GetRawText()), again.Take(2).Select(l => l.GetRawText()));
+        Assert.Equal(Strip(lines[2]), Strip(again[2]));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("999")]
+    [InlineData("some")]
+    public void An_unknown_level_is_an_error(string level)
+    {
+        var (code, lines, error) = Simulate(level, 1, 1, SimulateRunner.Policy.best);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+}
