@@ -21,8 +21,10 @@ public static class SceneRenderer
 
     static readonly List<Item> items = new();
 
+    static readonly string? skipProbe = Environment.GetEnvironmentVariable("PROBE_SKIP");
     public static void Draw(World world, GameCamera camera, int width, int height, float time)
     {
+        if (skipProbe == "scene") return;
         items.Clear();
         int sequence = 0;
         foreach (var root in world.Scene.Root.children)
@@ -35,7 +37,7 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
-        foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
+        foreach (var item in items) { if (skipProbe == "chips" && item.layer >= 2) continue; if (skipProbe == "slots" && item.layer < 2) continue; DrawNode(item.node, camera, width, height, ppu, time); }
         PruneClocks();
     }
 

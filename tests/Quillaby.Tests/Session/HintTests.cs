@@ -87,11 +87,13 @@ public class HintTests : MatchBoardTest
         Build(string.Join('|', rows));
         session.mixes = new List<Mix> { new() { pair = new Pair("TestBomb", "TestH"), function = "TestMix" } };
         var plain = Slot.all.Values.Where(s => s.chip is { chipType: "SimpleChip" }).ToList();
-        for (int i = 0; i < 6 && plain.Count > 0; i++)
+        // power-ups of the board's colours, which take no part in matches
+        int[] colours = { 0, 3, 4 };
+        for (int i = 0; i < 10 && plain.Count > 0; i++)
         {
             var s = plain[random.Next(plain.Count)];
             plain.Remove(s);
-            fa.AddPowerup(s.coord, i % 2 == 0 ? "TestBomb" : "TestH")!.id = random.Next(3);
+            fa.AddPowerup(s.coord, i % 2 == 0 ? "TestBomb" : "TestH")!.id = colours[random.Next(colours.Length)];
         }
 
         var expected = EveryMove();
