@@ -13,6 +13,18 @@ public abstract class Component
 {
     Node? owner;
     internal bool started, removed, destroyedHookRan;
+    // whether this component's type overrides OnUpdate: 0 not yet known, 1 yes, 2 no
+    byte updateKind;
+
+    /// <summary>True when the component's type has its own <see cref="OnUpdate"/> (looked up once per component).</summary>
+    internal bool HasUpdate
+    {
+        get
+        {
+            if (updateKind == 0) updateKind = World.HasUpdate(GetType()) ? (byte)1 : (byte)2;
+            return updateKind == 1;
+        }
+    }
 
     /// <summary>The node this component sits on; set before <see cref="OnCreated"/> runs.</summary>
     public Node node => owner!;

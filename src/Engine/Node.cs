@@ -19,11 +19,47 @@ public class Node
     readonly bool isRoot;
 
     public string name;
-    public Vector3 localPosition;
-    public Vector3 localScale = Vector3.One;
+    Vector3 _localPosition;
+    Vector3 _localScale = Vector3.One;
+    float _localRotation;
+
+    // Transform caches. Every change of a node's local values or parent takes a fresh stamp from
+    // one ever-growing clock; a cached matrix stays good while no node on the way to the root has
+    // a stamp newer than the moment it was made, and is exactly what a fresh computation would give.
+    static long transformClock;
+    long stamp;
+    bool localValid;
+    Matrix4x4 cachedLocal;
+    long worldAt = -1;
+    Matrix4x4 cachedWorld;
+    long inverseAt = -1;
+    bool inverseOk;
+    Matrix4x4 cachedInverse;
+
+    void Touch()
+    {
+        stamp = ++transformClock;
+        localValid = false;
+    }
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Touch(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; Touch(); }
+    }
 
     /// <summary>Degrees about z, counter-clockwise, relative to the parent.</summary>
-    public float localRotation;
+    public float localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; Touch(); }
+    }
 
     public string layer = "Default";
     public string sortingLayer = "Default";
@@ -43,6 +79,7 @@ public class Node
         }
         this.parent = parent;
         parent.childList.Add(this);
+        World.TreeChanged();
     }
 
     internal Node(World world, string name)
@@ -61,18 +98,38 @@ public class Node
     // ---- transform ----
 
     /// <summary>Local to parent: scale, then rotate, then move.</summary>
-    public Matrix4x4 localMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateRotationZ(localRotation * DegToRad) * Matrix4x4.CreateTranslation(localPosition);
+    public Matrix4x4 localMatrix
+    {
+        get
+        {
+            if (!localValid)
+            {
+                cachedLocal = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateRotationZ(_localRotation * DegToRad) * Matrix4x4.CreateTranslation(_localPosition);
+                localValid = true;
+            }
+            return cachedLocal;
+        }
+    }
 
     /// <summary>Local to world.</summary>
     public Matrix4x4 localToWorld
     {
         get
         {
+            if (worldAt >= 0 && UnchangedSince(worldAt)) return cachedWorld;
             var m = localMatrix;
             for (var p = parent; p != null; p = p.parent) m *= p.localMatrix;
+            cachedWorld = m;
+            worldAt = transformClock;
             return m;
         }
+    }
+
+    /// <summary>No node from this one up to the root changed its transform or parent after <paramref name="t"/>.</summary>
+    bool UnchangedSince(long t)
+    {
+        for (var n = this; n != null; n = n.parent) if (n.stamp > t) return false;
+        return true;
     }
 
     Matrix4x4 ParentToWorld => parent?.localToWorld ?? Matrix4x4.Identity;
@@ -114,7 +171,12 @@ public class Node
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var m = localToWorld;
-        if (Matrix4x4.Invert(m, out var inv)) return Vector3.Transform(world, inv);
+        if (inverseAt != worldAt)
+        {
+            inverseOk = Matrix4x4.Invert(m, out cachedInverse);
+            inverseAt = worldAt;
+        }
+        if (inverseOk) return Vector3.Transform(world, cachedInverse);
         // A zero scale collapses the space: keep the offset from the origin at least.
         return world - m.Translation;
     }
@@ -142,6 +204,8 @@ public class Node
         parent!.childList.Remove(this);
         parent = newParent;
         newParent.childList.Add(this);
+        Touch();
+        World.TreeChanged();
 
         if (keepWorldPosition)
         {
@@ -163,6 +227,7 @@ public class Node
         var list = parent.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -194,6 +259,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
+        World.TreeChanged();
         if (was && !activeInHierarchy) world.OnDeactivated(this);
     }
 
@@ -217,6 +283,7 @@ public class Node
             return c;
         }
         components.Add(c);
+        World.TreeChanged();
         world.OnComponentAdded(c);
         c.OnCreated();
         return c;
@@ -279,6 +346,7 @@ public class Node
         if (c == null || c.removed || !components.Contains(c)) return;
         components.Remove(c);
         c.removed = true;
+        World.TreeChanged();
         world.Routines.StopAll(c);
         World.RunDestroyedHook(c);
     }
@@ -303,7 +371,17 @@ public class Node
     // ---- destruction ----
 
     /// <summary>True as soon as <see cref="Destroy"/> was called.</summary>
-    public bool IsDestroyRequested { get; internal set; }
+    public bool IsDestroyRequested
+    {
+        get => destroyRequested;
+        internal set
+        {
+            destroyRequested = value;
+            World.TreeChanged();
+        }
+    }
+
+    bool destroyRequested;
 
     /// <summary>True once the node was destroyed (at the end of the frame of <see cref="Destroy"/>, or by <see cref="DestroyImmediate"/>).</summary>
     public bool IsGone { get; internal set; }
@@ -343,6 +421,7 @@ public class Node
     internal void DetachFromParent()
     {
         parent?.childList.Remove(this);
+        World.TreeChanged();
     }
 
     internal List<Node> Subtree()

@@ -26,6 +26,13 @@ public sealed class World
 
     static readonly Dictionary<Type, bool> hasUpdate = new();
 
+    // Bumped by every change that can alter which components get an update, or their order:
+    // nodes added, moved, reordered, switched on or off or marked for destruction, components added or removed.
+    static long treeVersion;
+    long collectedAt = -1;
+
+    internal static void TreeChanged() => treeVersion++;
+
     World(int seed, float? fixedStep)
     {
         Clock = new Clock(fixedStep);
@@ -140,8 +147,13 @@ public sealed class World
 
     void RunUpdates()
     {
-        updateList.Clear();
-        CollectUpdates(Scene.Root);
+        // the list of components with an update only changes with the tree: collect it again then
+        if (collectedAt != treeVersion)
+        {
+            updateList.Clear();
+            CollectUpdates(Scene.Root);
+            collectedAt = treeVersion;
+        }
         foreach (var c in updateList)
         {
             if (c.IsGone || !c.enabled || !c.started) continue;
@@ -150,18 +162,17 @@ public sealed class World
             try { c.OnUpdate(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
         }
-        updateList.Clear();
     }
 
     void CollectUpdates(Node n)
     {
         if (!n.activeSelf || n.IsDestroyRequested) return;
         foreach (var c in n.components)
-            if (HasUpdate(c.GetType())) updateList.Add(c);
+            if (c.HasUpdate) updateList.Add(c);
         foreach (var child in n.children) CollectUpdates(child);
     }
 
-    static bool HasUpdate(Type t)
+    internal static bool HasUpdate(Type t)
     {
         lock (hasUpdate)
         {

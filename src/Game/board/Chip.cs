@@ -117,7 +117,12 @@ public partial class Chip : Component
             if (value == _busy) return;
             _busy = value;
             if (value) busyList.Add(this);
-            else busyList.Remove(this);
+            else
+            {
+                // by reference, front to back: the same element List.Remove would take
+                for (int i = 0; i < busyList.Count; i++)
+                    if (ReferenceEquals(busyList[i], this)) { busyList.RemoveAt(i); break; }
+            }
         }
     }
 

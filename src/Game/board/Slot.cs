@@ -38,8 +38,13 @@ public sealed class Slot : Component
         set => _block = value;
     }
     public int2 coord = new(0, 0);
-    public readonly Dictionary<Side, Slot?> nearSlot = new();
-    public readonly Dictionary<Side, bool> wallMask = new();
+    const int sideCount = 9;
+
+    /// <summary>The neighbour on each side (indexed by the side's number); null where there is none or a wall cuts it.</summary>
+    public readonly Slot?[] nearSlot = new Slot?[sideCount];
+
+    /// <summary>Walls on the straight sides (indexed by the side's number).</summary>
+    public readonly bool[] wallMask = new bool[sideCount];
     public SlotGravity slotGravity = null!;
     public SlotTeleport? slotTeleport;
     public bool sugarDropSlot;
@@ -68,7 +73,7 @@ public sealed class Slot : Component
 
     public static Slot? GetSlot(int x, int y) => GetSlot(new int2(x, y));
 
-    public Slot? this[Side side] => nearSlot.TryGetValue(side, out var s) ? s : null;
+    public Slot? this[Side side] => (uint)side < sideCount ? nearSlot[(int)side] : null;
 
     public int x => coord.x;
     public int y => coord.y;
@@ -99,9 +104,9 @@ public sealed class Slot : Component
         foreach (var s in slots) all.TryAdd(s.coord, s);
         foreach (var s in slots)
         {
-            foreach (var side in Utils.Utils.allSides) s.nearSlot[side] = GetSlot(s.coord + side);
-            s.nearSlot[Side.Null] = null;
-            foreach (var side in Utils.Utils.straightSides) s.wallMask[side] = false;
+            foreach (var side in Utils.Utils.allSides) s.nearSlot[(int)side] = GetSlot(s.coord + side);
+            s.nearSlot[(int)Side.Null] = null;
+            foreach (var side in Utils.Utils.straightSides) s.wallMask[(int)side] = false;
         }
         foreach (var a in slots)
         {
@@ -115,24 +120,26 @@ public sealed class Slot : Component
     /// <summary>Puts a wall on one straight side and cuts the links it closes.</summary>
     public void SetWall(Side side)
     {
-        wallMask[side] = true;
+        if ((uint)side < sideCount) wallMask[(int)side] = true;
         foreach (var s in Utils.Utils.straightSides)
         {
-            if (!wallMask.GetValueOrDefault(s)) continue;
+            if (!wallMask[(int)s]) continue;
             Cut(s);
         }
         foreach (var s in Utils.Utils.slantedSides)
         {
-            if (wallMask.GetValueOrDefault(Utils.Utils.SideHorizontal(s)) && wallMask.GetValueOrDefault(Utils.Utils.SideVertical(s)))
+            if (Wall(Utils.Utils.SideHorizontal(s)) && Wall(Utils.Utils.SideVertical(s)))
                 Cut(s);
         }
     }
 
+    bool Wall(Side s) => (uint)s < sideCount && wallMask[(int)s];
+
     void Cut(Side s)
     {
         var n = this[s];
-        if (n != null) n.nearSlot[Utils.Utils.MirrorSide(s)] = null;
-        nearSlot[s] = null;
+        if (n != null) n.nearSlot[(int)Utils.Utils.MirrorSide(s)] = null;
+        nearSlot[(int)s] = null;
     }
 
     /// <summary>Awards points for a scoring event here: 100 x <paramref name="s"/>, halves to even.</summary>

@@ -37,14 +37,16 @@ public static class Utils
     /// <summary>Turns a direction by eighths of a turn, clockwise for positive steps (one wrap only).</summary>
     public static Side RotateSide(Side side, int steps)
     {
-        int i = 0;
-        for (int n = 0; n < allSides.Count; n++)
-            if (allSides[n] == side) { i = n; break; }
+        int i = InTable(side) ? ringIndex[(int)side] : 0;
         int k = i + steps;
         if (k < 0) k += 8;
         else if (k >= 8) k -= 8;
         return allSides[k];
     }
+
+    // where each side sits in allSides (Null and unknown values count as the first)
+    //                                     Null Top Bottom Right Left TR TL BR BL
+    static readonly int[] ringIndex = { 0, 0, 4, 2, 6, 1, 7, 3, 5 };
 
     /// <summary>One element picked uniformly; the type's default for an absent or empty collection.</summary>
     public static T? GetRandom<T>(IEnumerable<T>? collection)
