@@ -74,23 +74,16 @@ public static class SimulateRunner
         return all.Distinct().OrderBy(k => k).ToList();
     }
 
-    static bool LevelExists(int level)
-    {
-        World.Reset(1, step);
-        GameRoot.Boot();
-        var fa = FieldAssistant.main!;
-        fa.LoadLocalEpiversion();
-        var r = fa.LoadEpisode(FieldAssistant.GetStage(level), false);
-        World.Current.RunUntil(() => r.IsDone, 600);
-        return Level.all.ContainsKey(level);
-    }
+    static bool LevelExists(int level) => CachedStage(level).Any(p => p.level == level);
 
     public static RunResult PlayOnce(int level, int run, int seed, Policy policy)
     {
-        var world = World.Reset(seed, step);
         // every run starts from a fresh player, so runs never depend on each other
         Zarvex.Services.GameServices.UseDefaults();
+        var profiles = CachedStage(level);
+        var world = World.Reset(seed, step);
         GameRoot.Boot();
+        RegisterStage(level, profiles);
         var start = GameRoot.StartAtLevel(level);
         int frames = 0;
         while (frames < maxFrames)
@@ -109,6 +102,35 @@ public static class SimulateRunner
         string result = final == PageNames.YouWin ? "win" : final == PageNames.YouLose ? "lose" : "unfinished";
         int used = session.swapEvent;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames);
+    }
+
+    /// <summary>Stages already read, by stage number: the designs are only read during play, so runs can share them.</summary>
+    static readonly Dictionary<int, List<LevelProfile>> stages = new();
+
+    /// <summary>The designs of a level's stage, read once per process in a world of their own.</summary>
+    static List<LevelProfile> CachedStage(int level)
+    {
+        int stage = FieldAssistant.GetStage(level);
+        if (stages.TryGetValue(stage, out var profiles)) return profiles;
+        World.Reset(1, step);
+        GameRoot.Boot();
+        var fa = FieldAssistant.main!;
+        fa.LoadLocalEpiversion();
+        var load = fa.LoadEpisode(stage, false);
+        World.Current.RunUntil(() => load.IsDone, 600);
+        profiles = Level.all.Values.Where(p => p.level > 0).ToList();
+        stages[stage] = profiles;
+        return profiles;
+    }
+
+    /// <summary>Puts a cached stage into the registry as if it had just been loaded.</summary>
+    static void RegisterStage(int level, List<LevelProfile> profiles)
+    {
+        var fa = FieldAssistant.main!;
+        fa.LoadLocalEpiversion();
+        foreach (var k in Level.all.Keys.Where(k => k != Level.tournamentLevel).ToList()) Level.all.Remove(k);
+        foreach (var p in profiles) Level.all.TryAdd(p.level, p);
+        fa.currentStage = FieldAssistant.GetStage(level);
     }
 
     static void Act(SessionAssistant s, Policy policy)

@@ -43,6 +43,10 @@ public class SimulateTests : GameTest
         var again = Simulate("1", 2, 5, policy).lines;
         Assert.Equal(lines.Take(2).Select(l => l.GetRawText()), again.Take(2).Select(l => l.GetRawText()));
         Assert.Equal(Strip(lines[2]), Strip(again[2]));
+
+        // runs are independent: run 1 of seed 5 is run 0 of seed 6
+        var alone = Simulate("1", 1, 6, policy).lines[0];
+        Assert.Equal(lines[1].GetRawText().Replace("\"run\":1", "\"run\":0"), alone.GetRawText());
     }
 
     [Theory]
