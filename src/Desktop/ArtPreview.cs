@@ -43,7 +43,6 @@ public static class ArtPreview
         try
         {
             FontLoader.Load();
-            if (Environment.GetEnvironmentVariable("ART_NOSPRITES") == "1") PieceArt.UseSpriteCache = false;
             var pacer = new FramePacer(60);
             float clock = 0f;
             while (!Raylib.WindowShouldClose())

@@ -21,10 +21,8 @@ public static class SceneRenderer
 
     static readonly List<Item> items = new();
 
-    static readonly string? skipProbe = Environment.GetEnvironmentVariable("PROBE_SKIP");
     public static void Draw(World world, GameCamera camera, int width, int height, float time)
     {
-        if (skipProbe == "scene") return;
         items.Clear();
         int sequence = 0;
         foreach (var root in world.Scene.Root.children)
@@ -37,7 +35,7 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
-        foreach (var item in items) { if (skipProbe == "chips" && item.layer >= 2) continue; if (skipProbe == "slots" && item.layer < 2) continue; DrawNode(item.node, camera, width, height, ppu, time); }
+        foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
         PruneClocks();
     }
 
@@ -188,7 +186,7 @@ public static class SceneRenderer
         if (tint.A == 0) return;
         float drawn = size * pose.Scale;
         if (pose.Glow > 0f)
-            Shading.Glow(centre, drawn * 0.66f, new Color(pose.GlowColour.R, pose.GlowColour.G, pose.GlowColour.B, (byte)(tint.A * Math.Clamp(pose.Glow, 0f, 1f) * 0.9f)), 28);
+            Shading.Glow(centre, drawn * 0.66f, new Color(pose.GlowColour.R, pose.GlowColour.G, pose.GlowColour.B, (byte)(tint.A * Math.Clamp(pose.Glow, 0f, 1f) * 0.9f)), 18);
 
         if (pose.Skin != null && key.StartsWith("Ladybird", StringComparison.Ordinal)) skin = pose.Skin;
         bool squash = MathF.Abs(pose.SquashX - 1f) > 0.005f || MathF.Abs(pose.SquashY - 1f) > 0.005f;
@@ -203,7 +201,7 @@ public static class SceneRenderer
         if (squash) Rlgl.PopMatrix();
 
         if (pose.Flare > 0f)
-            Shading.Glow(centre, drawn * 0.5f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * Math.Clamp(pose.Flare, 0f, 1f) * 0.6f)), 24);
+            Shading.Glow(centre, drawn * 0.5f, new Color((byte)255, (byte)255, (byte)255, (byte)(tint.A * Math.Clamp(pose.Flare, 0f, 1f) * 0.6f)), 16);
     }
 
     // ---- effect clocks -----------------------------------------------------------------------

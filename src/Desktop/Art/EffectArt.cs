@@ -37,7 +37,7 @@ public static class EffectArt
         if (p >= 1f || p < 0f || sizePx <= 0f) return;
         float radius = sizePx / 2f;
         float fade = (1f - p) * (1f - p * 0.5f);
-        Glow(centre, radius * (0.45f + 0.55f * EaseOut(p)), Times(Fade(Gold, 0.85f * fade), tint), 28);
+        Glow(centre, radius * (0.45f + 0.55f * EaseOut(p)), Times(Fade(Gold, 0.85f * fade), tint), 18);
 
         float turn = PowerupArt.Hash01(seed) * MathF.Tau + p * 0.5f;
         float reach = radius * (0.35f + 0.65f * EaseOut(p));
@@ -57,7 +57,7 @@ public static class EffectArt
             EmitTriangle(b + side * w, root, b - side * w, root, centre, root);
         }
         Rlgl.End();
-        Raylib.DrawCircleV(centre, radius * 0.16f * (1f - p), Times(Fade(White, fade), tint));
+        Raylib.DrawPoly(centre, 12, radius * 0.16f * (1f - p), 0f, Times(Fade(White, fade), tint));
     }
 
     // ---- "fx_blast" ----------------------------------------------------------------------------
@@ -69,13 +69,14 @@ public static class EffectArt
         float r = diameterPx / 2f;
         var colour = new Color(tint.R, tint.G, tint.B, (byte)255);
         var warm = Mix(Gold, colour, 0.35f);
-        var hot = Mix(White, colour, 0.3f);
+        var hot = Mix(Mix(Gold, White, 0.45f), colour, 0.3f);
         float a = tint.A / 255f;
 
-        // a faint wash inside, then the bright band of the ring itself
-        Glow(centre, r * 0.95f, Fade(Mix(warm, White, 0.4f), 0.35f * a), 32);
-        Annulus(centre, r * 0.7f, r * 0.9f, Fade(warm, 0f), Fade(hot, a), 48);
-        Annulus(centre, r * 0.9f, r * 1.02f, Fade(hot, a), Fade(warm, 0f), 48);
+        // a faint wash inside, then the bright band of the ring itself with a white-hot edge
+        Glow(centre, r * 0.95f, Fade(Mix(warm, White, 0.4f), 0.25f * a), 32);
+        Annulus(centre, r * 0.6f, r * 0.88f, Fade(warm, 0f), Fade(hot, a), 48);
+        Annulus(centre, r * 0.88f, r * 0.95f, Fade(hot, a), Fade(White, a), 48);
+        Annulus(centre, r * 0.95f, r * 1.04f, Fade(White, a), Fade(warm, 0f), 48);
 
         // sparks streak outwards, each its own angle and pace
         float w = MathF.Max(1f, r * 0.045f);
@@ -275,10 +276,16 @@ public static class EffectArt
         float pop = p < 0.12f ? 0.55f + 0.7f * EaseOut(p / 0.12f)
             : p < 0.26f ? 1.25f - 0.25f * ((p - 0.12f) / 0.14f)
             : 1f;
+        float size = MathF.Max(12f, sizePx * pop);
         var fill = Mix(new Color(tint.R, tint.G, tint.B, (byte)255), White, 0.15f);
         fill = new Color(fill.R, fill.G, fill.B, tint.A);
         var outline = Mix(new Color(tint.R, tint.G, tint.B, (byte)255), new Color(58, 22, 84, 255), 0.78f);
         outline = new Color(outline.R, outline.G, outline.B, tint.A);
-        TextDraw.DrawCentred(text, centre, MathF.Max(12f, sizePx * pop), new TextStyle(fill, outline, 0.13f, true, 0.07f));
+        // many labels show at once in a cascade: one drop shadow and a single ring of outline
+        // (at most 3 px, where the text kit stops doubling it) keep them cheap
+        float ring = MathF.Min(0.09f, 2.9f / size);
+        var shade = new Color(outline.R, outline.G, outline.B, (byte)(tint.A * 0.45f));
+        TextDraw.DrawCentred(text, centre + new Vector2(0f, MathF.Max(1f, size * 0.07f)), size, new TextStyle(shade, shade, ring, false));
+        TextDraw.DrawCentred(text, centre, size, new TextStyle(fill, outline, ring, false));
     }
 }

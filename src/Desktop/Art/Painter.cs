@@ -22,4 +22,6 @@ internal sealed record Painter(Action<Job> Body)
     public Action<Job>? Over { get; init; }
     public bool Cached { get; init; }
     public float SpinDegPerSecond { get; init; }
+    /// <summary>The sprite is made per quarter turn (and drawn unturned), so its shadow keeps falling down; other turns draw as shapes.</summary>
+    public bool BakeRotation { get; init; }
 }

@@ -32,7 +32,11 @@ public static class PieceArt
     /// <item>"Warp" with skin "in" (portal on the cell's bottom edge) or "out" (on its top edge);
     /// the centre is the cell centre and the rotation turns the portal round it.</item>
     /// <item>"GeneratorMark": a spout on the cell's top edge; centre and rotation as for warps.</item>
+    /// <item>The power-ups and special pieces ("SimpleBomb&lt;Colour&gt;", "UltraColorBomb", "Ladybird&lt;Colour&gt;",
+    /// "Stone", ...): see <see cref="PowerupArt"/>.</item>
     /// </list>
+    /// Still layers come from pre-rendered sprites (see <see cref="UseSpriteCache"/>); the animated
+    /// parts (sparks, glows, arrows, the rolling of the rainbow bomb) are drawn on top every frame.
     /// <paramref name="tint"/> multiplies every colour (use its alpha to fade);
     /// <paramref name="timeSeconds"/> drives the idle animations.
     /// </summary>
@@ -49,10 +53,22 @@ public static class PieceArt
         painter.Under?.Invoke(job);
         // the still layer comes from a sprite unless the piece wears a skin of its own
         float spun = rotationDeg + painter.SpinDegPerSecond * timeSeconds;
-        if (!(UseSpriteCache && painter.Cached && skin.Length == 0 && Sprites.TryDraw(key, centrePx, cellPx, spun, tint)))
+        if (!(UseSpriteCache && painter.Cached && skin.Length == 0 && DrawSprite(key, painter, centrePx, cellPx, spun, tint)))
             painter.Body(job with { RotationDeg = spun });
         painter.Over?.Invoke(job);
     }
+
+    static bool DrawSprite(string key, Painter painter, Vector2 centre, float cellPx, float rotationDeg, Color tint)
+    {
+        if (!painter.BakeRotation) return Sprites.TryDraw(key, centre, cellPx, rotationDeg, tint);
+        // a sprite per quarter turn, its shadow still falling downwards
+        int quarter = ((int)MathF.Round(rotationDeg / 90f) % 4 + 4) % 4;
+        if (MathF.Abs(rotationDeg - MathF.Round(rotationDeg / 90f) * 90f) > 0.5f) return false;
+        return Sprites.TryDraw(BakedKeys[(key, quarter)], centre, cellPx, 0f, tint);
+    }
+
+    /// <summary>Sprite names of the pieces cached per quarter turn: "Wall@1" is a wall turned by 90 degrees.</summary>
+    static readonly Dictionary<(string Key, int Quarter), string> BakedKeys = new();
 
     /// <summary>Draws a key from vector shapes every time, bypassing the sprite cache.</summary>
     public static void DrawShapes(string key, string skin, Vector2 centrePx, float cellPx, float rotationDeg, Color tint, float timeSeconds)
@@ -80,7 +96,14 @@ public static class PieceArt
 
     static readonly SpriteCache Sprites = new((key, centre, cell) =>
     {
-        if (Painters!.TryGetValue(key, out var p)) p.Body(new Job("", centre, cell, 0f, Color.White, 0f));
+        float rotation = 0f;
+        int at = key.IndexOf('@');
+        if (at > 0)
+        {
+            rotation = 90f * (key[at + 1] - '0');
+            key = key[..at];
+        }
+        if (Painters!.TryGetValue(key, out var p)) p.Body(new Job("", centre, cell, rotation, Color.White, 0f));
     });
 
     /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
@@ -90,7 +113,7 @@ public static class PieceArt
     public static void Warm(float cellPx)
     {
         foreach (var (key, painter) in Painters)
-            if (painter.Cached) Sprites.Request(key, cellPx);
+            if (painter.Cached && !painter.BakeRotation) Sprites.Request(key, cellPx);
     }
 
     /// <summary>Frees the sprite textures; call before the window closes.</summary>
@@ -108,9 +131,9 @@ public static class PieceArt
         {
             ["SlotEmpty0"] = new(j => Slot(j, light: true)),
             ["SlotEmpty1"] = new(j => Slot(j, light: false)),
-            ["Wall"] = new(Wall),
+            ["Wall"] = new(Wall) { Cached = true, BakeRotation = true },
             ["Warp"] = new(Warp),
-            ["GeneratorMark"] = new(Generator),
+            ["GeneratorMark"] = new(SpoutBody) { Cached = true, BakeRotation = true, Over = SpoutChevron },
         };
         for (int c = 0; c < ColourNames.Length; c++)
         {
@@ -118,6 +141,9 @@ public static class PieceArt
             map[ChipKey(c)] = new(j => candy.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
         }
         PowerupArt.AddPainters(map);
+        foreach (var (key, painter) in map)
+            if (painter.BakeRotation)
+                for (int q = 0; q < 4; q++) BakedKeys[(key, q)] = key + "@" + q;
         return map;
     }
 
@@ -251,13 +277,20 @@ public static class PieceArt
         Poly.RoundCorners(new[] { new Vector2(-0.72f, -0.18f), new Vector2(0.72f, -0.18f), new Vector2(0.4f, 0.18f), new Vector2(-0.4f, 0.18f) }, 0.12f, 4),
         Vector2.Zero, SpoutPalette, 0.6f, glint: false);
 
-    static void Generator(Job j)
+    static void SpoutBody(Job j)
     {
         float cos = j.Cos, sin = j.Sin, scale = j.Cell * Unit;
         // the spout hangs from the top edge of the cell
         var at = j.Centre + Poly.Rotate(new Vector2(0f, -0.5f + 0.085f), cos, sin) * j.Cell;
         Shadow(Spout.Outline, Spout.Wide, at, scale, cos, sin, j.Tint, 0.6f);
         Body(Spout.Outline, Spout.Body, Spout.Gloss, Vector2.Zero, at, scale, cos, sin, SpoutPalette, j.Tint, 0.6f);
+    }
+
+    /// <summary>The chevron bobbing under the spout, showing where new pieces come from.</summary>
+    static void SpoutChevron(Job j)
+    {
+        float cos = j.Cos, sin = j.Sin;
+        var at = j.Centre + Poly.Rotate(new Vector2(0f, -0.5f + 0.085f), cos, sin) * j.Cell;
         var down = Poly.Rotate(Vector2.UnitY, cos, sin);
         var across = Poly.Rotate(Vector2.UnitX, cos, sin);
         float bob = (0.5f + 0.5f * MathF.Sin(j.Time * 5f)) * 0.025f * j.Cell;

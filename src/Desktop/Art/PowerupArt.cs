@@ -77,11 +77,16 @@ internal static class PowerupArt
         var whiteBunny = MakeBunny(new Palette(Rgb(250, 246, 252), White, Rgb(206, 192, 222), Rgb(120, 92, 150)));
         map["BunnyChip"] = new(j => whiteBunny.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
 
+        map[UltraBallKey] = new(ChocolateBall) { Cached = true };
         map["UltraColorBomb"] = new(Sprinkles)
         {
             Cached = true,
             SpinDegPerSecond = 24f,
-            Under = ChocolateBall,
+            Under = j =>
+            {
+                RainbowHalo(j);
+                PieceArt.Draw(UltraBallKey, "", j.Centre, j.Cell, 0f, j.Tint, 0f);
+            },
             Over = ChocolateGloss,
         };
 
@@ -189,7 +194,7 @@ internal static class PowerupArt
         var tip = at.At(FuseTip);
         float r = at.Scale * 0.3f;
         float flicker = 0.8f + 0.2f * MathF.Sin(j.Time * 37f) * MathF.Sin(j.Time * 23f + 1f);
-        Glow(tip, r * 1.6f * flicker, Tinted(WithAlpha(Rgb(255, 200, 80), 0.55f), j.Tint), 20);
+        Glow(tip, r * 1.6f * flicker, Tinted(WithAlpha(Rgb(255, 200, 80), 0.55f), j.Tint), 14);
 
         int frame = (int)(j.Time * 18f);
         var rays = Tinted(Rgb(255, 226, 110), j.Tint);
@@ -207,9 +212,9 @@ internal static class PowerupArt
             float phase = Fract(j.Time * 1.6f + k / 3f);
             float a = -MathF.PI / 2f + (Hash01(k * 31 + (int)(j.Time * 1.6f + k / 3f)) - 0.5f) * 2.2f;
             var p = tip + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * (0.4f + 1.6f * phase);
-            Raylib.DrawCircleV(p, MathF.Max(0.8f, at.Scale * 0.05f * (1f - phase)), Tinted(WithAlpha(Mix(ember, White, 0.5f), 1f - phase), j.Tint));
+            Raylib.DrawPoly(p, 8, MathF.Max(0.8f, at.Scale * 0.05f * (1f - phase)), 0f, Tinted(WithAlpha(Mix(ember, White, 0.5f), 1f - phase), j.Tint));
         }
-        Raylib.DrawCircleV(tip, MathF.Max(1f, r * 0.35f), Tinted(White, j.Tint));
+        Raylib.DrawPoly(tip, 10, MathF.Max(1f, r * 0.35f), 0f, Tinted(White, j.Tint));
     }
 
     // ---- striped candies (line and cross bombs) ----------------------------------------------------
@@ -267,7 +272,7 @@ internal static class PowerupArt
 
     static void Arrow(Placement at, Vector2 dir, float push, Palette palette)
     {
-        var root = dir * (0.7f + push);
+        var root = dir * (0.64f + push);
         Span<Vector2> head = stackalloc Vector2[ArrowOutline.Length];
         for (int pass = 0; pass < 2; pass++)
         {
@@ -314,8 +319,23 @@ internal static class PowerupArt
     {
         var at = Place(j, ItemSize);
         float pulse = 0.5f + 0.5f * MathF.Sin(j.Time * 3.2f);
-        var glow = Tinted(WithAlpha(Mix(palette.Base, palette.Light, 0.6f), 0.7f + 0.25f * pulse), j.Tint);
-        Annulus(at.Centre, at.Scale * 0.72f, at.Scale * (1.18f + 0.1f * pulse), glow, Tinted(WithAlpha(palette.Light, 0f), j.Tint), 36);
+        var glow = Tinted(WithAlpha(Mix(palette.Base, palette.Light, 0.5f), 0.8f + 0.2f * pulse), j.Tint);
+        var none = Tinted(WithAlpha(palette.Light, 0f), j.Tint);
+        // soft rays turning slowly behind the orb
+        Rlgl.Begin((int)DrawMode.Triangles);
+        const int rays = 10;
+        float turn = j.Time * 0.6f;
+        for (int k = 0; k < rays; k++)
+        {
+            float a = turn + k * MathF.Tau / rays;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            var root = at.Centre + dir * at.Scale * 0.6f;
+            var tip = at.Centre + dir * at.Scale * (1.25f + 0.12f * pulse);
+            EmitTriangle(root + side * at.Scale * 0.16f, glow, root - side * at.Scale * 0.16f, glow, tip, none);
+        }
+        Rlgl.End();
+        Annulus(at.Centre, at.Scale * 0.72f, at.Scale * (1.08f + 0.08f * pulse), glow, none, 36);
     }
 
     static void OrbSparkles(Job j, Palette palette)
@@ -367,7 +387,17 @@ internal static class PowerupArt
         return (p - d, p + d, i % SprinkleColours.Length);
     }).ToArray();
 
+    /// <summary>The rainbow bomb's ball without its sprinkles: a layer of its own, so it can be a sprite that does not turn.</summary>
+    public const string UltraBallKey = "UltraColorBomb.ball";
+
     static void ChocolateBall(Job j)
+    {
+        float scale = j.Cell * ItemSize;
+        Shadow(ChocolatePart.Outline, ChocolatePart.Wide, j.Centre, scale, 1f, 0f, j.Tint);
+        Body(ChocolatePart.Outline, ChocolatePart.Body, Array.Empty<Vector2>(), Vector2.Zero, j.Centre, scale, 1f, 0f, ChocolatePalette, j.Tint, 0f);
+    }
+
+    static void RainbowHalo(Job j)
     {
         float scale = j.Cell * ItemSize;
         // a rainbow halo turning slowly round the ball
@@ -384,8 +414,6 @@ internal static class PowerupArt
                 j.Centre + d1 * scale * 1.08f, WithAlpha(c1, 0f), j.Centre + d1 * scale * 0.82f, c1);
         }
         Rlgl.End();
-        Shadow(ChocolatePart.Outline, ChocolatePart.Wide, j.Centre, scale, 1f, 0f, j.Tint);
-        Body(ChocolatePart.Outline, ChocolatePart.Body, Array.Empty<Vector2>(), Vector2.Zero, j.Centre, scale, 1f, 0f, ChocolatePalette, j.Tint, 0f);
     }
 
     static void Sprinkles(Job j)

@@ -149,6 +149,12 @@ internal sealed class SpriteCache
         Raylib.ImageFlipVertical(ref image); // render targets come back bottom-up
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
 
+        // at twice the size, average each 2x2 block (the colour is still premultiplied, so edges
+        // blend right): the sprite then draws close to one texel per pixel, with plain bilinear
+        // filtering, which software renderers manage far faster than mipmapped sampling
+        bool halved = supersample == 2f;
+        if (halved) image = Halve(image);
+
         var px = (byte*)image.Data;
         for (int i = 0, n = image.Width * image.Height; i < n; i++, px += 4)
         {
@@ -167,9 +173,35 @@ internal sealed class SpriteCache
 
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (halved) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        else
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>A new image of half the width and height, each texel the mean of a 2x2 block; frees the old one.</summary>
+    static unsafe Image Halve(Image image)
+    {
+        int w = image.Width / 2, h = image.Height / 2;
+        if (w < 1 || h < 1) return image;
+        var half = Raylib.GenImageColor(w, h, Color.Blank);
+        Raylib.ImageFormat(ref half, PixelFormat.UncompressedR8G8B8A8);
+        var src = (byte*)image.Data;
+        var dst = (byte*)half.Data;
+        int stride = image.Width * 4;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte* a = src + (2 * y) * stride + 2 * x * 4;
+                byte* b = a + stride;
+                byte* o = dst + (y * w + x) * 4;
+                for (int c = 0; c < 4; c++) o[c] = (byte)((a[c] + a[c + 4] + b[c] + b[c + 4] + 2) / 4);
+            }
+        Raylib.UnloadImage(image);
+        return half;
     }
 }
