@@ -11,6 +11,9 @@ namespace Zarvex.Desktop;
 /// </summary>
 public static class GameWindow
 {
+    /// <summary>Seconds without motion or input after which the window halves its frame rate.</summary>
+    const double IdleAfterSeconds = 3;
+
     /// <summary>Opens the window and runs until it is closed. <paramref name="level"/> 0 means no particular level.</summary>
     /// <returns>The process exit code: 0 on a normal close, 1 when the window could not open or the screenshot failed.</returns>
     public static int Run(int level, WindowOptions options)
@@ -24,7 +27,8 @@ public static class GameWindow
             FontLoader.Load();
             var pacer = new FramePacer(options.TargetFps);
             var world = World.Reset(Environment.TickCount, fixedStep: null);
-            world.InputSource = new DesktopInput();
+            var input = new DesktopInput();
+            world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
             GameRoot.StartAtLevel(level > 0 ? level : 1);
@@ -35,7 +39,11 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose())
             {
                 world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
-                pacer.TargetFps = world.Clock.TargetFrameRate;
+                // a still board with nobody touching it does not need every frame
+                bool moving = Chip.busyList.Count > 0 || UI.CPanel.uiAnimation > 0;
+                if (moving) input.lastActivity = Raylib.GetTime();
+                bool idle = Raylib.GetTime() - input.lastActivity > IdleAfterSeconds;
+                pacer.TargetFps = idle ? Math.Max(15, world.Clock.TargetFrameRate / 2) : world.Clock.TargetFrameRate;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 world.Step(dt);
 
