@@ -24,7 +24,7 @@ public static class GameRoot
         managers.AddComponent<AnimationAssistant>();
         managers.AddComponent<FrameAssistant>();
         // the board's place on screen: a square under the top bar, in interface units
-        new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
+        new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1000, 1000));
         UI.UiLayout.Create();
     }
 
