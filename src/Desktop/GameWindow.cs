@@ -35,6 +35,7 @@ public static class GameWindow
             int? stopAfter = options.EffectiveFrames;
             float time = 0f;
             float dt = 1f / options.TargetFps;
+            bool wasAway = false;
 
             while (!Raylib.WindowShouldClose())
             {
@@ -45,6 +46,10 @@ public static class GameWindow
                 bool idle = Raylib.GetTime() - input.lastActivity > IdleAfterSeconds;
                 pacer.TargetFps = idle ? Math.Max(15, world.Clock.TargetFrameRate / 2) : world.Clock.TargetFrameRate;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                // leaving the window (minimised or another window in front) pauses a level in play
+                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                if (away != wasAway) SessionAssistant.main?.OnApplicationPause(away);
+                wasAway = away;
                 world.Step(dt);
 
                 PieceArt.RenderPending();

@@ -26,6 +26,7 @@ public static class UiLayout
     public const string PanelNoMatch = "NoMatchMore";
     public const string PanelWin = "YouWin";
     public const string PanelLose = "YouLose";
+    public const string PanelPause = "Pause";
 
     static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
     static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
@@ -54,6 +55,7 @@ public static class UiLayout
         var outOfMoves = OutOfMovesCard(root);
         var win = WinCard(root);
         var lose = LoseCard(root);
+        var pause = PauseCard(root);
         var loading = LoadingScreen(root);
         var busy = BusyOverlay(root);
 
@@ -68,6 +70,7 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.NoMoreMoves, new[] { topBar, dim, outOfMoves }, keep));
         ui.pages.Add(Page(PageNames.YouWin, new[] { dim, win }, keep));
         ui.pages.Add(Page(PageNames.YouLose, new[] { dim, lose }, keep));
+        ui.pages.Add(Page(PageNames.Pause, new[] { topBar, dim, pause }, keep));
         ui.CollectPanels();
     }
 
@@ -439,6 +442,18 @@ public static class UiLayout
         Body(card.node, "Reason", () => TimeLevel ? "Time's up" : "Out of moves", 64, 540);
         Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
         Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
+        return panel;
+    }
+
+    /// <summary>The game waits here while the window is away; the clock stands still on any page but the board's.</summary>
+    static CPanel PauseCard(Node root)
+    {
+        var panel = Panel(root, PanelPause);
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 640));
+        Ribbon(card.node, () => "Paused", pink: false);
+        Body(card.node, "Reason", () => "Take a breather - the board will wait.", 56, 240);
+        Button(card.node, "Resume", "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
+        Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
         return panel;
     }
 }

@@ -161,6 +161,16 @@ public class ScreensTests : UiTest
     }
 
     [Fact]
+    public void Resume_leaves_the_pause_for_the_board()
+    {
+        Start(Level());
+        Show(PageNames.Pause);
+        Tap(ui, "Resume");
+        World.Current.RunFrames(30);
+        Assert.Equal(PageNames.Field, ui.CurrentPage);
+    }
+
+    [Fact]
     public void No_thanks_ends_the_offer_of_moves()
     {
         Start(Level());
@@ -175,6 +185,7 @@ public class ScreensTests : UiTest
     [InlineData(PageNames.YouLose, "Retry,Quit", "Next,NoThanks")]
     [InlineData(PageNames.NoMoreMoves, "NoThanks", "Next,Retry,Quit")]
     [InlineData(PageNames.TargetIsReached, "", "Next,Retry,Quit,NoThanks")]
+    [InlineData(PageNames.Pause, "Resume,Quit", "Next,Retry,NoThanks")]
     public void Each_end_page_offers_its_own_buttons(string page, string offered, string absent)
     {
         Start(Level());
