@@ -109,6 +109,9 @@ public sealed partial class FieldAssistant
         if (s == null) return null;
         var old = s.chip;
         int id = old != null ? old.id : Rand.Range(0, Chip.chipTypes.Length);
+        // a power-up nobody can build leaves the chip where it is
+        var info = chipInfos.FirstOrDefault(i => i.name == powerup);
+        if (info == null || !World.Current.Content.Has(info.contentName + (info.color ? ColourName(id) : ""))) return null;
         // gone at once and silently: no score, no goal counted
         old?.node.DestroyImmediate();
         return GetNewBomb(s.coord, powerup, s.node.position, id);

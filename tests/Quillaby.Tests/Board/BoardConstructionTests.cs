@@ -86,6 +86,12 @@ public class BoardConstructionTests : BoardTest
         Assert.Equal(0, session.score);
         Assert.Equal(counts, fa.field.chipsCount);
         Assert.Null(fa.AddPowerup(new int2(5, 5), "SimpleBomb"));
+
+        // a power-up the catalogue does not know leaves the chip in place
+        var red = ChipAt(1, 0);
+        Assert.Null(fa.AddPowerup(new int2(1, 0), "Dragon"));
+        Assert.False(red.IsGone);
+        Assert.Same(red, At(1, 0).chip);
     }
 
     [Fact]
