@@ -12,15 +12,7 @@ internal static class UiShapes
 {
     const int CornerSegments = 8;
 
-    public static Color Mix(Color a, Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Color(
-            (byte)(a.R + (b.R - a.R) * t + 0.5f),
-            (byte)(a.G + (b.G - a.G) * t + 0.5f),
-            (byte)(a.B + (b.B - a.B) * t + 0.5f),
-            (byte)(a.A + (b.A - a.A) * t + 0.5f));
-    }
+    public static Color Mix(Color a, Color b, float t) => Art.Shading.Mix(a, b, t);
 
     public static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha + 0.5f, 0f, 255f));
 

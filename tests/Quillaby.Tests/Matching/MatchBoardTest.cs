@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillaby.Tests.Support;
 using Zarvex;
+using Quillaby.Tests.Board;
 using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
@@ -33,27 +34,6 @@ public sealed class StandInPowerup : IBomb, IChipLogic, IMixOperations
         {
             ["TestMix"] = partner => mixed.Add((partner, SessionAssistant.main!.movesCount)),
         };
-}
-
-/// <summary>A stand-in bunny: matches like a plain chip of its colour but is no bomb breaker.</summary>
-public sealed class StandInBunny : Component, IChipLogic
-{
-    public Chip chip => GetComponent<Chip>()!;
-    public string GetChipType() => "BunnyChip";
-    public bool IsMatchable() => true;
-    public bool IsBombBreaker() => false;
-    public int GetPotencial() => 1;
-    public List<Chip> GetDangeredChips(List<Chip> stack)
-    {
-        if (!stack.Contains(chip)) stack.Add(chip);
-        return stack;
-    }
-
-    public IEnumerator Destroying()
-    {
-        chip.ParentRemove();
-        yield break;
-    }
 }
 
 /// <summary>
@@ -122,7 +102,7 @@ public abstract class MatchBoardTest : GameTest
             registry.Register(bunny, () =>
             {
                 var n = new Node(bunny) { sortingLayer = "Chip", visual = new Visual(bunny) };
-                n.AddComponent<StandInBunny>();
+                n.AddComponent<TestLogic>().type = "BunnyChip"; // matches like a plain chip of its colour, no bomb breaker
                 n.AddComponent<Chip>().id = colour;
                 return n;
             });
