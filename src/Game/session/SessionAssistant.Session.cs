@@ -20,6 +20,8 @@ public sealed partial class SessionAssistant
     public void StartSession(FieldTarget sessionType, Limitation limitationType)
     {
         StopAllRoutines();
+        // a swap whose routine was just stopped never clears its own flag
+        swaping = false;
         isPlaying = true;
         winSettled = false;
         movesToBurn = 0;

@@ -20,6 +20,7 @@ public sealed partial class SessionAssistant : Component
     // per-session state, put back to its start values by Reset
     public bool isPlaying;
     public bool iteraction = true;
+    /// <summary>A swap animation is running; a swap stopped half-way (restart, quit) leaves it set until the next level starts.</summary>
     public bool swaping;
     public int movesCount;
     public float timeLeft;
@@ -90,12 +91,13 @@ public sealed partial class SessionAssistant : Component
         if (main == this) main = null;
     }
 
-    /// <summary>Puts the per-session fields to their start values.</summary>
+    /// <summary>Puts every per-session field to its start value: nothing of the last level, however it ended, carries over.</summary>
     public void Reset()
     {
         var level = LevelProfile.main;
         isPlaying = false;
         iteraction = true;
+        swaping = false;
         movesCount = level?.limit ?? 0;
         int tournament = ProjectParameters.main.tournament_timeleft;
         timeLeft = tournament != 0 ? tournament : level?.limit ?? 0;
@@ -111,6 +113,7 @@ public sealed partial class SessionAssistant : Component
         extraVideoDone = false;
         extraBoosterDone = false;
         countOfEachTargetCount = new int[6];
+        ClearGoalCounters();
         reachedTheTargets.Clear();
         jamAcount = 0;
         jamBcount = 0;
@@ -119,12 +122,36 @@ public sealed partial class SessionAssistant : Component
         limitationRoutineIsOver = false;
         wait = false;
         isBurstTime = false;
+        winSettled = false;
+        movesToBurn = 0;
         antifreezeHolds = 0;
         antifreezeGeneration++;
         use_item_spoon_count = 0;
         use_item_finger_count = 0;
         use_item_cross_count = 0;
         play_start_time = DateTime.Now;
+    }
+
+    /// <summary>
+    /// The goal routine sets only the counters of the level's own goals; the others go back to 0 so
+    /// that no count of the last level is read in this one.
+    /// </summary>
+    void ClearGoalCounters()
+    {
+        targetSugarDropsCount = 0;
+        creatingSugarDropsCount = 0;
+        blockCountTotal = 0;
+        chocolateCountTotal = 0;
+        biscuitCountTotal = 0;
+        glassCountTotal = 0;
+        cakeCountTotal = 0;
+        bagCountTotal = 0;
+        weedCountTotal = 0;
+        stoneCountRemain = 0;
+        jamCountRemain = 0;
+        bossCountRemain = 0;
+        bunnyCountRemain = 0;
+        lollipopCountTotal = 0;
     }
 
     /// <summary>A level is being played and nothing on the board moves.</summary>

@@ -343,6 +343,66 @@ public class SessionLifecycleTests : SessionTest
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
     }
 
+    [Theory]
+    [InlineData("restart")]
+    [InlineData("quit")]
+    public void A_level_left_in_the_middle_of_a_swap_leaves_the_next_one_playable(string leave)
+    {
+        Play(MovesLevel(10));
+        // the one move of the quiet rows: it makes a run of three along the bottom
+        session.SwapByPlayer(ChipAt(2, 1), ChipAt(2, 0), false, false);
+        world.RunFrames(3);
+        Assert.True(session.swaping);
+
+        if (leave == "restart") session.RestartLevel();
+        else session.Quit();
+        Assert.True(RunUntilPage(PageNames.Loading, 5));
+        Assert.True(RunUntilPage(PageNames.Field, 10));
+        SettleInterface();
+        Assert.False(session.swaping);
+
+        session.SwapByPlayer(ChipAt(2, 1), ChipAt(2, 0), false, false);
+        RunSeconds(1);
+        Assert.Equal(1, session.swapEvent);
+        Assert.Equal(9, session.movesCount);
+    }
+
+    [Fact]
+    public void Nothing_of_the_last_level_carries_over_into_the_next()
+    {
+        Play(MovesLevel(10));
+        session.Reset();
+        var clean = SessionState();
+
+        // every counter and flag as some level might leave it
+        foreach (var f in SessionFields())
+        {
+            if (f.FieldType == typeof(bool)) f.SetValue(session, !(bool)f.GetValue(session)!);
+            else if (f.FieldType == typeof(int)) f.SetValue(session, 7 + (int)f.GetValue(session)!);
+            else if (f.FieldType == typeof(float)) f.SetValue(session, 7 + (float)f.GetValue(session)!);
+            else if (f.FieldType == typeof(int[])) ((int[])f.GetValue(session)!)[0] = 7;
+        }
+        session.reachedTheTargets[FieldTarget.Score] = true;
+        session.isOnAntifreeze = true;
+
+        session.Reset();
+        Assert.Equal(clean, SessionState());
+    }
+
+    /// <summary>The session's own counters and flags, without those that count across levels by design.</summary>
+    static IEnumerable<System.Reflection.FieldInfo> SessionFields() =>
+        typeof(SessionAssistant)
+            .GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly)
+            .Where(f => !f.IsInitOnly && f.Name != nameof(SessionAssistant.session_count_play))
+            .Where(f => f.FieldType == typeof(bool) || f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType == typeof(int[]));
+
+    string[] SessionState() =>
+        SessionFields()
+            .Select(f => f.Name + "=" + (f.GetValue(session) is int[] a ? string.Join(",", a) : f.GetValue(session)))
+            .Append("targets=" + session.reachedTheTargets.Count)
+            .Append("antifreeze=" + session.isOnAntifreeze)
+            .ToArray();
+
     [Fact]
     public void The_next_level_loads_the_players_stage_when_it_is_not_loaded_unless_a_reward_comes_first()
     {
