@@ -236,13 +236,13 @@ public sealed class SlotGenerator : Component
         if (dir != Vector3.Zero) dir = Vector3.Normalize(dir);
         var spawn = slot.node.position + dir * ProjectParameters.main.chip_generate_spawn_offset;
 
-        if (level != null && (level.target & FieldTarget.SugarDrop) != 0 && session.creatingSugarDropsCount > 0 && !SugarOnBoard())
+        if (level != null && (level.target & FieldTarget.SugarDrop) != 0 && session.creatingSugarDropsCount > 0 && !SugarOnBoard()
+            && SugarDropDue(session.creatingSugarDropsCount, level.targetSugarDropsCount, session.GetResource()))
         {
-            float r = session.GetResource();
-            if (r <= session.creatingSugarDropsCount * 0.6f / session.targetSugarDropsCount + 0.4f)
+            // a drop that could not be made is still to come; the cell gets an ordinary chip meanwhile
+            if (fa.GetSugarChip(slot.coord, spawn) != null)
             {
                 session.creatingSugarDropsCount--;
-                fa.GetSugarChip(slot.coord, spawn);
                 return;
             }
         }
@@ -263,6 +263,14 @@ public sealed class SlotGenerator : Component
         // while the last moves burn, one generator does not repeat a colour
         preGId = session.isBurstTime && chip != null ? SessionAssistant.GetRestoreColorMask(chip.id) : -1;
     }
+
+    /// <summary>
+    /// Whether the next sugar drop is due with <paramref name="resource"/> of the limit left: the
+    /// drops are spread over the first part of the level, so with three to make the first comes at
+    /// once, the second at 80 % of the limit left and the third at 60 %.
+    /// </summary>
+    static bool SugarDropDue(int stillToCreate, int levelTotal, float resource) =>
+        levelTotal > 0 && resource <= stillToCreate * 0.6f / levelTotal + 0.4f;
 
     static bool SugarOnBoard()
     {

@@ -177,6 +177,64 @@ public class GravityTests : BoardTest
         Assert.Equal(new HashSet<string> { "SimpleChip" }, kinds);
     }
 
+    /// <summary>A generator cell on a level whose goal is three sugar drops, with ten moves and all three still to make.</summary>
+    void BuildSugarLevel()
+    {
+        var p = Level("+");
+        p.target = FieldTarget.SugarDrop;
+        p.targetSugarDropsCount = 3;
+        p.limit = 10;
+        Build(p);
+        session.movesCount = 10;
+        session.targetSugarDropsCount = 0;
+        session.creatingSugarDropsCount = 3;
+    }
+
+    /// <summary>The type of the next piece the generator at (0, 0) makes, which is then taken away.</summary>
+    string NextGenerated()
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step();
+            if (At(0, 0).chip is not { } c) continue;
+            c.node.DestroyImmediate();
+            return c.chipType;
+        }
+        throw new Xunit.Sdk.XunitException("the generator made nothing");
+    }
+
+    [Fact]
+    public void Sugar_drops_come_at_once_then_at_80_and_60_percent_of_the_moves_left()
+    {
+        world.Content.Register("Sugar", () =>
+        {
+            var n = new Node("Sugar") { visual = new Visual("Sugar") };
+            n.AddComponent<TestLogic>().type = "Sugar";
+            n.AddComponent<Chip>();
+            return n;
+        });
+        BuildSugarLevel();
+
+        // moves left when each piece is made, and the piece
+        var made = new List<(int moves, string type)>();
+        foreach (int moves in new[] { 10, 9, 9, 8, 7, 7, 6, 5, 1 })
+        {
+            session.movesCount = moves;
+            made.Add((moves, NextGenerated()));
+        }
+        Assert.Equal(new[] { 10, 8, 6 }, made.Where(m => m.type == "Sugar").Select(m => m.moves));
+        Assert.Equal(0, session.creatingSugarDropsCount);
+    }
+
+    [Fact]
+    public void A_sugar_drop_that_cannot_be_made_is_still_to_come_and_the_cell_gets_a_chip()
+    {
+        // no sugar template: the drop cannot be made
+        BuildSugarLevel();
+        for (int i = 0; i < 5; i++) Assert.Equal("SimpleChip", NextGenerated());
+        Assert.Equal(3, session.creatingSugarDropsCount);
+    }
+
     LevelProfile TeleportLevel(string row)
     {
         var p = Level(row);
