@@ -312,12 +312,8 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
         var fa = FieldAssistant.main;
         fa?.BlockCrush(coord, false, false);
         fa?.BiscuitCrush(coord);
-        if (Slot.GetSlot(coord)?.chip is { } victim)
-        {
-            victim.SetScore(0.3f);
-            victim.jamType = chip.jamType;
-            victim.DestroyChip();
-        }
+        // like a bomb's hit: a chip that refuses destruction, or is already on its way out, scores nothing
+        if (Slot.GetSlot(coord)?.chip is { } victim) BombKit.Hit(victim, BombKit.hitScore, chip.jamType);
         return true;
     }
 

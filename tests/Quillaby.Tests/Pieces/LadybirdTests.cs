@@ -216,6 +216,24 @@ public class LadybirdTests : BoardTest
         Assert.Empty(Slot.folder!.children.Where(n => n.name == Ladybird.sparkleName));
     }
 
+    [Theory]
+    [InlineData("plain", 30, true)]
+    [InlineData("not destroyable", 0, false)]
+    [InlineData("already destroying", 0, true)]
+    public void The_landing_hit_scores_only_a_chip_whose_destruction_it_starts(string victimState, int points, bool destroying)
+    {
+        BuildStill();
+        var bird = Put(0, 0);
+        var victim = ChipAt(2, 2);
+        if (victimState == "not destroyable") victim.destroyable = false;
+        if (victimState == "already destroying") victim.DestroyChip();
+        int before = session.score;
+
+        Assert.True(bird.Crush(victim.slot!.coord));
+        Assert.Equal(points, session.score - before);
+        Assert.Equal(destroying, victim.destroying);
+    }
+
     [Fact]
     public void A_flight_of_no_length_lands_at_once()
     {
