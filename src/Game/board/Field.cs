@@ -18,6 +18,8 @@ public sealed class Field
     public List<int2> wall_vertical;
     public int targetValue;
 
+    static readonly Side[] middleSides = { Side.Top, Side.Right };
+
     public Field(LevelProfile profile)
     {
         width = profile.width;
@@ -27,6 +29,8 @@ public sealed class Field
             slots.TryAdd(cell.position, cell.GetClone());
         wall_horizontal = new List<int2>(profile.wall_horizontal);
         wall_vertical = new List<int2>(profile.wall_vertical);
+        LevelCheck.ReportFixedRuns(this, profile.level);
+        LevelCheck.BreakTeleportLoops(this, profile.level);
         FirstChipGeneration(profile.level);
     }
 
@@ -59,7 +63,11 @@ public sealed class Field
         }
     }
 
-    /// <summary>A 1-based level colour for a random start cell, avoiding two of a kind in any straight direction.</summary>
+    /// <summary>
+    /// A 1-based level colour for a random start cell that completes no run of three with the cells
+    /// already coloured (fixed by the level or filled before it): neither two of a kind in a
+    /// straight direction nor one of a kind on each side of it.
+    /// </summary>
     public int NewRandomChip(int2 coord)
     {
         var candidates = new List<int>();
@@ -70,6 +78,13 @@ public sealed class Field
             var q = p + s;
             if (!slots.TryGetValue(p, out var cp) || !slots.TryGetValue(q, out var cq)) continue;
             if (cp.block_type == "Bag") continue;
+            if (cp.color_id == cq.color_id) candidates.Remove(cp.color_id);
+        }
+        // the cell in the middle: its two neighbours along a row or a column share a colour
+        foreach (var s in middleSides)
+        {
+            if (!slots.TryGetValue(coord + s, out var cp) || !slots.TryGetValue(coord + Utils.Utils.MirrorSide(s), out var cq)) continue;
+            if (cp.block_type == "Bag" || cq.block_type == "Bag") continue;
             if (cp.color_id == cq.color_id) candidates.Remove(cp.color_id);
         }
         if (candidates.Count == 0) return Rand.Range(1, colorCount + 1);

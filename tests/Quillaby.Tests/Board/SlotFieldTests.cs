@@ -149,6 +149,69 @@ public class SlotFieldTests : GameTest
         Assert.Equal(new HashSet<int> { 0, 1, 2 }, seen);
     }
 
+    /// <summary>The runs of three of one colour on a filled working copy (chip colour ids), as "x,y" of their middle cell.</summary>
+    static List<string> Runs(Field f)
+    {
+        var runs = new List<string>();
+        foreach (var (p, c) in f.slots)
+            foreach (var step in new[] { new int2(1, 0), new int2(0, 1) })
+                if (f.slots.TryGetValue(p - step, out var a) && f.slots.TryGetValue(p + step, out var b)
+                    && a.color_id == c.color_id && b.color_id == c.color_id)
+                    runs.Add($"{p.x},{p.y}");
+        return runs;
+    }
+
+    [Theory]
+    // rows from the bottom up: a digit fixes a level colour, 0 is filled at random
+    [InlineData("101")]                 // between two fixed cells
+    [InlineData("001")]                 // between a cell filled before it and a fixed one
+    [InlineData("10201|00000|10201")]   // the same up the columns
+    [InlineData("0|0|1")]
+    public void The_start_fill_makes_no_run_of_three_with_the_fixed_cells_or_the_cells_filled_before(string layout)
+    {
+        var rows = layout.Split('|');
+        var cells = new List<(int, int, int)>();
+        for (int y = 0; y < rows.Length; y++)
+            for (int x = 0; x < rows[y].Length; x++) cells.Add((x, y, rows[y][x] - '0'));
+        for (int seed = 1; seed <= 60; seed++)
+        {
+            World.Reset(seed);
+            var f = new Field(Profile(3, cells.ToArray()));
+            Assert.Empty(Runs(f));
+        }
+    }
+
+    [Fact]
+    public void Level_2_never_starts_with_a_run_of_three()
+    {
+        var ep = BuiltinContent.ReadText("ep/ep_0001");
+        var level2 = EpisodeFormat.ParseDocument(ep!, "ep_0001")!.levels.First(l => l.level == 2);
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            World.Reset(seed);
+            Assert.Empty(Runs(new Field(level2)));
+        }
+    }
+
+    [Fact]
+    public void A_level_whose_fixed_cells_alone_make_a_run_is_reported()
+    {
+        var logged = new List<string>();
+        void Capture(LogLevel l, string t) => logged.Add(t);
+        Log.Written += Capture;
+        try
+        {
+            // a run of three along the bottom and one up the right-hand column, with a wall cutting a third
+            var p = Profile(3, (0, 0, 2), (1, 0, 2), (2, 0, 2), (4, 0, 1), (4, 1, 1), (4, 2, 1), (0, 2, 3), (0, 3, 3), (0, 4, 3));
+            p.level = 42;
+            p.wall_horizontal.Add(new int2(0, 3));
+            new Field(p);
+            var reports = logged.Where(t => t.StartsWith("level 42: the cells ")).Select(t => t["level 42: the cells ".Length..].Split(" are")[0]);
+            Assert.Equal(new[] { "(0, 0), (1, 0), (2, 0)", "(4, 0), (4, 1), (4, 2)" }, reports);
+        }
+        finally { Log.Written -= Capture; }
+    }
+
     [Fact]
     public void A_bag_between_does_not_exclude_a_colour()
     {
