@@ -108,6 +108,12 @@ public partial class Chip : Component
         return l;
     }
 
+    /// <summary>The chip's passage through a teleport, while it runs (<see cref="AnimationAssistant.TeleportChip"/>).</summary>
+    internal Routine? passage;
+
+    /// <summary>Passing through a teleport: busy, but on its way rather than stuck.</summary>
+    public bool teleporting => passage is { IsDone: false };
+
     /// <summary>Moving or animating; a busy chip is in <see cref="busyList"/>.</summary>
     public bool busy
     {

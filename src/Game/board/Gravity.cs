@@ -348,7 +348,9 @@ public sealed class AnimationAssistant : Component
     public static Routine TeleportChip(Chip chip, Slot target)
     {
         Component owner = main != null && !main.IsGone ? main : chip;
-        return owner.StartRoutine(TeleportRoutine(chip, target));
+        var passage = owner.StartRoutine(TeleportRoutine(chip, target));
+        chip.passage = passage;
+        return passage;
     }
 
     static IEnumerator TeleportRoutine(Chip chip, Slot target)

@@ -232,15 +232,18 @@ public sealed partial class SessionAssistant
 
     void PurgeBusyChips()
     {
-        var stuck = Chip.busyList.ToArray();
-        Log.Warn($"the board stood still for {stallLimit} s with {stuck.Length} busy chip(s); removing them");
+        // a chip on its way through a teleport is not stuck: it stays, and stays busy
+        var stuck = Chip.busyList.Where(c => !c.teleporting).ToArray();
+        int passing = Chip.busyList.Count - stuck.Length;
+        Log.Warn($"the board stood still for {stallLimit} s with {stuck.Length} busy chip(s); removing them"
+                 + (passing > 0 ? $" ({passing} passing through a teleport kept)" : ""));
         foreach (var chip in stuck)
         {
             if (chip.slot != null) chip.ParentRemove();
             if (!chip.IsGone) chip.node.DestroyImmediate();
         }
         swaping = false;
-        Chip.busyList.Clear();
+        Chip.busyList.RemoveAll(c => c.IsGone || !c.teleporting);
     }
 
     /// <summary>Now and then a chip of the resting board wiggles.</summary>

@@ -279,6 +279,48 @@ public class GravityTests : BoardTest
     }
 
     [Fact]
+    public void Two_teleports_passing_chips_back_and_forth_are_reported_and_the_loop_is_broken_at_its_last_link()
+    {
+        var logged = new List<string>();
+        void Capture(LogLevel l, string t) => logged.Add(t);
+        Log.Written += Capture;
+        try
+        {
+            var p = TeleportLevel("R#.");
+            Cell(p, 2, 0).teleport = new int2(0, 0);
+            Build(p);
+            Assert.Contains(logged, t => t.StartsWith("level 1: the teleports (0, 0) -> (2, 0) -> (0, 0)") && t.EndsWith("the teleport at (2, 0) is removed"));
+        }
+        finally { Log.Written -= Capture; }
+        Assert.Null(At(2, 0).slotTeleport);
+        Assert.NotNull(At(0, 0).slotTeleport);
+        Assert.False(LevelProfile.main!.slots.Single(c => c.position == new int2(0, 0)).teleport.IsNull);
+
+        var chip = ChipAt(0, 0);
+        Assert.True(Settle());
+        Assert.Same(chip, At(2, 0).chip);
+        world.RunFrames(60);
+        Assert.Same(chip, At(2, 0).chip);
+    }
+
+    [Theory]
+    // teleports along one row of five cells, "from>to"; the cells left without their teleport
+    [InlineData("0>2 2>4 4>0", "4")]
+    [InlineData("0>1 1>2 2>3 3>1", "3")]   // a lead-in, then a loop of three
+    [InlineData("0>1 1>0 2>3 3>2", "1 3")]
+    [InlineData("0>1 1>2 2>3", "")]
+    [InlineData("3>4 4>4", "")]           // a teleport into its own cell passes nothing
+    public void Every_teleport_loop_loses_the_link_that_closes_it_and_nothing_else(string teleports, string removed)
+    {
+        var p = Level(".....");
+        foreach (var link in teleports.Split(' '))
+            Cell(p, link[0] - '0', 0).teleport = new int2(link[2] - '0', 0);
+        var field = new Field(p);
+        var without = teleports.Split(' ').Select(l => l[0] - '0').Where(x => field.slots[new int2(x, 0)].teleport.IsNull);
+        Assert.Equal(removed, string.Join(" ", without));
+    }
+
+    [Fact]
     public void A_teleport_passes_at_most_one_chip_every_0_15_s_and_none_into_an_occupied_target()
     {
         Build(TeleportLevel("..."));

@@ -3,6 +3,7 @@ using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.UI;
+using Zarvex.Utils;
 
 namespace Quillaby.Tests.Session;
 
@@ -271,6 +272,23 @@ public class SessionLifecycleTests : SessionTest
         session.isOnAntifreeze = false;
         RunSeconds(4.2f);
         Assert.True(stuck.IsGone);
+    }
+
+    [Fact]
+    public void The_watchdog_never_removes_a_chip_passing_through_a_teleport()
+    {
+        // the top-right cell is reached only through the teleport beside it
+        var p = MovesLevel(10, FieldTarget.Score, "RGB.", "GBR#", "RRG#");
+        Cell(p, 2, 2).teleport = new int2(3, 2);
+        Play(p);
+        var traveller = ChipAt(3, 2);
+        // a teleport back again, made while the level runs: the chip is passed to and fro without end
+        var back = At(3, 2).node.AddComponent<SlotTeleport>();
+        back.target = At(2, 2);
+
+        RunSeconds(6);
+        Assert.False(traveller.IsGone);
+        Assert.Contains(traveller.slot, new[] { At(2, 2), At(3, 2) });
     }
 
     [Theory]
