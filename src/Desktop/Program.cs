@@ -45,31 +45,20 @@ namespace Zarvex.Desktop
             root.Options.Add(dataDir);
             root.Options.Add(screenshot);
             root.Options.Add(frames);
-            root.SetAction(parsed =>
-            {
-                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
-                return GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames));
-            });
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames))));
 
             var play = new Command("play", "Open the game at a level");
             play.Options.Add(level);
             play.Options.Add(screenshot);
             play.Options.Add(frames);
-            play.SetAction(parsed =>
-            {
-                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
-                return GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames));
-            });
+            play.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames))));
             root.Subcommands.Add(play);
 
             var file = new Argument<string>("FILE") { Description = "The episode file to decode" };
             var inspect = new Command("inspect", "Decode an episode file and print it as JSON");
             inspect.Arguments.Add(file);
-            inspect.SetAction(parsed =>
-            {
-                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
-                return Zarvex.Tools.EpisodeInspector.Run(parsed.GetValue(file)!, Console.Out, Console.Error);
-            });
+            inspect.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.EpisodeInspector.Run(parsed.GetValue(file)!, Console.Out, Console.Error)));
             var episode = new Command("episode", "Tools for episode files");
             episode.Subcommands.Add(inspect);
             root.Subcommands.Add(episode);
@@ -79,11 +68,8 @@ namespace Zarvex.Desktop
             var scenarioFile = new Argument<string>("FILE") { Description = "The scenario: a level, a seed and scripted moves (JSON)" };
             var scenario = new Command("scenario", "Replay scripted moves on a level headlessly and print the board after each");
             scenario.Arguments.Add(scenarioFile);
-            scenario.SetAction(parsed =>
-            {
-                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
-                return Zarvex.Tools.ScenarioRunner.Run(parsed.GetValue(scenarioFile)!, Console.Out, Console.Error);
-            });
+            scenario.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.ScenarioRunner.Run(parsed.GetValue(scenarioFile)!, Console.Out, Console.Error)));
             root.Subcommands.Add(scenario);
 
             var simLevel = new Option<string>("--level") { Description = "The level to play, or \"all\" for every built-in level", HelpName = "N|all", Required = true };
@@ -96,15 +82,26 @@ namespace Zarvex.Desktop
             simulate.Options.Add(simRuns);
             simulate.Options.Add(simSeed);
             simulate.Options.Add(simPolicy);
-            simulate.SetAction(parsed =>
+            simulate.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
-                Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
                 var policy = parsed.GetValue(simPolicy) == "random" ? Zarvex.Tools.SimulateRunner.Policy.random : Zarvex.Tools.SimulateRunner.Policy.best;
                 return Zarvex.Tools.SimulateRunner.Run(parsed.GetValue(simLevel)!, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
-            });
+            }));
             root.Subcommands.Add(simulate);
 
             return root;
+        }
+
+        /// <summary>Applies --data-dir and runs the command; a data folder that cannot be used is one line and exit 2.</summary>
+        static int WithDataDir(ParseResult parsed, Option<string?> dataDir, Func<int> run)
+        {
+            Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+            if (Zarvex.GamePaths.DataDirProblem() is string problem)
+            {
+                Console.Error.WriteLine("quillaby: " + problem);
+                return 2;
+            }
+            return run();
         }
 
         static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames) => new()

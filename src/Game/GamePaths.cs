@@ -34,6 +34,25 @@ public static class GamePaths
         dataDir = string.IsNullOrWhiteSpace(env) ? null : Path.GetFullPath(env);
     }
 
+    /// <summary>
+    /// Why the data folder cannot be used (it is a file, or cannot be created), in one line; null
+    /// when it is usable. Entry points ask before anything reads or writes there.
+    /// </summary>
+    public static string? DataDirProblem()
+    {
+        var dir = dataDir ?? DefaultDataDir();
+        if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder {dir} cannot be created: {e.Message}";
+        }
+    }
+
     public static string DefaultDataDir()
     {
         var env = Environment.GetEnvironmentVariable(DataDirVariable);

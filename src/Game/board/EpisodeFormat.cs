@@ -18,6 +18,18 @@ public static class EpisodeFormat
 {
     sealed class BadLevel(string message) : Exception(message);
 
+    /// <summary>Largest stored episode file, plain or enveloped, the game reads at all.</summary>
+    public const int MaxFileBytes = Compress.CompressionHelper.MaxDocumentBytes;
+
+    /// <summary>Levels read from one episode; an episode holds 15, anything past this is ignored.</summary>
+    public const int MaxLevelsPerEpisode = 100;
+
+    /// <summary>Largest board side a level may declare.</summary>
+    public const int MaxBoardSide = 64;
+
+    public const int MinColors = 3;
+    public const int MaxColors = 6;
+
     /// <summary>
     /// Turns stored episode text (plain JSON or the compressed envelope) into the document text.
     /// Throws <see cref="InvalidDataException"/> for a damaged envelope.
@@ -34,32 +46,46 @@ public static class EpisodeFormat
     /// <summary>Parses a version table; an empty or unreadable table is an empty one.</summary>
     public static Dictionary<string, int> ParseVersionTable(string? text, string origin)
     {
-        var table = new Dictionary<string, int>();
-        if (string.IsNullOrWhiteSpace(text)) return table;
+        TryParseVersionTable(text, origin, out var table);
+        return table;
+    }
+
+    /// <summary>
+    /// Parses a version table. False (and a log line) when the text is empty or not a JSON object;
+    /// <paramref name="table"/> is then empty.
+    /// </summary>
+    public static bool TryParseVersionTable(string? text, string origin, out Dictionary<string, int> table)
+    {
+        table = new Dictionary<string, int>();
+        if (string.IsNullOrWhiteSpace(text)) return false;
         try
         {
             using var doc = JsonDocument.Parse(TrimPadding(text));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"{origin}: version table is not a JSON object; treated as empty");
-                return table;
+                return false;
             }
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 if (TryInt(member.Value, out int v)) table[member.Name] = v;
                 else Log.Warn($"{origin}: version of {member.Name} is not a whole number; ignored");
             }
+            return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // a string with an escape that is no text (a lone surrogate) surfaces only when read
             Log.Warn($"{origin}: version table is not valid JSON ({e.Message}); treated as empty");
+            table.Clear();
+            return false;
         }
-        return table;
     }
 
     /// <summary>
-    /// Parses an episode document. Returns null (and logs) when the text is not a JSON object;
-    /// a "levels" member that is not an array gives no levels; a level that cannot be read is skipped.
+    /// Parses an episode document. Returns null (and logs) when the text is not a JSON object
+    /// or holds a string that is no text; a "levels" member that is not an array gives no levels;
+    /// a level that cannot be read is skipped.
     /// </summary>
     public static EpisodeDocument? ParseDocument(string text, string origin)
     {
@@ -72,39 +98,74 @@ public static class EpisodeFormat
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            try { return ReadDocument(doc, origin); }
+            catch (InvalidOperationException e)
             {
-                Log.Warn($"{origin}: episode is not a JSON object; skipped");
+                // an escape such as a lone surrogate parses but cannot be read as text
+                Log.Warn($"{origin}: episode holds malformed text ({e.Message}); skipped");
                 return null;
             }
-            var result = new EpisodeDocument();
-            if (root.TryGetProperty("version", out var ver))
-            {
-                if (TryInt(ver, out int v)) result.version = v;
-                else Log.Warn($"{origin}: \"version\" is not a whole number; the copy is taken as current");
-            }
-            if (root.TryGetProperty("levels", out var levels))
-            {
-                if (levels.ValueKind != JsonValueKind.Array)
-                    Log.Warn($"{origin}: \"levels\" is not an array; no levels read");
-                else
-                {
-                    int index = 0;
-                    foreach (var level in levels.EnumerateArray())
-                    {
-                        var profile = JsonToLevelProfile(level, $"{origin} level #{index + 1}");
-                        if (profile != null) result.levels.Add(profile);
-                        index++;
-                    }
-                }
-            }
-            return result;
         }
     }
 
-    /// <summary>Builds one profile from a level object; null (and a log line) when it cannot be read.</summary>
+    /// <summary>
+    /// Whether a document can stand for its episode: a JSON object whose "levels" gave at least one
+    /// level. A download or a stored copy that is not usable is never preferred to another copy.
+    /// </summary>
+    public static bool IsUsable(EpisodeDocument? doc) => doc != null && doc.levels.Count > 0;
+
+    static EpisodeDocument? ReadDocument(JsonDocument doc, string origin)
+    {
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Log.Warn($"{origin}: episode is not a JSON object; skipped");
+            return null;
+        }
+        var result = new EpisodeDocument();
+        if (root.TryGetProperty("version", out var ver))
+        {
+            if (TryInt(ver, out int v)) result.version = v;
+            else Log.Warn($"{origin}: \"version\" is not a whole number; the copy is taken as current");
+        }
+        if (root.TryGetProperty("levels", out var levels))
+        {
+            if (levels.ValueKind != JsonValueKind.Array)
+                Log.Warn($"{origin}: \"levels\" is not an array; no levels read");
+            else
+            {
+                int index = 0;
+                foreach (var level in levels.EnumerateArray())
+                {
+                    if (index == MaxLevelsPerEpisode)
+                    {
+                        Log.Warn($"{origin}: more than {MaxLevelsPerEpisode} levels; the rest are ignored");
+                        break;
+                    }
+                    var profile = ReadLevelOrSkip(level, $"{origin} level #{index + 1}");
+                    if (profile != null) result.levels.Add(profile);
+                    index++;
+                }
+            }
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Builds one profile from a level object, held to the bounds the board can take; null (and a
+    /// log line) when it cannot be read.
+    /// </summary>
     public static LevelProfile? JsonToLevelProfile(JsonElement level, string origin = "level")
+    {
+        try { return ReadLevelOrSkip(level, origin); }
+        catch (InvalidOperationException e)
+        {
+            Log.Warn($"{origin}: malformed text ({e.Message}); level skipped");
+            return null;
+        }
+    }
+
+    static LevelProfile? ReadLevelOrSkip(JsonElement level, string origin)
     {
         if (level.ValueKind != JsonValueKind.Object)
         {
@@ -113,13 +174,48 @@ public static class EpisodeFormat
         }
         try
         {
-            return ReadLevel(level);
+            var p = ReadLevel(level);
+            Bound(p, origin);
+            return p;
         }
         catch (BadLevel e)
         {
             Log.Warn($"{origin}: {e.Message}; level skipped");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Holds a level to what the board can take: sides of 1..64 cells, 3..6 colours, cells, walls
+    /// and teleport targets inside the declared board. Each correction is logged with the level.
+    /// </summary>
+    static void Bound(LevelProfile p, string origin)
+    {
+        var name = $"{origin} (level {p.level})";
+        p.width = Clamp(p.width, 1, MaxBoardSide, name, "width");
+        p.height = Clamp(p.height, 1, MaxBoardSide, name, "height");
+        p.colorCount = Clamp(p.colorCount, MinColors, MaxColors, name, "color_count");
+
+        bool Inside(int2 c) => c.x >= 0 && c.y >= 0 && c.x < p.width && c.y < p.height;
+
+        int dropped = p.slots.RemoveAll(s => !Inside(s.position));
+        if (dropped > 0) Log.Warn($"{name}: {dropped} cell(s) outside the {p.width} x {p.height} board dropped");
+        foreach (var s in p.slots)
+        {
+            if (s.teleport.IsNull || Inside(s.teleport)) continue;
+            Log.Warn($"{name}: teleport of cell ({s.position.x}, {s.position.y}) points outside the board; removed");
+            s.teleport = int2.Null;
+        }
+        int walls = p.wall_horizontal.RemoveAll(w => !Inside(w)) + p.wall_vertical.RemoveAll(w => !Inside(w));
+        if (walls > 0) Log.Warn($"{name}: {walls} wall(s) outside the {p.width} x {p.height} board dropped");
+    }
+
+    static int Clamp(int value, int min, int max, string name, string key)
+    {
+        if (value >= min && value <= max) return value;
+        int held = Math.Clamp(value, min, max);
+        Log.Warn($"{name}: \"{key}\" {value} is outside {min}..{max}; {held} is used");
+        return held;
     }
 
     static LevelProfile ReadLevel(JsonElement level)
@@ -246,8 +342,9 @@ public static class EpisodeFormat
         _ => v.GetRawText(),
     };
 
+    /// <summary>A decimal whole number; blanks around it are allowed ("10, 20" is two numbers).</summary>
     static bool ParseInt(string s, out int value) =>
-        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     static bool TryInt(JsonElement v, out int value) => ParseInt(Text(v), out value);
 

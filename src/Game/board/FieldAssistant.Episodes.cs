@@ -43,6 +43,7 @@ public sealed partial class FieldAssistant : Component
         lastStage = false;
         currentStage = -1;
         countLoadedEpisodes = 0;
+        RemoveStaleDownloads();
     }
 
     protected override void OnStart() => LoadLocalEpiversion();
@@ -63,22 +64,52 @@ public sealed partial class FieldAssistant : Component
 
     public static int GetStage(int level) => (level - 1) / (countLevelsPerEpisode * countEpisodePerStage);
 
+    /// <summary>Temporary files of downloads and table writes cut off by a kill are of no use to anyone.</summary>
+    static void RemoveStaleDownloads()
+    {
+        string dir;
+        try { dir = GamePaths.DataDir; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        int removed = AtomicFile.RemoveStaleTemps(dir);
+        if (removed > 0) Log.Info($"removed {removed} temporary file(s) of interrupted writes from {dir}");
+    }
+
+    /// <summary>
+    /// A stored file's text, or null (logged) when it cannot be read or is larger than any episode
+    /// may be; the size is checked before anything is read.
+    /// </summary>
+    public static string? ReadStoredFile(string path, string what)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > EpisodeFormat.MaxFileBytes)
+            {
+                Log.Warn($"{what} {path} is {info.Length} bytes, beyond {EpisodeFormat.MaxFileBytes}; treated as missing");
+                return null;
+            }
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{what} {path} unreadable ({e.Message}); treated as missing");
+            return null;
+        }
+    }
+
     public void LoadLocalEpiversion()
     {
-        string? text;
         var path = GetEpisodeVersionPath();
+        Dictionary<string, int>? table = null;
         if (File.Exists(path))
         {
-            try { text = File.ReadAllText(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"episode version table {path} unreadable: {e.Message}");
-                text = "";
-            }
+            var text = ReadStoredFile(path, "episode version table");
+            if (EpisodeFormat.TryParseVersionTable(text, $"episode version table {path}", out var local)) table = local;
+            else Log.Warn($"episode version table {path} does not parse; the built-in table is used");
         }
-        else text = BuiltinContent.ReadText("ep/ep_version") ?? "";
+        table ??= EpisodeFormat.ParseVersionTable(BuiltinContent.ReadText("ep/ep_version") ?? "", "built-in episode version table");
 
-        foreach (var (key, version) in EpisodeFormat.ParseVersionTable(text, "episode version table"))
+        foreach (var (key, version) in table)
             episodever[key] = version;
         stageList.totalLevels = episodever.Count * countLevelsPerEpisode;
     }
@@ -93,7 +124,7 @@ public sealed partial class FieldAssistant : Component
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
             var old = JsonSerializer.Serialize(episodever);
-            var received = EpisodeFormat.ParseVersionTable(data, "episode versions from the backend");
+            if (!EpisodeFormat.TryParseVersionTable(data, "episode versions from the backend", out var received)) return;
             foreach (var (key, version) in received) episodever[key] = version;
             if (JsonSerializer.Serialize(received) == old) return;
             try { AtomicFile.WriteAllText(GetEpisodeVersionPath(), JsonSerializer.Serialize(episodever)); }
@@ -105,46 +136,104 @@ public sealed partial class FieldAssistant : Component
     }
 
     /// <summary>The episode's document text from the data folder or the built-in content, or "".</summary>
-    public string LoadEpisodeFromLocal(int ep)
+    public string LoadEpisodeFromLocal(int ep) => LoadEpisodeDocument(ep).text;
+
+    /// <summary>
+    /// The episode from the data folder, or else from the built-in content. A stored copy that
+    /// cannot be read, decoded or parsed into levels counts as missing, exactly like no file.
+    /// </summary>
+    (string text, EpisodeDocument? doc) LoadEpisodeDocument(int ep)
     {
         var path = GetEpisodePDPath(ep);
-        if (File.Exists(path))
+        if (File.Exists(path) && ReadStoredFile(path, "episode file") is string stored)
         {
             try
             {
-                var stored = File.ReadAllText(path);
-                return EpisodeFormat.DecodeStored(stored);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"episode file {path} unreadable ({e.Message}); treated as missing");
+                var text = EpisodeFormat.DecodeStored(stored);
+                var doc = EpisodeFormat.ParseDocument(text, $"episode file {path}");
+                if (EpisodeFormat.IsUsable(doc)) return (text, doc);
+                Log.Warn($"episode file {path} holds no usable episode; treated as missing");
             }
             catch (InvalidDataException e)
             {
                 Log.Warn($"episode file {path} is damaged ({e.Message}); treated as missing");
             }
         }
-        return BuiltinContent.ReadText("ep/" + EpisodeKey(ep)) ?? "";
+        var builtin = BuiltinContent.ReadText("ep/" + EpisodeKey(ep));
+        if (string.IsNullOrEmpty(builtin)) return ("", null);
+        var parsed = EpisodeFormat.ParseDocument(builtin, $"built-in episode {ep}");
+        return parsed == null ? ("", null) : (builtin, parsed);
     }
 
-    /// <summary>A routine: fetches one episode file from the content server into the data folder.</summary>
+    /// <summary>
+    /// The base address episodes are fetched from, or null (logged) when the setting cannot serve:
+    /// a host without a scheme is reached over https, and plain http only on a loopback host.
+    /// </summary>
+    public static Uri? ContentBase(string host)
+    {
+        host = host.Trim().TrimEnd('/');
+        if (host.Length == 0) return null;
+        if (!host.Contains("://")) host = "https://" + host;
+        if (!Uri.TryCreate(host, UriKind.Absolute, out var uri))
+        {
+            Log.Warn($"content host \"{host}\" is not an address; no downloads");
+            return null;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)) return uri;
+        if (uri.Scheme == Uri.UriSchemeHttp)
+        {
+            Log.Warn($"content host {uri} is not on this machine; it is reached over https");
+            return new UriBuilder(uri) { Scheme = Uri.UriSchemeHttps, Port = uri.IsDefaultPort ? -1 : uri.Port }.Uri;
+        }
+        Log.Warn($"content host {uri} uses {uri.Scheme}, not https; no downloads");
+        return null;
+    }
+
+    /// <summary>
+    /// A routine: fetches one episode file from the content server into the data folder. The file
+    /// is stored only when it decodes and parses into levels, so a bad answer never replaces a copy.
+    /// </summary>
     public IEnumerator DownLoadEpisode(int ep, int version, OnDonwloadComplete callback)
     {
-        if (!Utils.Utils.IsNetwrokAvailable()) { callback(false); yield break; }
-        var host = GameSettings.main.contentHost.TrimEnd('/');
-        if (host.Length == 0)
+        var configured = GameSettings.main.contentHost.Trim();
+        if (configured.Length == 0)
         {
             Log.Warn($"no content host is configured; episode {ep} version {version} cannot be downloaded");
             callback(false);
             yield break;
         }
-        var url = host + episodeServerPath + RemoteEpisodeName(ep, version);
-        var request = HttpTransport.main.Get(url, downloadTimeout);
+        var host = ContentBase(configured);
+        if (host == null) { callback(false); yield break; }
+        // a content host on this machine needs no network
+        if (!host.IsLoopback && !Utils.Utils.IsNetwrokAvailable())
+        {
+            Log.Info($"no network; episode {ep} version {version} not downloaded");
+            callback(false);
+            yield break;
+        }
+        var url = host.AbsoluteUri.TrimEnd('/') + episodeServerPath + RemoteEpisodeName(ep, version);
+        var request = HttpTransport.main.Get(url, downloadTimeout, EpisodeFormat.MaxFileBytes);
         while (!request.IsCompleted) yield return null;
         var answer = request.Result;
         if (!answer.ok)
         {
             Log.Warn($"episode download {url} failed: {answer.error}");
+            callback(false);
+            yield break;
+        }
+        try
+        {
+            var doc = EpisodeFormat.ParseDocument(EpisodeFormat.DecodeStored(answer.body), $"download {url}");
+            if (!EpisodeFormat.IsUsable(doc))
+            {
+                Log.Warn($"episode download {url} holds no usable episode; not stored");
+                callback(false);
+                yield break;
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warn($"episode download {url} is a damaged envelope ({e.Message}); not stored");
             callback(false);
             yield break;
         }
@@ -178,8 +267,8 @@ public sealed partial class FieldAssistant : Component
         while (countLoadedEpisodes < countEpisodePerStage)
         {
             var key = EpisodeKey(ep);
-            var text = LoadEpisodeFromLocal(ep);
-            if (text.Length == 0)
+            var (_, doc) = LoadEpisodeDocument(ep);
+            if (doc == null)
             {
                 if (!episodever.TryGetValue(key, out int wanted))
                 {
@@ -191,15 +280,14 @@ public sealed partial class FieldAssistant : Component
                 }
                 bool ok = false;
                 yield return StartRoutine(DownLoadEpisode(ep, wanted, r => ok = r));
-                if (ok && LoadEpisodeFromLocal(ep).Length > 0) continue;
+                if (ok && LoadEpisodeDocument(ep).doc != null) continue;
                 if (ok) Log.Warn($"episode {ep} was downloaded but holds nothing usable");
                 countLoadedEpisodes++;
                 ep++;
                 continue;
             }
 
-            var doc = EpisodeFormat.ParseDocument(text, $"episode {ep}");
-            if (doc != null && doc.version is int have && episodever.TryGetValue(key, out int newest) && newest > have)
+            if (doc.version is int have && episodever.TryGetValue(key, out int newest) && newest > have)
             {
                 bool ok = false;
                 yield return StartRoutine(DownLoadEpisode(ep, newest, r => ok = r));
@@ -210,7 +298,7 @@ public sealed partial class FieldAssistant : Component
                     continue;
                 }
             }
-            if (doc != null) profiles.AddRange(doc.levels);
+            profiles.AddRange(doc.levels);
             countLoadedEpisodes++;
             ep++;
         }

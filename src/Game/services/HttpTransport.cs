@@ -1,4 +1,5 @@
 using System.Net.Http;
+using System.Text;
 
 namespace Zarvex.Services;
 
@@ -7,12 +8,16 @@ public readonly record struct HttpResult(bool ok, int status, string body, strin
 /// <summary>What the game needs of an HTTP client; transfers run in the background and are polled once a frame.</summary>
 public interface IHttpTransport
 {
-    Task<HttpResult> Get(string url, TimeSpan timeout);
+    /// <summary>A GET; an answer body longer than <paramref name="maxBytes"/> is a failure, not read past the limit.</summary>
+    Task<HttpResult> Get(string url, TimeSpan timeout, long maxBytes = HttpTransport.DefaultMaxBytes);
 }
 
 /// <summary>The real client.</summary>
 public sealed class HttpTransport : IHttpTransport
 {
+    /// <summary>Largest answer read when the caller names no limit.</summary>
+    public const long DefaultMaxBytes = 16 * 1024 * 1024;
+
     public static IHttpTransport main = new HttpTransport();
 
     static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
@@ -20,20 +25,40 @@ public sealed class HttpTransport : IHttpTransport
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
-    public async Task<HttpResult> Get(string url, TimeSpan timeout)
+    public async Task<HttpResult> Get(string url, TimeSpan timeout, long maxBytes = DefaultMaxBytes)
     {
         using var cts = new CancellationTokenSource(timeout);
         try
         {
-            using var answer = await client.GetAsync(url, cts.Token).ConfigureAwait(false);
-            var body = await answer.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            using var answer = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)answer.StatusCode;
+            if (answer.Content.Headers.ContentLength is long announced && announced > maxBytes)
+                return new HttpResult(false, status, "", $"answer of {announced} bytes is beyond {maxBytes}");
+            var body = await ReadCapped(answer.Content, maxBytes, cts.Token).ConfigureAwait(false);
+            if (body == null) return new HttpResult(false, status, "", $"answer is longer than {maxBytes} bytes");
             return answer.IsSuccessStatusCode
                 ? new HttpResult(true, status, body, "")
                 : new HttpResult(false, status, body, $"HTTP {status}");
         }
         catch (OperationCanceledException) { return new HttpResult(false, 0, "", "timed out"); }
         catch (HttpRequestException e) { return new HttpResult(false, 0, "", e.Message); }
+        catch (IOException e) { return new HttpResult(false, 0, "", e.Message); }
         catch (Exception e) when (e is InvalidOperationException or UriFormatException) { return new HttpResult(false, 0, "", e.Message); }
+    }
+
+    /// <summary>The body as UTF-8 text, or null once it runs past <paramref name="maxBytes"/>.</summary>
+    static async Task<string?> ReadCapped(HttpContent content, long maxBytes, CancellationToken token)
+    {
+        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            int got = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (got == 0) break;
+            if (buffer.Length + got > maxBytes) return null;
+            buffer.Write(chunk, 0, got);
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

@@ -9,11 +9,9 @@ public static class EpisodeInspector
 {
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        string stored;
-        try { stored = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (ToolInput.Read(path, out var problem) is not string stored)
         {
-            error.WriteLine($"episode inspect: cannot read {path}: {e.Message}");
+            error.WriteLine($"episode inspect: {problem}");
             return 2;
         }
 

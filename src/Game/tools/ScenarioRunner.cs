@@ -28,13 +28,13 @@ public static class ScenarioRunner
 
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        Script script;
-        try { script = Parse(File.ReadAllText(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (ToolInput.Read(path, out var problem) is not string text)
         {
-            error.WriteLine($"scenario: cannot read {path}: {e.Message}");
+            error.WriteLine($"scenario: {problem}");
             return 2;
         }
+        Script script;
+        try { script = Parse(text); }
         catch (FormatException e)
         {
             error.WriteLine($"scenario: {path}: {e.Message}");
@@ -46,6 +46,16 @@ public static class ScenarioRunner
 
     /// <summary>Reads a scenario; throws <see cref="FormatException"/> with a one-line reason when it is malformed.</summary>
     public static Script Parse(string text)
+    {
+        try { return ParseScript(text); }
+        catch (InvalidOperationException e)
+        {
+            // a string escape that is no text (a lone surrogate) shows only when it is read
+            throw new FormatException("malformed text in the file: " + e.Message);
+        }
+    }
+
+    static Script ParseScript(string text)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(text); }
@@ -83,6 +93,7 @@ public static class ScenarioRunner
     static int2 Coord(JsonElement move, string name, int index)
     {
         if (!move.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 2
+            || c[0].ValueKind != JsonValueKind.Number || c[1].ValueKind != JsonValueKind.Number
             || !c[0].TryGetInt32(out int x) || !c[1].TryGetInt32(out int y))
             throw new FormatException($"move {index}: \"{name}\" must be [x, y]");
         return new int2(x, y);
@@ -115,9 +126,12 @@ public static class ScenarioRunner
             var move = script.moves[i];
             var session = SessionAssistant.main!;
             int swapsBefore = session.swapEvent;
-            var a = Slot.GetSlot(move.from)?.chip;
-            var b = Slot.GetSlot(move.to)?.chip;
-            if (a != null && b != null) session.SwapByPlayer(a, b, false, false);
+            // as on the board: only a straight neighbour the cell is linked to (no wall between)
+            var from = Slot.GetSlot(move.from);
+            var to = Slot.GetSlot(move.to);
+            var a = from?.chip;
+            var b = to?.chip;
+            if (a != null && b != null && Neighbours(from!, to!)) session.SwapByPlayer(a, b, false, false);
             world.Step();
             SettleForOneSecond(world);
             bool accepted = session.swapEvent > swapsBefore;
@@ -131,7 +145,37 @@ public static class ScenarioRunner
             });
         }
 
-        yield return WaitForTurn(world) ?? Result("playing", Page());
+        yield return WaitForVerdict(world);
+    }
+
+    static bool Neighbours(Slot from, Slot to)
+    {
+        foreach (var side in Utils.Utils.straightSides)
+            if (from[side] == to) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// After the last scripted move: a level whose limit is used up is played on until it is won
+    /// or lost; one the player could still move in is "playing".
+    /// </summary>
+    static string WaitForVerdict(World world)
+    {
+        for (int frame = 0; frame < patience; frame++)
+        {
+            var ended = WaitForTurn(world);
+            if (ended != null) return ended;
+            if (!LimitUsedUp()) return Result("playing", Page());
+            world.Step();
+        }
+        return Result("playing", Page());
+    }
+
+    static bool LimitUsedUp()
+    {
+        var s = SessionAssistant.main;
+        if (s == null || LevelProfile.main is not { } level) return false;
+        return level.limitation == Limitation.Moves ? s.movesCount <= 0 : s.timeLeft <= 0;
     }
 
     /// <summary>Steps until the player could move again; a finished level gives its result line instead.</summary>

@@ -67,7 +67,7 @@ public static class SimulateRunner
         for (int stage = 0; stage * 30 < fa.stageList.totalLevels; stage++)
         {
             var r = fa.LoadEpisode(stage, false);
-            World.Current.RunUntil(() => r.IsDone, 600);
+            WaitForLoad(r);
             if (fa.currentStage != stage) break;
             all.AddRange(Level.all.Keys.Where(k => k > 0));
         }
@@ -107,6 +107,9 @@ public static class SimulateRunner
     /// <summary>Stages already read, by stage number: the designs are only read during play, so runs can share them.</summary>
     static readonly Dictionary<int, List<LevelProfile>> stages = new();
 
+    /// <summary>Forgets the stages read so far, so the next run reads its content afresh.</summary>
+    public static void ForgetStages() => stages.Clear();
+
     /// <summary>The designs of a level's stage, read once per process in a world of their own.</summary>
     static List<LevelProfile> CachedStage(int level)
     {
@@ -117,10 +120,26 @@ public static class SimulateRunner
         var fa = FieldAssistant.main!;
         fa.LoadLocalEpiversion();
         var load = fa.LoadEpisode(stage, false);
-        World.Current.RunUntil(() => load.IsDone, 600);
+        WaitForLoad(load);
         profiles = Level.all.Values.Where(p => p.level > 0).ToList();
         stages[stage] = profiles;
         return profiles;
+    }
+
+    /// <summary>
+    /// Steps until a stage load has finished. Downloads run in real time, so between frames the
+    /// wait gives them a moment; it gives up once every episode of the stage could have timed out.
+    /// </summary>
+    static void WaitForLoad(Routine load)
+    {
+        var limit = Stopwatch.StartNew();
+        var patience = FieldAssistant.downloadTimeout * (FieldAssistant.countEpisodePerStage * 2) + TimeSpan.FromSeconds(5);
+        while (!load.IsDone && limit.Elapsed < patience)
+        {
+            World.Current.Step();
+            if (!load.IsDone) Thread.Sleep(1);
+        }
+        if (!load.IsDone) Zarvex.Engine.Log.Warn("simulate: the stage load did not finish in time");
     }
 
     /// <summary>Puts a cached stage into the registry as if it had just been loaded.</summary>

@@ -81,8 +81,35 @@ public static class Utils
 
     public static Vector3 ScaleVector(Vector3 v, float x, float y, float z) => new(v.X * x, v.Y * y, v.Z * z);
 
-    /// <summary>Network reachability as the platform reports it; a desktop assumes it is there.</summary>
-    public static Func<bool> networkProbe = () => true;
+    /// <summary>
+    /// Network reachability as the system reports it: some interface other than loopback or a
+    /// tunnel is up. When the system cannot tell, the network is taken to be there.
+    /// </summary>
+    public static Func<bool> networkProbe = SystemNetworkUp;
+
+    public static bool SystemNetworkUp()
+    {
+        try
+        {
+            return NetworkUp(System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+                .Select(n => (n.NetworkInterfaceType, n.OperationalStatus)));
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException) { return true; }
+        catch (PlatformNotSupportedException) { return true; }
+    }
+
+    /// <summary>Whether any of the interfaces reaches beyond this machine: up, and neither loopback nor a tunnel.</summary>
+    public static bool NetworkUp(IEnumerable<(System.Net.NetworkInformation.NetworkInterfaceType type, System.Net.NetworkInformation.OperationalStatus status)> interfaces)
+    {
+        foreach (var (type, status) in interfaces)
+        {
+            if (status != System.Net.NetworkInformation.OperationalStatus.Up) continue;
+            if (type is System.Net.NetworkInformation.NetworkInterfaceType.Loopback
+                or System.Net.NetworkInformation.NetworkInterfaceType.Tunnel) continue;
+            return true;
+        }
+        return false;
+    }
 
     public static bool IsNetwrokAvailable() => networkProbe();
 
