@@ -108,6 +108,63 @@ public class EpisodeFormatTests : GameTest
         Assert.Empty(doc.levels);
     }
 
+    [Fact]
+    public void Number_lists_accept_blanks_around_the_numbers()
+    {
+        var p = Level("{\"target_color_values\":\"10, 20, 0\",\"slot\":[{\"x\":0,\"y\":0,\"teleport\":\" 3, 4 \"}]}");
+        Assert.Equal(new[] { 10, 20, 0 }, p.countOfEachTargetCount);
+        Assert.Equal(new int2(3, 4), p.slots[0].teleport);
+    }
+
+    public static TheoryData<string, (int w, int h, int colors), int[][], int> Bounds => new()
+    {
+        // sides far beyond any board, and in the other direction
+        { "\"width\":100000,\"height\":50000", (64, 64, 6), new[] { new[] { 0, 0 } }, 0 },
+        { "\"width\":0,\"height\":-5", (1, 1, 6), new[] { new[] { 0, 0 } }, 0 },
+        // colours held to 3..6
+        { "\"color_count\":2147483647", (9, 9, 6), new[] { new[] { 0, 0 } }, 0 },
+        { "\"color_count\":1", (9, 9, 3), new[] { new[] { 0, 0 } }, 0 },
+        // cells, walls and teleport targets outside the declared board go; the rest stay
+        { "\"width\":3,\"height\":2,\"slot\":[{\"x\":50000,\"y\":50000},{\"x\":-1,\"y\":0},{\"x\":3,\"y\":0},{\"x\":2,\"y\":1,\"teleport\":\"2,2\"},{\"x\":0,\"y\":0,\"teleport\":\"1,0\"}]," +
+          "\"wallv\":[{\"x\":1,\"y\":1},{\"x\":2147483647,\"y\":0}],\"wallh\":[{\"x\":0,\"y\":-3}]",
+          (3, 2, 6), new[] { new[] { 2, 1 }, new[] { 0, 0 } }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void Level_values_are_held_to_what_a_board_can_take(string members, (int w, int h, int colors) size, int[][] cells, int walls)
+    {
+        var json = "{\"number\":4," + members + (members.Contains("slot") ? "" : ",\"slot\":[{\"x\":0,\"y\":0}]") + "}";
+        var p = Level(json);
+        Assert.Equal(size, (p.width, p.height, p.colorCount));
+        Assert.Equal(cells.Select(c => new int2(c[0], c[1])), p.slots.Select(s => s.position));
+        Assert.Equal(walls, p.wall_vertical.Count + p.wall_horizontal.Count);
+        if (cells.Length == 2)
+        {
+            Assert.True(p.slots[0].teleport.IsNull); // (2, 2) is off a 3 x 2 board
+            Assert.Equal(new int2(1, 0), p.slots[1].teleport);
+        }
+    }
+
+    [Fact]
+    public void An_episode_gives_at_most_a_sane_number_of_levels()
+    {
+        var text = "{\"levels\":[" + string.Join(",", Enumerable.Repeat("{}", EpisodeFormat.MaxLevelsPerEpisode + 50)) + "]}";
+        Assert.Equal(EpisodeFormat.MaxLevelsPerEpisode, EpisodeFormat.ParseDocument(text, "test")!.levels.Count);
+    }
+
+    [Theory]
+    [InlineData("{\"levels\":[{\"number\":1,\"tutorial\":\"\\ud800\"}]}")]
+    [InlineData("{\"levels\":[{\"number\":1,\"slot\":[{\"x\":0,\"y\":0,\"chip\":\"Simple\\udc00Chip\"}]}]}")]
+    [InlineData("{\"levels\":[{\"\\ud800\":1}]}")]
+    public void A_string_escape_that_is_no_text_makes_the_document_malformed(string text)
+    {
+        Assert.Null(EpisodeFormat.ParseDocument(text, "test"));
+        Assert.Null(EpisodeFormat.JsonToLevelProfile(JsonDocument.Parse(text).RootElement.GetProperty("levels")[0]));
+        Assert.False(EpisodeFormat.TryParseVersionTable("{\"ep_0001\":\"\\ud800\",\"\\udfff\":1}", "test", out var table));
+        Assert.Empty(table);
+    }
+
     [Theory]
     [InlineData("{\"ep_0001\":3,\"ep_0002\":\"1\"}", 2)]
     [InlineData("{\"ep_0001\":3,\"ep_0002\":\"x\"}", 1)]

@@ -178,7 +178,11 @@ public class EpisodeLoaderTests : GameTest
     [InlineData("damaged.ep")]
     [InlineData("negative.ep")]
     [InlineData("{ broken")]
-    public void A_damaged_local_file_counts_as_missing_and_the_built_in_copy_is_used(string local)
+    [InlineData("[1,2]")]
+    [InlineData("{\"version\":1,\"levels\":[]}")]
+    [InlineData("{\"version\":1,\"levels\":{\"number\":1}}")]
+    [InlineData("{\"version\":1,\"levels\":[{\"number\":1,\"tutorial\":\"\\ud800\"}]}")]
+    public void A_local_file_that_does_not_parse_into_levels_counts_as_missing(string local)
     {
         Versions("{\"ep_0001\":1,\"ep_0002\":1}");
         Builtin(1, Episode(1, 1, marker: 11));
@@ -187,9 +191,155 @@ public class EpisodeLoaderTests : GameTest
         Local(1, File.Exists(fixture) ? File.ReadAllText(fixture) : local);
         var fa = Loader();
         Load(fa, 0);
-        // an unreadable envelope falls back to the built-in copy; a plain text that is no JSON object gives no levels
-        if (local.EndsWith(".ep")) Assert.Equal(11, Level.all[1].limit);
-        Assert.Equal(local.EndsWith(".ep") ? 30 : 15, Level.all.Count);
+        Assert.Equal(11, Level.all[1].limit);
+        Assert.Equal(30, Level.all.Count);
+    }
+
+    [Fact]
+    public void A_local_file_beyond_the_size_limit_is_not_read()
+    {
+        Versions("{\"ep_0001\":1,\"ep_0002\":1}");
+        Builtin(1, Episode(1, 1, marker: 11));
+        Builtin(2, Episode(2, 1));
+        // a sound episode followed by 17 MiB of nothing (a sparse file: cheap to make)
+        using (var f = new FileStream(FieldAssistant.GetEpisodePDPath(1), FileMode.Create))
+        {
+            f.Write(System.Text.Encoding.ASCII.GetBytes(Episode(1, 1, marker: 7)));
+            f.SetLength(17 * 1024 * 1024);
+        }
+        var fa = Loader();
+        Load(fa, 0);
+        Assert.Equal(11, Level.all[1].limit);
+    }
+
+    [Theory]
+    [InlineData("<html><body>Service unavailable</body></html>")]
+    [InlineData("{}")]
+    [InlineData("{\"levels\":[]}")]
+    [InlineData("QlpoOTFBWSZTWQ==")]
+    [InlineData("{\"levels\":[{\"number\":1,\"tutorial\":\"\\ud800\"}]}")]
+    public void A_download_that_does_not_parse_is_never_stored(string body)
+    {
+        const string name = "/games/quillaby/episode/ep_0001_v02.ep";
+        Versions("{\"ep_0001\":2,\"ep_0002\":1}");
+        Builtin(2, Episode(2, 1));
+        var good = Episode(1, 1, marker: 5);
+        Local(1, good);
+        server.Put(name, body);
+
+        var fa = Loader();
+        Load(fa, 0);
+        // the outdated copy stays in play, untouched, and nothing else is left in the folder
+        Assert.Equal(5, Level.all[1].limit);
+        Assert.Equal(good, File.ReadAllText(FieldAssistant.GetEpisodePDPath(1)));
+        Assert.Equal(new[] { "ep_0001.txt" }, Directory.GetFiles(dataDir).Select(Path.GetFileName).Where(f => f!.StartsWith("ep_0001") || f.EndsWith(".tmp")));
+
+        // a missing episode: the bad answer is not kept, so the next load asks again
+        File.Delete(FieldAssistant.GetEpisodePDPath(1));
+        World.Reset();
+        Level.all.Clear();
+        fa = Loader();
+        Load(fa, 0);
+        Assert.False(File.Exists(FieldAssistant.GetEpisodePDPath(1)));
+        Assert.Equal(2, server.requests.Count(r => r.EndsWith(name)));
+
+        // once the server answers properly, the download is stored and used
+        server.Put(name, CompressionHelper.ZipString(Episode(1, 2, marker: 6)));
+        World.Reset();
+        Level.all.Clear();
+        fa = Loader();
+        Load(fa, 0);
+        Assert.Equal(6, Level.all[1].limit);
+        Assert.True(File.Exists(FieldAssistant.GetEpisodePDPath(1)));
+    }
+
+    [Fact]
+    public void An_answer_past_the_size_limit_is_a_failed_download()
+    {
+        server.Put("/big", new string('A', 5000));
+        var answer = new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 4096).Result;
+        Assert.False(answer.ok);
+        Assert.Equal("", answer.body);
+        Assert.True(new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 5000).Result.ok);
+    }
+
+    [Theory]
+    [InlineData("cdn.example.org", "https://cdn.example.org/")]
+    [InlineData("https://cdn.example.org/", "https://cdn.example.org/")]
+    [InlineData("http://cdn.example.org:8080", "https://cdn.example.org:8080/")]
+    [InlineData("http://127.0.0.1:5000", "http://127.0.0.1:5000/")]
+    [InlineData("http://localhost:5000/", "http://localhost:5000/")]
+    [InlineData("http://[::1]:5000", "http://[::1]:5000/")]
+    [InlineData("ftp://cdn.example.org", null)]
+    [InlineData("file:///etc", null)]
+    public void Episodes_come_over_https_except_from_this_machine(string host, string? expected) =>
+        Assert.Equal(expected, FieldAssistant.ContentBase(host)?.AbsoluteUri);
+
+    sealed class RecordingTransport : IHttpTransport
+    {
+        public readonly List<string> urls = new();
+        public Task<HttpResult> Get(string url, TimeSpan timeout, long maxBytes)
+        {
+            urls.Add(url);
+            return Task.FromResult(new HttpResult(false, 404, "", "HTTP 404"));
+        }
+    }
+
+    [Fact]
+    public void Without_a_network_only_a_content_host_on_this_machine_is_asked()
+    {
+        var transport = new RecordingTransport();
+        var realTransport = HttpTransport.main;
+        var realProbe = Zarvex.Utils.Utils.networkProbe;
+        HttpTransport.main = transport;
+        Zarvex.Utils.Utils.networkProbe = () => false;
+        try
+        {
+            Versions("{\"ep_0001\":1,\"ep_0002\":1}");
+            GameSettings.main.contentHost = "https://cdn.example.org";
+            var fa = Loader();
+            Load(fa, 0);
+            Assert.Empty(transport.urls);
+
+            GameSettings.main.contentHost = server.BaseUrl;
+            World.Reset();
+            fa = Loader();
+            Load(fa, 0);
+            Assert.Equal(2, transport.urls.Count);
+            Assert.StartsWith(server.BaseUrl + "/games/quillaby/episode/ep_0001_v01.ep", transport.urls[0]);
+        }
+        finally
+        {
+            HttpTransport.main = realTransport;
+            Zarvex.Utils.Utils.networkProbe = realProbe;
+        }
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_writes_are_removed_at_start()
+    {
+        var stale = Path.Combine(dataDir, ".ep_0001.txt." + Guid.NewGuid().ToString("N") + ".tmp");
+        var fresh = Path.Combine(dataDir, ".ep_0002.txt." + Guid.NewGuid().ToString("N") + ".tmp");
+        var foreign = new[] { Path.Combine(dataDir, "notes.tmp"), Path.Combine(dataDir, ".ep_0003.txt.partial.tmp") };
+        foreach (var f in foreign.Append(stale).Append(fresh)) File.WriteAllText(f, "x");
+        foreach (var f in foreign.Append(stale)) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-1));
+
+        Loader();
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh)); // perhaps another write in progress
+        Assert.All(foreign, f => Assert.True(File.Exists(f)));
+    }
+
+    [Theory]
+    [InlineData("{\"ep_0001\":\"\\ud800\"}")]
+    [InlineData("{ broken")]
+    [InlineData("   ")]
+    public void A_local_version_table_that_does_not_parse_counts_as_missing(string local)
+    {
+        Versions("{\"ep_0001\":1,\"ep_0002\":1,\"ep_0003\":1}");
+        File.WriteAllText(FieldAssistant.GetEpisodeVersionPath(), local);
+        var fa = Loader();
+        Assert.Equal(45, fa.stageList.totalLevels);
     }
 
     [Fact]

@@ -80,14 +80,30 @@ public class EpisodeInspectTests : GameTest
     [InlineData("damaged.ep")]
     [InlineData("negative.ep")]
     [InlineData("missing.ep")]
+    [InlineData("missing.ep", "does not exist")]
     [InlineData("array")]
-    public void A_file_that_cannot_be_decoded_prints_one_line_and_exits_2(string file)
+    [InlineData("escape")]
+    [InlineData("blank", "empty")]
+    [InlineData("folder", "folder")]
+    [InlineData("huge", "beyond")]
+    public void A_file_that_cannot_be_decoded_prints_one_line_and_exits_2(string file, string? says = null)
     {
         var path = Fixture("episodes", file);
-        if (file == "array") { path = Path.Combine(dataDir, "array.json"); File.WriteAllText(path, "[1,2]"); }
+        var made = Path.Combine(dataDir, file + ".json");
+        switch (file)
+        {
+            case "array": File.WriteAllText(path = made, "[1,2]"); break;
+            case "escape": File.WriteAllText(path = made, "{\"levels\":[{\"number\":1,\"target\":\"Score\\ud800\"}]}"); break;
+            case "blank": File.WriteAllText(path = made, "  \r\n "); break;
+            case "folder": Directory.CreateDirectory(path = made); break;
+            case "huge":
+                using (var f = new FileStream(path = made, FileMode.Create)) f.SetLength(17 * 1024 * 1024); // sparse
+                break;
+        }
         var (code, output, error) = Inspect(path);
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.Single(error.TrimEnd().Split('\n'));
+        if (says != null) Assert.Contains(says, error);
     }
 }

@@ -118,20 +118,61 @@ public class ScenarioTests : GameTest
     }
 
     [Theory]
+    [InlineData(0, 2, 1, 1)] // diagonal
+    [InlineData(1, 3, 1, 1)] // two cells apart
+    public void A_swap_between_cells_that_are_not_neighbours_is_refused(int fx, int fy, int tx, int ty)
+    {
+        // either swap, if it were allowed, would line up three reds in the second row from the bottom
+        var rows = new[] { "GRP", "RBY", "RBR", "OPG" };
+        var lines = Run(Script(LevelJson(rows), 3, (fx, fy, tx, ty)));
+        Assert.False(lines[0].GetProperty("accepted").GetBoolean());
+        Assert.Equal(10, lines[0].GetProperty("movesCount").GetInt32());
+        Assert.Equal(rows, Rows(lines[0]));
+    }
+
+    [Fact]
+    public void A_wall_between_two_cells_refuses_their_swap()
+    {
+        var level = LevelJson(new[] { "YBO", "RGR", "BRP" }).Replace("\"slot\":", "\"wallh\":[{\"x\":1,\"y\":1}],\"slot\":");
+        var lines = Run(Script(level, 3, (1, 1, 1, 0)));
+        Assert.False(lines[0].GetProperty("accepted").GetBoolean());
+    }
+
+    [Fact]
+    public void When_the_last_move_is_used_the_level_is_played_to_its_verdict()
+    {
+        var lines = Run(Script(LevelJson(new[] { "YBO", "RGR", "BRP" }, limit: 1), 3, (1, 1, 1, 0)));
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[0].GetProperty("accepted").GetBoolean());
+        Assert.Equal("lose", lines[1].GetProperty("result").GetString());
+
+        lines = Run(Script(LevelJson(new[] { "YBO", "RGR", "BRP" }, limit: 1, star1: 10), 3, (1, 1, 1, 0)));
+        Assert.Equal("win", lines[^1].GetProperty("result").GetString());
+    }
+
+    [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
     [InlineData("{\"seed\":1,\"moves\":[]}")]
     [InlineData("{\"level\":{\"number\":1},\"moves\":[{\"from\":[0],\"to\":[1,0]}]}")]
     [InlineData("{\"level\":{\"number\":1},\"moves\":{}}")]
     [InlineData("{\"level\":{\"number\":1,\"limit\":\"lots\"}}")]
-    public void A_malformed_file_prints_one_line_and_exits_2(string text)
+    [InlineData("{\"level\":{\"number\":1},\"moves\":[{\"from\":[\"1\",\"1\"],\"to\":[1,0]}]}")]
+    [InlineData("{\"level\":{\"number\":1},\"moves\":[{\"from\":[1,1],\"to\":[1.5,0]}]}")]
+    [InlineData("{\"level\":{\"number\":1,\"tutorial\":\"\\ud800\"}}")]
+    [InlineData("{\"level\":{\"number\":1},\"\\ud800\":1}")]
+    [InlineData("{\"level\":{\"number\":1},\"seed\":\"7\"}")]
+    [InlineData(" \n\t ", "empty")]
+    [InlineData(null, "folder")]
+    public void A_malformed_file_prints_one_line_and_exits_2(string? text, string? says = null)
     {
         var path = Path.Combine(dataDir, "bad.json");
-        File.WriteAllText(path, text);
+        if (text == null) Directory.CreateDirectory(path); else File.WriteAllText(path, text);
         var output = new StringWriter();
         var error = new StringWriter();
         Assert.Equal(2, ScenarioRunner.Run(path, output, error));
         Assert.Equal("", output.ToString());
         Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        if (says != null) Assert.Contains(says, error.ToString());
     }
 }

@@ -49,6 +49,35 @@ public class SimulateTests : GameTest
         Assert.Equal(lines[1].GetRawText().Replace("\"run\":1", "\"run\":0"), alone.GetRawText());
     }
 
+    [Fact]
+    public void The_stage_load_is_awaited_even_when_its_episodes_come_from_the_content_server()
+    {
+        var shipped = Zarvex.GamePaths.ContentDir;
+        var builtin = UseContentDir();
+        File.WriteAllText(Path.Combine(builtin, "ep", "ep_version.json"), "{\"ep_0001\":1,\"ep_0002\":1}");
+        // the shipped tables and settings, but no built-in episode: they must come from the server
+        File.Copy(Path.Combine(shipped, "settings.json"), Path.Combine(builtin, "settings.json"));
+        Directory.CreateDirectory(Path.Combine(builtin, "tables"));
+        foreach (var f in Directory.GetFiles(Path.Combine(shipped, "tables"))) File.Copy(f, Path.Combine(builtin, "tables", Path.GetFileName(f)));
+        using var server = new TestContentServer();
+        for (int ep = 1; ep <= 2; ep++)
+            server.Put($"/games/quillaby/episode/ep_000{ep}_v01.ep", File.ReadAllText(Directory.GetFiles(Path.Combine(shipped, "ep"), $"ep_000{ep}.*")[0]));
+        Environment.SetEnvironmentVariable("QUILLABY_CONTENT_HOST", server.BaseUrl);
+        SimulateRunner.ForgetStages();
+        try
+        {
+            var (code, lines, error) = Simulate("1", 1, 1, SimulateRunner.Policy.best);
+            Assert.True(code == 0, error);
+            Assert.Contains(lines[0].GetProperty("result").GetString(), new[] { "win", "lose" });
+            Assert.Equal(2, server.requests.Count);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("QUILLABY_CONTENT_HOST", null);
+            SimulateRunner.ForgetStages();
+        }
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("999")]
