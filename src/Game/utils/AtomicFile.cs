@@ -7,7 +7,7 @@ namespace Zarvex.Utils;
 public static partial class AtomicFile
 {
     /// <summary>A temporary file left behind this long ago belongs to a write that never finished.</summary>
-    public static TimeSpan staleAfter = TimeSpan.FromMinutes(1);
+    public static readonly TimeSpan staleAfter = TimeSpan.FromMinutes(1);
 
     public static void WriteAllText(string path, string text)
     {
