@@ -33,7 +33,7 @@ public class CascadeBenchmarks
     public void Setup()
     {
         Log.Sink = null;
-        var world = World.Reset(5, 1f / 60f);
+        var world = GameState.Reset(5, 1f / 60f);
         GameRoot.Boot();
         Zarvex.Level.all.Clear();
         Zarvex.Level.all[1] = BoardLevel();

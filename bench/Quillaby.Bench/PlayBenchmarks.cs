@@ -14,8 +14,7 @@ public class FindHintsBenchmarks
     public void Setup()
     {
         Log.Sink = null;
-        var world = World.Reset(9, 1f / 60f);
-        Zarvex.Services.GameServices.UseDefaults();
+        var world = GameState.Reset(9, 1f / 60f);
         GameRoot.Boot();
         var p = new LevelProfile { level = 1, width = 9, height = 9, colorCount = 6, limit = 50, target = FieldTarget.Score, firstStarScore = 1_000_000, secondStarScore = 1_000_001, thirdStarScore = 1_000_002 };
         for (int x = 0; x < 9; x++)

@@ -26,7 +26,7 @@ public static class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
             FontLoader.Load();
             var pacer = new FramePacer(options.TargetFps);
-            var world = World.Reset(Environment.TickCount, fixedStep: null);
+            var world = GameState.Reset(Environment.TickCount, fixedStep: null);
             var input = new DesktopInput();
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board

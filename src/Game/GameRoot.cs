@@ -8,9 +8,14 @@ public static class GameRoot
 {
     public static Node? managers;
 
-    /// <summary>Builds the managers and the content templates. The world must exist (World.Reset).</summary>
+    /// <summary>
+    /// Builds the managers, the interface and the content templates in the current world (made by
+    /// <see cref="GameState.Reset"/>). Booting a world that is booted already changes nothing, so
+    /// there is always one interface root and one of each manager.
+    /// </summary>
     public static void Boot()
     {
+        if (managers is { IsGone: false } booted && booted.World == World.Current) return;
         GameSettings.Load();
         new ProjectParameters();
         BoardContent.Register(World.Current.Content);
@@ -25,7 +30,7 @@ public static class GameRoot
         managers.AddComponent<FrameAssistant>();
         // the board's place on screen: a square under the top bar, in interface units
         new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1000, 1000));
-        UI.UiLayout.Create();
+        if (UI.UIAssistant.main is not { IsGone: false } ui || ui.node.World != World.Current) UI.UiLayout.Create();
     }
 
     /// <summary>Loads the stage of <paramref name="level"/> and starts that level; returns the routine doing it.</summary>

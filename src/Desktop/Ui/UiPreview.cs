@@ -55,11 +55,11 @@ public static class UiPreview
             Raylib.SetExitKey(KeyboardKey.Null);
             FontLoader.Load();
             // a fixed step: the page's clips take the same frames however slow the display is
-            var world = World.Reset(1, 1f / 60f);
+            var world = GameState.Reset(1, 1f / 60f);
             world.InputSource = new DesktopInput();
             world.Step(0);
             GameRoot.Boot();
-            var ui = UiLayout.Create();
+            var ui = UIAssistant.main!; // the boot made the interface
             GameRoot.StartAtLevel(level);
 
             int settleFrames = 0, shownFrames = 0;

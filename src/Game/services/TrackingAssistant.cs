@@ -20,7 +20,9 @@ public interface IAnalytics
 /// </summary>
 public sealed class TrackingAssistant : IAnalytics
 {
-    public static bool debugLogging = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("QUILLABY_DEBUG_ANALYTICS"));
+    public static bool debugLogging = DebugLoggingFromEnvironment();
+
+    public static bool DebugLoggingFromEnvironment() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("QUILLABY_DEBUG_ANALYTICS"));
 
     static void Debug(string line)
     {

@@ -102,11 +102,9 @@ public static class ScenarioRunner
     /// <summary>Plays a scenario and yields its output lines.</summary>
     public static IEnumerable<string> Play(Script script)
     {
-        var world = World.Reset(script.seed, step);
-        // every run starts from a fresh player, so runs never depend on each other
-        Zarvex.Services.GameServices.UseDefaults();
+        // every run starts from a fresh game and a fresh player, so runs never depend on each other
+        var world = GameState.Reset(script.seed, step);
         GameRoot.Boot();
-        Level.all.Clear();
         Level.all[script.level.level] = script.level;
 
         if (!Level.LoadLevel(script.level.level, true))

@@ -59,7 +59,7 @@ public static class SimulateRunner
 
     static List<int> BuiltinLevels()
     {
-        World.Reset(1, step);
+        GameState.Reset(1, step);
         GameRoot.Boot();
         var fa = FieldAssistant.main!;
         fa.LoadLocalEpiversion();
@@ -78,10 +78,9 @@ public static class SimulateRunner
 
     public static RunResult PlayOnce(int level, int run, int seed, Policy policy)
     {
-        // every run starts from a fresh player, so runs never depend on each other
-        Zarvex.Services.GameServices.UseDefaults();
         var profiles = CachedStage(level);
-        var world = World.Reset(seed, step);
+        // every run starts from a fresh game and a fresh player, so runs never depend on each other
+        var world = GameState.Reset(seed, step);
         GameRoot.Boot();
         RegisterStage(level, profiles);
         var start = GameRoot.StartAtLevel(level);
@@ -115,7 +114,7 @@ public static class SimulateRunner
     {
         int stage = FieldAssistant.GetStage(level);
         if (stages.TryGetValue(stage, out var profiles)) return profiles;
-        World.Reset(1, step);
+        GameState.Reset(1, step);
         GameRoot.Boot();
         var fa = FieldAssistant.main!;
         fa.LoadLocalEpiversion();

@@ -268,6 +268,5 @@ public class BoardConstructionTests : BoardTest
         var next = new Node("Frames2").AddComponent<FrameAssistant>();
         Assert.True(next.IsPowerSaving);
         Assert.Equal(30, Time.targetFrameRate);
-        PreferenceSwitches.store = new MemoryPreferenceSwitches();
     }
 }

@@ -27,12 +27,6 @@ public abstract class BoardTest : GameTest
         session = SessionAssistant.main!;
         fa = FieldAssistant.main!;
         TestPieces.Register(World.Current.Content);
-        TargetMission.getTargetItem = null;
-        TargetMission.onBossHit = null;
-        LevelStartHooks.showPage = null;
-        LevelStartHooks.setTutorial = null;
-        LevelStartHooks.showInterstitial = null;
-        LevelStartHooks.generateStartBoosters = null;
     }
 
     /// <summary>Takes the interface away: pages then go to <see cref="LevelStartHooks.showPage"/>, where a test can read them.</summary>

@@ -56,20 +56,17 @@ public abstract class MatchBoardTest : GameTest
     protected readonly FieldAssistant fa;
     protected readonly GameCamera camera;
     protected readonly ScriptedInput script = new();
-    readonly List<ChipInfo> savedInfos;
     protected LevelProfile level = null!;
 
     protected MatchBoardTest(int seed = 1) : base(seed)
     {
         // the base has made a fresh world by now
         world = World.Current;
-        savedInfos = FieldAssistant.chipInfos;
         BoardContent.Register(world.Content);
         RegisterStandIns(world.Content);
         var infos = ChipInfo.LoadTable(BuiltinContent.ReadText("tables/chipInfos"));
         foreach (var kind in powerupSymbols.Keys) infos.Add(new ChipInfo { name = kind, contentName = kind, color = true });
         FieldAssistant.chipInfos = infos;
-        U.pointerOverInterface = () => false;
 
         var managers = new Node("Managers");
         fa = managers.AddComponent<FieldAssistant>();
@@ -114,14 +111,6 @@ public abstract class MatchBoardTest : GameTest
                 n.AddComponent<Jam>();
                 return n;
             });
-    }
-
-    public override void Dispose()
-    {
-        FieldAssistant.chipInfos = savedInfos;
-        ControlAssistant.swap = delegate { };
-        U.pointerOverInterface = () => false;
-        base.Dispose();
     }
 
     /// <summary>

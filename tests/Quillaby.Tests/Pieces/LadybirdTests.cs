@@ -23,7 +23,6 @@ public class LadybirdTests : BoardTest
 
     public LadybirdTests()
     {
-        Ladybird.targetStack.Clear();
         // the real power-ups as partners, over the board tests' stand-in simple bomb
         PowerupContent.Register(world.Content);
         // a partner the catalogue does not know: nothing can be planted for it

@@ -22,26 +22,16 @@ public abstract class SessionTest : BoardTest
 
     /// <summary>Every page shown, in order.</summary>
     protected readonly List<string> pages = new();
-    readonly Action<string> record;
 
     protected SessionTest()
     {
-        GameServices.UseDefaults();
         GameServices.progress = progress;
         RegisterGoalPieces(world.Content);
 
         ui = MakeInterface();
-        record = pages.Add;
-        UIAssistant.onShowPage += record;
+        UIAssistant.onShowPage += pages.Add;
         SettleInterface();
         pages.Clear();
-    }
-
-    public override void Dispose()
-    {
-        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, record) ?? delegate { };
-        GameServices.UseDefaults();
-        base.Dispose();
     }
 
     /// <summary>

@@ -4,8 +4,8 @@ using Zarvex.Engine;
 namespace Quillaby.Tests.Support;
 
 /// <summary>
-/// A fresh world for each test: a new engine world with a fixed step, empty registries, and a
-/// temporary data folder that is removed afterwards.
+/// A fresh game for each test: every static of the game back to its start (<see cref="GameState.Reset"/>),
+/// a new engine world with a fixed step, and a temporary data folder that is removed afterwards.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -14,18 +14,10 @@ public abstract class GameTest : IDisposable
 
     protected GameTest(int seed = 1)
     {
-        World.Reset(seed);
+        GameState.Reset(seed);
         dataDir = Path.Combine(Path.GetTempPath(), "quillaby-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         GamePaths.DataDir = dataDir;
-        Level.all.Clear();
-        LevelProfile.main = null;
-        Slot.ClearBoard();
-        Slot.folder = null;
-        Zarvex.Services.SyncAssistant.needtoUpdate = false;
-        Zarvex.Services.GameSettings.main = new Zarvex.Services.GameSettings();
-        Zarvex.UI.CPanel.uiAnimation = 0;
-        ProjectParameters.main = new ProjectParameters();
     }
 
     public static string Fixture(params string[] parts) =>

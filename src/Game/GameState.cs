@@ -1,0 +1,93 @@
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Zarvex;
+
+/// <summary>
+/// The one owner of the game's static state. The managers' <c>main</c> references, the static
+/// registries and the hooks between subsystems all live in statics, as the frame loop on one thread
+/// expects; <see cref="Reset"/> puts every one of them back to the state of a fresh launch. Every
+/// entry point (the window, the preview, the headless runners, the tests) calls it before
+/// <see cref="GameRoot.Boot"/>.
+/// A test lists every static field of the game by reflection and fails when one is not returned
+/// here: a new static goes into <see cref="Reset"/> (or, if it is a constant table, into that
+/// test's allow-list).
+/// </summary>
+public static class GameState
+{
+    /// <summary>
+    /// Ends the running world (its objects are destroyed, their registries empty) and makes a new one
+    /// with <paramref name="seed"/> and <paramref name="fixedStep"/> (null follows real time); then
+    /// returns every static of the game to its start value. Returns the new world.
+    /// Process settings chosen by the command line (data and content folders, the log's sink) stay.
+    /// </summary>
+    public static World Reset(int seed = 1, float? fixedStep = 1f / 60f)
+    {
+        var world = World.Reset(seed, fixedStep);
+
+        // managers (their own destroyed hooks normally let go of these already)
+        GameRoot.managers = null;
+        FieldAssistant.main = null;
+        SessionAssistant.main = null;
+        GameCamera.main = null;
+        ControlAssistant.main = null;
+        AnimationAssistant.main = null;
+        FrameAssistant.main = null;
+        BurnLastMoves.main = null;
+        UIAssistant.main = null;
+        ContentAssistant.main = new ContentAssistant();
+        ProjectParameters.main = new ProjectParameters();
+        GameSettings.main = new GameSettings();
+
+        // level data and the live board
+        Level.all.Clear();
+        LevelProfile.main = null;
+        Slot.ClearBoard();
+        Slot.folder = null;
+        SlotGravity.generator.Clear();
+        SlotGravity.slotteleports.Clear();
+        SlotGravity.sgs = Array.Empty<SlotGravity>();
+        Chip.busyList.Clear();
+        Chip.gravityBlockers.Clear();
+        Ladybird.targetStack.Clear();
+        FieldAssistant.chipInfos = new List<ChipInfo>();
+        FieldAssistant.downloadTimeout = TimeSpan.FromSeconds(20);
+        FieldArea.main = null;
+        FieldArea.position = default;
+        FieldArea.size = default;
+        FieldArea.screen_size = default;
+
+        // the session
+        SessionAssistant.colorMask = new int[6];
+        SessionAssistant.duelPlayerTurn = () => true;
+        ControlAssistant.swap = delegate { };
+
+        // hooks between the board, the interface and the outer subsystems
+        TargetMission.getTargetItem = null;
+        TargetMission.onBossHit = null;
+        LevelStartHooks.showPage = null;
+        LevelStartHooks.showInterstitial = null;
+        LevelStartHooks.setTutorial = null;
+        LevelStartHooks.generateStartBoosters = null;
+        Utils.Utils.networkProbe = () => true;
+        Utils.Utils.pointerOverInterface = () => false;
+
+        // the interface
+        CPanel.uiAnimation = 0;
+        GoalLabel.targetTrans.Clear();
+        ScoreBar.onStarGet = delegate { };
+        UIAssistant.busyShown = false;
+        UIAssistant.onScreenResize = delegate { };
+        UIAssistant.onShowPage = delegate { };
+
+        // outer services: built-in stand-ins, fresh progress
+        GameServices.UseDefaults();
+        SyncAssistant.needtoUpdate = false;
+        HttpTransport.main = new HttpTransport();
+        PreferenceSwitches.store = new MemoryPreferenceSwitches();
+        TrackingAssistant.debugLogging = TrackingAssistant.DebugLoggingFromEnvironment();
+
+        return world;
+    }
+}
