@@ -51,7 +51,7 @@ public static class PieceClips
         t = Math.Clamp(t, 0f, 1f);
         switch (clip)
         {
-            case "death":
+            case VisualContract.Clips.Death:
                 if (!playing) return new PiecePose { Hidden = true };
                 {
                     // a quick swell, then it shrinks to nothing and fades
@@ -64,42 +64,42 @@ public static class PieceClips
                     float v = (t - swell) / (1f - swell);
                     return new PiecePose { Scale = 1.3f * (1f - v * v), Alpha = 1f - v * v * v, Flare = 0.7f * (1f - v), Glow = 0.6f * (1f - v) };
                 }
-            case "produce":
+            case VisualContract.Clips.Produce:
                 if (!playing) return PiecePose.Rest;
                 return new PiecePose { Scale = 0.15f + 0.85f * EaseOutBack(t), Alpha = Math.Min(1f, 0.3f + t * 3f), Flare = 0.5f * (1f - t) };
-            case "hint":
+            case VisualContract.Clips.Hint:
                 if (!playing) return PiecePose.Rest;
                 {
                     float w = 0.5f - 0.5f * MathF.Cos(MathF.Tau * t);
                     return new PiecePose { Scale = 1f + 0.09f * w, Glow = 0.35f + 0.65f * w, Flare = 0.12f * w, GlowColour = HintGold };
                 }
-            case "collect":
+            case VisualContract.Clips.Collect:
                 // the flight outlasts the clip: keep glowing until the piece arrives
                 {
                     float shimmer = 0.5f + 0.5f * MathF.Sin(time * 18f);
                     return new PiecePose { Scale = 1.12f, Glow = 0.85f + 0.15f * shimmer, Flare = 0.2f + 0.15f * shimmer, GlowColour = CollectGlow };
                 }
-            case "hit":
+            case VisualContract.Clips.Hit:
                 if (!playing) return PiecePose.Rest;
                 {
                     // flattened by the blow, then a little rebound
                     float k = t < 0.45f ? -0.24f * MathF.Sin(MathF.PI * t / 0.45f) : 0.08f * MathF.Sin(MathF.PI * (t - 0.45f) / 0.55f);
                     return new PiecePose { SquashY = 1f + k, SquashX = 1f - k * 0.8f };
                 }
-            case "basic":
+            case VisualContract.Clips.Basic:
                 if (!playing) return PiecePose.Rest;
                 {
                     float fade = 1f - t;
                     float k = -0.08f * MathF.Sin(3f * MathF.PI * t) * fade;
                     return new PiecePose { SquashY = 1f + k, SquashX = 1f - k * 0.8f, RotationDeg = 6f * MathF.Sin(MathF.Tau * 2f * t) * fade };
                 }
-            case "basic2":
+            case VisualContract.Clips.Basic2:
                 if (!playing) return PiecePose.Rest;
                 {
                     float s = MathF.Sin(MathF.PI * t);
                     return new PiecePose { Scale = 1f + 0.05f * s, Flare = 0.35f * s };
                 }
-            case "wing_jump":
+            case VisualContract.Clips.WingJump:
                 if (!playing) return PiecePose.Rest;
                 return new PiecePose { Skin = "fly", Scale = 1.08f + 0.03f * MathF.Sin(MathF.Tau * t), RotationDeg = 4f * MathF.Sin(MathF.Tau * t) };
             default:

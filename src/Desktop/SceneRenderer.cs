@@ -12,7 +12,7 @@ namespace Zarvex.Desktop;
 public static class SceneRenderer
 {
     /// <summary>Sorting layers from back to front; unknown layers draw between "Default" and "Slot".</summary>
-    static readonly string[] layerOrder = { "Default", "Slot", "Marker", "Chip", "Chips", "Foreground", "Effect", "Tutorial", "UI" };
+    static readonly string[] layerOrder = VisualContract.Layers.BoardOrder;
 
     /// <summary>Names of root nodes that are not part of the board scene.</summary>
     public static readonly HashSet<string> skippedRoots = new() { "UI", "Managers" };
@@ -54,7 +54,7 @@ public static class SceneRenderer
         foreach (var item in items)
         {
             var key = item.node.visual!.key;
-            if (key != "SlotEmpty0" && key != "SlotEmpty1") continue;
+            if (key != VisualContract.Keys.SlotLight && key != VisualContract.Keys.SlotDark) continue;
             var c = camera.WorldToScreen(item.node.position, width, height);
             int column = ColumnOf(c.X, cellPx);
             float top = c.Y - cellPx / 2f;
@@ -70,7 +70,7 @@ public static class SceneRenderer
     static bool ClipAboveBoard(Node node, Vector2 centre, float size, GameCamera camera, int width, int height, float cellPx, out bool clipped)
     {
         clipped = false;
-        if (node.sortingLayer != "Chip" || node.GetComponent<Chip>() is not { slot: { } slot }) return true;
+        if (node.sortingLayer != VisualContract.Layers.Chip || node.GetComponent<Chip>() is not { slot: { } slot }) return true;
         if (slot.IsGone || node.position.Y <= slot.node.position.Y) return true;
         var home = camera.WorldToScreen(slot.node.position, width, height);
         if (!columnTops.TryGetValue(ColumnOf(home.X, cellPx), out var top)) return true;
@@ -108,6 +108,17 @@ public static class SceneRenderer
         Raylib.DrawRectangleRoundedLinesEx(inner, 0.28f, 8, MathF.Max(1, cell * 0.025f), new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)));
     }
 
+    /// <summary>Keys this renderer draws itself; every other key is piece art (<see cref="PieceArt"/>).</summary>
+    static readonly HashSet<string> ownKeys = new(StringComparer.Ordinal)
+    {
+        VisualContract.Keys.Cursor, VisualContract.Keys.ScoreBubble, "Text",
+        VisualContract.Keys.Flash, VisualContract.Keys.Blast, VisualContract.Keys.Ray,
+        VisualContract.Keys.Bolt, VisualContract.Keys.Crash, VisualContract.Keys.Sparkle,
+    };
+
+    /// <summary>True when a scene object showing <paramref name="key"/> is drawn (false: the magenta "missing art" marker).</summary>
+    public static bool Draws(string key) => ownKeys.Contains(key) || PieceArt.IsKnown(key);
+
     static void DrawNode(Node node, GameCamera camera, int width, int height, float ppu, float time)
     {
         var v = node.visual!;
@@ -120,8 +131,9 @@ public static class SceneRenderer
 
         switch (v.key)
         {
-            case "Warp":
-            case "GeneratorMark":
+            case VisualContract.Keys.Warp:
+            case VisualContract.Keys.GeneratorMark:
+            case VisualContract.Keys.SugarDrop:
                 // the art places these on the cell's edge itself: hand it the cell they belong to
                 if (node.parent != null)
                 {
@@ -130,41 +142,41 @@ public static class SceneRenderer
                 }
                 PieceArt.Draw(v.key, v.skin, centre, size, rotation, tint, time);
                 break;
-            case "Wall":
+            case VisualContract.Keys.Wall:
                 // our wall piece stands upright at rest; the art's lies flat
                 PieceArt.Draw(v.key, v.skin, centre, cellPx, rotation + 90, tint, time);
                 break;
-            case "GameCursor":
+            case VisualContract.Keys.Cursor:
                 DrawCursor(centre, cellPx, time, tint);
                 break;
-            case "ScoreBubble":
+            case VisualContract.Keys.ScoreBubble:
                 EffectArt.Score(v.text, centre, MathF.Max(10, size) * 1.25f, ClipProgress(node, v.key, 0.8f, time), tint);
                 break;
             case "Text":
                 if (v.text.Length > 0)
                     TextDraw.DrawCentred(v.text, centre, MathF.Max(10, size), new TextStyle(tint, new Color((byte)70, (byte)40, (byte)110, tint.A), 0.1f));
                 break;
-            case "fx_flash_04_gold":
+            case VisualContract.Keys.Flash:
                 EffectArt.Flash(centre, size, AgeOf(node, time), Seed(node), tint);
                 break;
-            case "fx_blast":
+            case VisualContract.Keys.Blast:
                 EffectArt.Blast(centre, size, AgeOf(node, time), Seed(node), tint);
                 break;
-            case "fx_ray":
+            case VisualContract.Keys.Ray:
                 EffectArt.Ray(centre, Direction(rotation), size, Math.Clamp(MathF.Abs(v.size.Y * scale.Y) * ppu, 2f, cellPx * 1.2f), AgeOf(node, time), tint);
                 break;
-            case "fx_bolt":
+            case VisualContract.Keys.Bolt:
                 EffectArt.Bolt(centre, Direction(rotation), size, cellPx, time, Seed(node), Vivid(tint));
                 break;
-            case "fx_crash":
-                EffectArt.Crash(centre, size, ClipProgress(node, "death", EffectArt.CrashSeconds, time), v.skin, Seed(node), tint);
+            case VisualContract.Keys.Crash:
+                EffectArt.Crash(centre, size, ClipProgress(node, VisualContract.Clips.Death, EffectArt.CrashSeconds, time), v.skin, Seed(node), tint);
                 break;
-            case "fx_sparkle":
+            case VisualContract.Keys.Sparkle:
                 EffectArt.Sparkle(centre, size, AgeOf(node, time), Seed(node), tint);
                 break;
             default:
                 // a sugar drop comes with a small display scale; the art draws it at a candy's size
-                if (v.key == "Sugar") size *= ProjectParameters.main.chip_scale / MathF.Max(0.01f, ProjectParameters.main.sugardrop_scale);
+                if (v.key == VisualContract.Keys.Sugar) size *= ProjectParameters.main.chip_scale / MathF.Max(0.01f, ProjectParameters.main.sugardrop_scale);
                 if (size < 0.5f) break;
                 if (!ClipAboveBoard(node, centre, size, camera, width, height, cellPx, out bool clipped)) break;
                 DrawPiece(node, v, centre, size, rotation, tint, time);
@@ -188,7 +200,7 @@ public static class SceneRenderer
         if (pose.Glow > 0f)
             Shading.Glow(centre, drawn * 0.66f, new Color(pose.GlowColour.R, pose.GlowColour.G, pose.GlowColour.B, (byte)(tint.A * Math.Clamp(pose.Glow, 0f, 1f) * 0.9f)), 18);
 
-        if (pose.Skin != null && key.StartsWith("Ladybird", StringComparison.Ordinal)) skin = pose.Skin;
+        if (pose.Skin != null && key.StartsWith(VisualContract.Keys.Ladybird, StringComparison.Ordinal)) skin = pose.Skin;
         bool squash = MathF.Abs(pose.SquashX - 1f) > 0.005f || MathF.Abs(pose.SquashY - 1f) > 0.005f;
         if (squash)
         {

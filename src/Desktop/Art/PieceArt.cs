@@ -11,14 +11,14 @@ namespace Zarvex.Desktop.Art;
 public static class PieceArt
 {
     /// <summary>The colour names in colour-id order (0 red .. 5 purple), as used in the chip keys.</summary>
-    public static readonly string[] ColourNames = { "Red", "Orange", "Yellow", "Green", "Blue", "Purple" };
+    public static readonly string[] ColourNames = Chip.chipTypes;
 
     /// <summary>The keys this art kit draws; anything else shows the missing-art marker.</summary>
     public static IReadOnlyCollection<string> KnownKeys => Painters.Keys;
 
     /// <summary>The chip key for a colour id, e.g. 0 gives "SimpleChipRed".</summary>
     public static string ChipKey(int colour) =>
-        colour >= 0 && colour < ColourNames.Length ? "SimpleChip" + ColourNames[colour] : "SimpleChip?";
+        colour >= 0 && colour < ColourNames.Length ? VisualContract.Keys.SimpleChip + ColourNames[colour] : VisualContract.Keys.SimpleChip + "?";
 
     /// <summary>True when <paramref name="key"/> has art (false draws the magenta marker).</summary>
     public static bool IsKnown(string key) => Painters.ContainsKey(key);
@@ -129,11 +129,12 @@ public static class PieceArt
     {
         var map = new Dictionary<string, Painter>(StringComparer.Ordinal)
         {
-            ["SlotEmpty0"] = new(j => Slot(j, light: true)),
-            ["SlotEmpty1"] = new(j => Slot(j, light: false)),
-            ["Wall"] = new(Wall) { Cached = true, BakeRotation = true },
-            ["Warp"] = new(Warp),
-            ["GeneratorMark"] = new(SpoutBody) { Cached = true, BakeRotation = true, Over = SpoutChevron },
+            [VisualContract.Keys.SlotLight] = new(j => Slot(j, light: true)),
+            [VisualContract.Keys.SlotDark] = new(j => Slot(j, light: false)),
+            [VisualContract.Keys.Wall] = new(Wall) { Cached = true, BakeRotation = true },
+            [VisualContract.Keys.Warp] = new(Warp),
+            [VisualContract.Keys.GeneratorMark] = new(SpoutBody) { Cached = true, BakeRotation = true, Over = SpoutChevron },
+            [VisualContract.Keys.SugarDrop] = new(SugarExitBody) { Cached = true, BakeRotation = true, Over = SugarExitChevron },
         };
         for (int c = 0; c < ColourNames.Length; c++)
         {
@@ -295,6 +296,36 @@ public static class PieceArt
         var across = Poly.Rotate(Vector2.UnitX, cos, sin);
         float bob = (0.5f + 0.5f * MathF.Sin(j.Time * 5f)) * 0.025f * j.Cell;
         Chevron(at + down * (0.045f * j.Cell + bob), across, down, 0.07f * j.Cell, Tinted(Color.White, j.Tint), Tinted(SpoutPalette.Outline, j.Tint));
+    }
+
+    // ---- sugar drop exits -------------------------------------------------------------------
+
+    static readonly Palette SugarExitPalette = new(Rgb(255, 158, 204), Rgb(255, 228, 242), Rgb(232, 96, 160), Rgb(150, 40, 104));
+    static readonly CandyPart SugarTray = new(
+        Poly.RoundCorners(new[] { new Vector2(-0.6f, -0.16f), new Vector2(0.6f, -0.16f), new Vector2(0.34f, 0.16f), new Vector2(-0.34f, 0.16f) }, 0.12f, 4),
+        Vector2.Zero, SugarExitPalette, 0.6f, glint: false);
+
+    /// <summary>
+    /// The way out for sugar drops: a pink funnel on the cell's bottom edge (at rotation 0; the
+    /// rotation turns it round the cell's centre, like a warp).
+    /// </summary>
+    static void SugarExitBody(Job j)
+    {
+        float cos = j.Cos, sin = j.Sin, scale = j.Cell * Unit;
+        var at = j.Centre + Poly.Rotate(new Vector2(0f, 0.5f - 0.08f), cos, sin) * j.Cell;
+        Shadow(SugarTray.Outline, SugarTray.Wide, at, scale, cos, sin, j.Tint, 0.6f);
+        Body(SugarTray.Outline, SugarTray.Body, SugarTray.Gloss, Vector2.Zero, at, scale, cos, sin, SugarExitPalette, j.Tint, 0.6f);
+    }
+
+    /// <summary>A chevron sinking into the funnel, showing that drops leave the board here.</summary>
+    static void SugarExitChevron(Job j)
+    {
+        float cos = j.Cos, sin = j.Sin;
+        var down = Poly.Rotate(Vector2.UnitY, cos, sin);
+        var across = Poly.Rotate(Vector2.UnitX, cos, sin);
+        float sink = (0.5f + 0.5f * MathF.Sin(j.Time * 4f)) * 0.03f * j.Cell;
+        var tip = j.Centre + down * (0.5f - 0.2f) * j.Cell + down * sink;
+        Chevron(tip, across, down, 0.08f * j.Cell, Tinted(Color.White, j.Tint), Tinted(SugarExitPalette.Outline, j.Tint));
     }
 
     // ---- missing art -----------------------------------------------------------------------

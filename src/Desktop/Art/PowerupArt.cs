@@ -36,13 +36,13 @@ internal static class PowerupArt
             var candy = CandyShapes.ById(c)!;
 
             var bomb = MakeBomb(c, palette);
-            map["SimpleBomb" + name] = new(j => bomb.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
+            map[VisualContract.Keys.SimpleBomb + name] = new(j => bomb.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
             {
                 Cached = true,
                 Over = j => FuseSpark(j, c),
             };
 
-            foreach (var (kind, h, v) in new[] { ("HLineBomb", true, false), ("VLineBomb", false, true), ("CrossBomb", true, true) })
+            foreach (var (kind, h, v) in new[] { (VisualContract.Keys.HLineBomb, true, false), (VisualContract.Keys.VLineBomb, false, true), (VisualContract.Keys.CrossBomb, true, true) })
             {
                 var striped = MakeStriped(candy, palette, h, v);
                 bool horizontal = h, vertical = v;
@@ -54,7 +54,7 @@ internal static class PowerupArt
             }
 
             var orb = MakeOrb(c, palette);
-            map["ColorBomb" + name] = new(j => orb.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
+            map[VisualContract.Keys.ColorBomb + name] = new(j => orb.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
             {
                 Cached = true,
                 Under = j => OrbHalo(j, palette),
@@ -63,7 +63,7 @@ internal static class PowerupArt
 
             var bird = MakeLadybird(palette, flying: false);
             var flyingBird = MakeLadybird(palette, flying: true);
-            map["Ladybird" + name] = new(j =>
+            map[VisualContract.Keys.Ladybird + name] = new(j =>
             {
                 if (j.Skin == "fly") FlyingLadybird(j, flyingBird, palette);
                 else bird.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time);
@@ -71,14 +71,14 @@ internal static class PowerupArt
             { Cached = true };
 
             var bunny = MakeBunny(BunnyPalette(palette));
-            map["BunnyChip" + name] = new(j => bunny.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
+            map[VisualContract.Keys.BunnyChip + name] = new(j => bunny.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
         }
 
         var whiteBunny = MakeBunny(new Palette(Rgb(250, 246, 252), White, Rgb(206, 192, 222), Rgb(120, 92, 150)));
-        map["BunnyChip"] = new(j => whiteBunny.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
+        map[VisualContract.Keys.BunnyChip] = new(j => whiteBunny.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
 
         map[UltraBallKey] = new(ChocolateBall) { Cached = true };
-        map["UltraColorBomb"] = new(Sprinkles)
+        map[VisualContract.Keys.UltraColorBomb] = new(Sprinkles)
         {
             Cached = true,
             SpinDegPerSecond = 24f,
@@ -91,10 +91,10 @@ internal static class PowerupArt
         };
 
         var stone = MakeStone();
-        map["Stone"] = new(j => stone.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
+        map[VisualContract.Keys.Stone] = new(j => stone.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
 
         var sugar = MakeSugar();
-        map["Sugar"] = new(j => sugar.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
+        map[VisualContract.Keys.Sugar] = new(j => sugar.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
         {
             Cached = true,
             Over = SugarTwinkle,

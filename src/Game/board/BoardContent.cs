@@ -40,10 +40,10 @@ public static class BoardContent
 
         for (int parity = 0; parity < 2; parity++)
         {
-            var key = "SlotEmpty" + parity;
+            var key = parity == 0 ? VisualContract.Keys.SlotLight : VisualContract.Keys.SlotDark;
             registry.Register(key, () =>
             {
-                var n = new Node(key) { layer = "Slot", sortingLayer = "Slot" };
+                var n = new Node(key) { layer = "Slot", sortingLayer = VisualContract.Layers.Slot };
                 float s = ProjectParameters.main.slot_offset / cellLocalSize;
                 n.localScale = new Vector3(s, s, 1);
                 n.visual = new Visual { key = key, size = new Vector2(cellLocalSize, cellLocalSize) };
@@ -56,11 +56,11 @@ public static class BoardContent
 
         foreach (var colour in Chip.chipTypes)
         {
-            var key = "SimpleChip" + colour;
+            var key = VisualContract.Keys.SimpleChip + colour;
             int id = Array.IndexOf(Chip.chipTypes, colour);
             registry.Register(key, () =>
             {
-                var n = new Node(key) { sortingLayer = "Chip" };
+                var n = new Node(key) { sortingLayer = VisualContract.Layers.Chip };
                 n.visual = new Visual { key = key, size = new Vector2(pieceSize, pieceSize) };
                 // the logic first: the chip asks it for its type as it is created
                 n.AddComponent<SimpleChip>();
@@ -73,7 +73,7 @@ public static class BoardContent
         // a flash where a chip breaks; its size is scaled down by fx_puzzle_scale
         registry.Register(SimpleChip.effectName, () => new Node(SimpleChip.effectName)
         {
-            sortingLayer = "Effect",
+            sortingLayer = VisualContract.Layers.Effect,
             visual = new Visual { key = SimpleChip.effectName, size = new Vector2(3f, 3f) },
         });
 
@@ -81,7 +81,7 @@ public static class BoardContent
         {
             var n = new Node(ScoreBubble.templateName)
             {
-                sortingLayer = "Effect",
+                sortingLayer = VisualContract.Layers.Effect,
                 sortingOrder = 50,
                 visual = new Visual { key = ScoreBubble.templateName, size = new Vector2(0.3f, 0.3f) },
             };
@@ -89,10 +89,10 @@ public static class BoardContent
             return n;
         });
 
-        Marker(registry, "SugarDrop", new Vector2(1.2f, 0.5f), 7);
-        Marker(registry, "Warp", new Vector2(1.3f, 0.45f), 8);
-        Marker(registry, "Wall", new Vector2(0.22f, cellLocalSize + 0.1f), 6);
-        Marker(registry, "GeneratorMark", new Vector2(0.9f, 0.35f), 7);
+        Marker(registry, VisualContract.Keys.SugarDrop, new Vector2(1.2f, 0.5f), 7);
+        Marker(registry, VisualContract.Keys.Warp, new Vector2(1.3f, 0.45f), 8);
+        Marker(registry, VisualContract.Keys.Wall, new Vector2(0.22f, cellLocalSize + 0.1f), 6);
+        Marker(registry, VisualContract.Keys.GeneratorMark, new Vector2(0.9f, 0.35f), 7);
         PowerupContent.Register(registry);
         Ladybird.Register(registry);
     }
@@ -100,7 +100,7 @@ public static class BoardContent
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>
         registry.Register(key, () => new Node(key)
         {
-            sortingLayer = "Marker",
+            sortingLayer = VisualContract.Layers.Marker,
             sortingOrder = order,
             visual = new Visual { key = key, size = size },
         });

@@ -33,15 +33,15 @@ public partial class Chip : Component
 
     public static readonly string[] chipTypes = { "Red", "Orange", "Yellow", "Green", "Blue", "Purple" };
 
-    public const string ani_drop = "basic";
-    public const string ani_hint = "hint";
-    public const string ani_basic = "basic";
-    public const string ani_basic2 = "basic2";
-    public const string ani_death = "death";
-    public const string ani_collect = "collect";
-    public const string ani_wing = "wing_jump";
-    public const string ani_hit = "hit";
-    public const string ani_awake = "produce";
+    public const string ani_drop = VisualContract.Clips.Basic;
+    public const string ani_hint = VisualContract.Clips.Hint;
+    public const string ani_basic = VisualContract.Clips.Basic;
+    public const string ani_basic2 = VisualContract.Clips.Basic2;
+    public const string ani_death = VisualContract.Clips.Death;
+    public const string ani_collect = VisualContract.Clips.Collect;
+    public const string ani_wing = VisualContract.Clips.WingJump;
+    public const string ani_hit = VisualContract.Clips.Hit;
+    public const string ani_awake = VisualContract.Clips.Produce;
 
     /// <summary>The clips every piece has unless its template names others.</summary>
     public static readonly string[] defaultClips = { ani_basic, ani_basic2, ani_hint, ani_death, ani_collect, ani_awake, ani_hit, ani_wing };
@@ -521,7 +521,7 @@ public partial class Chip : Component
     IEnumerator FlashingRoutine(int eventCount)
     {
         Play(ani_hint, true);
-        SetSortingLayer("Chips", 20);
+        SetSortingLayer(VisualContract.Layers.Chips, 20);
         while (SessionAssistant.main is { } s && s.eventCount == eventCount) yield return null;
         if (!IsGone) Stop();
     }

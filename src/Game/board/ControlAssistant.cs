@@ -109,8 +109,8 @@ public sealed class ControlAssistant : Component
     void ApplyCursorLayer()
     {
         if (!Alive(gameCursor)) return;
-        if (layermask == "Tutorial") gameCursor!.SetSortLayer("Tutorial", 5);
-        else gameCursor!.SetSortLayer("Foreground", 0);
+        if (layermask == "Tutorial") gameCursor!.SetSortLayer(VisualContract.Layers.Tutorial, 5);
+        else gameCursor!.SetSortLayer(VisualContract.Layers.Foreground, 0);
     }
 
     /// <summary>Drops the gesture and the selection.</summary>

@@ -6,7 +6,7 @@ namespace Zarvex;
 /// <summary>The frame that marks the selected slot; visible exactly while a slot is selected.</summary>
 public sealed class GameCursor : Component
 {
-    public const string templateName = "GameCursor";
+    public const string templateName = VisualContract.Keys.Cursor;
 
     /// <summary>The selected slot, or none.</summary>
     public Slot? selectedSlot;
@@ -24,7 +24,7 @@ public sealed class GameCursor : Component
     public static void RegisterContent(ContentRegistry registry) =>
         registry.Register(templateName, () =>
         {
-            var n = new Node(templateName) { sortingLayer = "Foreground" };
+            var n = new Node(templateName) { sortingLayer = VisualContract.Layers.Foreground };
             float cell = ProjectParameters.main.slot_offset;
             n.visual = new Visual(templateName) { size = new Vector2(cell, cell), visible = false };
             n.AddComponent<GameCursor>();

@@ -13,7 +13,7 @@ namespace Zarvex;
 /// </summary>
 public sealed class ColorBomb : IBomb, IChipLogic, IMixOperations
 {
-    public const string typeName = "ColorBomb";
+    public const string typeName = VisualContract.Keys.ColorBomb;
 
     /// <summary>The session's event count when the bomb was made.</summary>
     public int birth;
@@ -190,7 +190,7 @@ public sealed class ColorBomb : IBomb, IChipLogic, IMixOperations
 /// </summary>
 public sealed class UltraColorBomb : IBomb, IChipLogic, IMixOperations
 {
-    public const string typeName = "UltraColorBomb";
+    public const string typeName = VisualContract.Keys.UltraColorBomb;
 
     /// <summary>The session's event count when the bomb was made.</summary>
     public int birth;

@@ -12,7 +12,7 @@ namespace Zarvex;
 public sealed class CrashBubble : Component
 {
     public const string templateName = "Cracking";
-    public const string visualKey = "fx_crash";
+    public const string visualKey = VisualContract.Keys.Crash;
 
     /// <summary>Drawing size of the puff at scale 1, world units.</summary>
     public const float drawSize = 2.4f;
@@ -63,7 +63,7 @@ public sealed class CrashBubble : Component
         {
             var n = new Node(templateName)
             {
-                sortingLayer = "Effect",
+                sortingLayer = VisualContract.Layers.Effect,
                 sortingOrder = 20,
                 visual = new Visual { key = visualKey, size = new Vector2(drawSize, drawSize) },
             };

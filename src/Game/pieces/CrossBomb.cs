@@ -15,9 +15,9 @@ namespace Zarvex;
 /// </summary>
 public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
 {
-    public const string crossName = "CrossBomb";
-    public const string hLineName = "HLineBomb";
-    public const string vLineName = "VLineBomb";
+    public const string crossName = VisualContract.Keys.CrossBomb;
+    public const string hLineName = VisualContract.Keys.HLineBomb;
+    public const string vLineName = VisualContract.Keys.VLineBomb;
 
     public const string hLineEffect = "HLineEffect";
     public const string vLineEffect = "VLineEffect";
@@ -288,7 +288,7 @@ public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
 /// </summary>
 public sealed class LineEffect : Component
 {
-    public const string rayKey = "fx_ray";
+    public const string rayKey = VisualContract.Keys.Ray;
 
     /// <summary>Thickness of a ray, in cells.</summary>
     public float thicknessCells = 0.55f;
@@ -313,7 +313,7 @@ public sealed class LineEffect : Component
 
     internal static Node Make(string name, IEnumerable<Side> sides, float thicknessCells, float cellTime)
     {
-        var n = new Node(name) { sortingLayer = "Effect", sortingOrder = 5 };
+        var n = new Node(name) { sortingLayer = VisualContract.Layers.Effect, sortingOrder = 5 };
         var e = n.AddComponent<LineEffect>();
         e.thicknessCells = thicknessCells;
         e.cellTime = cellTime;
@@ -321,7 +321,7 @@ public sealed class LineEffect : Component
         {
             var ray = new Node(rayKey + "_" + side, n)
             {
-                sortingLayer = "Effect",
+                sortingLayer = VisualContract.Layers.Effect,
                 sortingOrder = 5,
                 localRotation = U.SideToAngle(side),
                 visual = new Visual { key = rayKey, size = new Vector2(0, thicknessCells * ProjectParameters.main.slot_offset) },

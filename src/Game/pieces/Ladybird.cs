@@ -14,8 +14,8 @@ namespace Zarvex;
 /// </summary>
 public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
 {
-    public const string typeName = "Ladybird";
-    public const string sparkleName = "fx_sparkle";
+    public const string typeName = VisualContract.Keys.Ladybird;
+    public const string sparkleName = VisualContract.Keys.Sparkle;
     public const string mixName = "LadybirdsMix";
 
     public const string skinVertical = "wing_vertical";
@@ -195,7 +195,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
         c.busy = true;
         c.gravity = false;
         Sound.PlayOneShot("LadybirdCreate");
-        c.SetSortingLayer("Foreground", 0);
+        c.SetSortingLayer(VisualContract.Layers.Foreground, 0);
         if (c.slot != null)
         {
             home = c.slot;
@@ -368,7 +368,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
             var parent = cell?.node ?? Slot.folder;
             if (parent != null && !parent.IsGone) n.SetParent(parent, true);
             BoardContent.SetWorldScale(n, ProjectParameters.main.item_scale);
-            bc.SetSortingLayer("Foreground", 0);
+            bc.SetSortingLayer(VisualContract.Layers.Foreground, 0);
             var skin = SkinFor(partnerType);
             if (skin != null) bc.SetSkin(skin);
             bc.jamType = c.jamType;
@@ -425,7 +425,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
             var key = typeName + Chip.chipTypes[colour];
             registry.Register(key, () =>
             {
-                var n = new Node(key) { sortingLayer = "Chip" };
+                var n = new Node(key) { sortingLayer = VisualContract.Layers.Chip };
                 n.visual = new Visual { key = key, size = new Vector2(BoardContent.pieceSize, BoardContent.pieceSize) };
                 // the logic first: the chip asks it for its type as it is created
                 n.AddComponent<Ladybird>();
@@ -439,7 +439,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
             var n = new Node(sparkleName)
             {
                 layer = "Effect",
-                sortingLayer = "Effect",
+                sortingLayer = VisualContract.Layers.Effect,
                 visual = new Visual { key = sparkleName, size = new Vector2(LadybirdSparkle.size, LadybirdSparkle.size) },
             };
             n.AddComponent<LadybirdSparkle>();

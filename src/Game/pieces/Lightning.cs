@@ -13,7 +13,7 @@ namespace Zarvex;
 public sealed class Lightning : Component
 {
     public const string templateName = "Lightning";
-    public const string visualKey = "fx_bolt";
+    public const string visualKey = VisualContract.Keys.Bolt;
     public const string fadeClip = "LightningFadeOut";
     public const float fadeSeconds = 0.25f;
 
@@ -27,7 +27,7 @@ public sealed class Lightning : Component
     public List<Vector3> bendPoint = new();
 
     public Vector4 color = Vector4.One;
-    public string sortingLayer = "Effect";
+    public string sortingLayer = VisualContract.Layers.Effect;
     public int sortingOrder = 30;
 
     /// <summary>Distance between the ends, world units.</summary>
@@ -148,7 +148,7 @@ public sealed class Lightning : Component
         {
             var n = new Node(templateName)
             {
-                sortingLayer = "Effect",
+                sortingLayer = VisualContract.Layers.Effect,
                 sortingOrder = 30,
                 visual = new Visual { key = visualKey, size = new Vector2(0, 0.12f) },
             };

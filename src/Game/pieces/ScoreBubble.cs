@@ -9,10 +9,10 @@ namespace Zarvex;
 /// </summary>
 public sealed class ScoreBubble : Component
 {
-    public const string templateName = "ScoreBubble";
+    public const string templateName = VisualContract.Keys.ScoreBubble;
 
     /// <summary>The label's clip: how long it floats.</summary>
-    public const string clipName = "ScoreBubble";
+    public const string clipName = VisualContract.Clips.ScoreBubble;
     public const float clipDuration = 0.8f;
 
     /// <summary>World units the label rises over its life.</summary>

@@ -13,7 +13,7 @@ namespace Zarvex;
 /// </summary>
 public sealed class SimpleBomb : IBomb, IChipLogic, IMixOperations
 {
-    public const string typeName = "SimpleBomb";
+    public const string typeName = VisualContract.Keys.SimpleBomb;
 
     /// <summary>The blast ring of the ordinary blast and of the mix.</summary>
     public const string blastEffect = "RLineEffect";
@@ -283,7 +283,7 @@ public static class BombKit
     {
         registry.Register(key, () =>
         {
-            var n = new Node(key) { sortingLayer = "Chip" };
+            var n = new Node(key) { sortingLayer = VisualContract.Layers.Chip };
             n.visual = new Visual { key = key, size = new Vector2(BoardContent.pieceSize, BoardContent.pieceSize) };
             // the logic first: the chip asks it for its type as it is created
             var logic = n.AddComponent<T>();
@@ -311,7 +311,7 @@ public static class PowerupContent
 /// <summary>A blast ring ("fx_blast"): it grows from one size to another while it fades, then goes.</summary>
 public sealed class BlastEffect : Component
 {
-    public const string visualKey = "fx_blast";
+    public const string visualKey = VisualContract.Keys.Blast;
 
     /// <summary>Diameters in cells at the start and at the end, and the seconds in between.</summary>
     public float fromCells = 0.4f, toCells = 5f, duration = 0.35f;
@@ -322,7 +322,7 @@ public sealed class BlastEffect : Component
     {
         var n = new Node(name)
         {
-            sortingLayer = "Effect",
+            sortingLayer = VisualContract.Layers.Effect,
             sortingOrder = 10,
             visual = new Visual { key = visualKey, size = Vector2.One },
         };

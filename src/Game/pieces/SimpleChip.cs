@@ -6,7 +6,7 @@ namespace Zarvex;
 /// <summary>The logic of an ordinary coloured chip.</summary>
 public class SimpleChip : Component, IChipLogic
 {
-    public const string effectName = "fx_flash_04_gold";
+    public const string effectName = VisualContract.Keys.Flash;
 
     Chip? _chip;
     Slot? _target;

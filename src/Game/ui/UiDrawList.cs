@@ -14,7 +14,7 @@ public readonly record struct UiDrawItem(Widget widget, UiRect rect, UiRect layo
 public static class UiDrawList
 {
     /// <summary>Sorting layers of the interface from back to front; an unknown layer counts as the first.</summary>
-    public static readonly string[] sortingLayers = { "Default", "UI", "Popup", "Overlay" };
+    public static readonly string[] sortingLayers = VisualContract.Layers.InterfaceOrder;
 
     public static int LayerIndex(string layer)
     {

@@ -226,7 +226,7 @@ public static class UiLayout
         var panel = Panel(root, PageNames.LoadingSimple, "", "");
         var top = panel.node.GetComponent<Widget>()!;
         top.overrideSorting = true;
-        panel.node.sortingLayer = "Overlay";
+        panel.node.sortingLayer = VisualContract.Layers.Overlay;
         var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(40, 16, 64, 90), null, 0);
         shade.Fill();
         shade.raycastTarget = true;

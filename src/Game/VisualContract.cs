@@ -1,0 +1,85 @@
+namespace Zarvex;
+
+/// <summary>
+/// The names the game and the desktop share. The game says what a scene object shows (a visual
+/// key), which clip it plays and in which sorting layer it is drawn; the desktop decides how that
+/// looks. Both sides use these constants, and a test checks that every key the game can produce
+/// has art on the desktop.
+/// </summary>
+public static class VisualContract
+{
+    /// <summary>Visual keys of the board's objects. A piece of a colour adds the colour's name (<see cref="Chip.chipTypes"/>): "SimpleChipRed".</summary>
+    public static class Keys
+    {
+        // cells and the markers drawn on them
+        public const string SlotLight = "SlotEmpty0";
+        public const string SlotDark = "SlotEmpty1";
+        public const string Wall = "Wall";
+        public const string Warp = "Warp";
+        public const string GeneratorMark = "GeneratorMark";
+        public const string SugarDrop = "SugarDrop";
+
+        // pieces (the piece-type names; a coloured one adds its colour)
+        public const string SimpleChip = "SimpleChip";
+        public const string SimpleBomb = "SimpleBomb";
+        public const string CrossBomb = "CrossBomb";
+        public const string HLineBomb = "HLineBomb";
+        public const string VLineBomb = "VLineBomb";
+        public const string ColorBomb = "ColorBomb";
+        public const string UltraColorBomb = "UltraColorBomb";
+        public const string Ladybird = "Ladybird";
+        public const string BunnyChip = "BunnyChip";
+        public const string Stone = "Stone";
+        public const string Sugar = "Sugar";
+
+        // effects and helpers, made while the board plays
+        public const string Flash = "fx_flash_04_gold";
+        public const string Blast = "fx_blast";
+        public const string Ray = "fx_ray";
+        public const string Bolt = "fx_bolt";
+        public const string Crash = "fx_crash";
+        public const string Sparkle = "fx_sparkle";
+        public const string ScoreBubble = "ScoreBubble";
+        public const string Cursor = "GameCursor";
+
+        /// <summary>The keys of objects made while the board plays, not from a content template of their own.</summary>
+        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor };
+    }
+
+    /// <summary>Clip names of pieces and effects (durations in <see cref="BoardContent.clipTable"/>).</summary>
+    public static class Clips
+    {
+        public const string Basic = "basic";
+        public const string Basic2 = "basic2";
+        public const string Hint = "hint";
+        public const string Death = "death";
+        public const string Collect = "collect";
+        public const string Produce = "produce";
+        public const string Hit = "hit";
+        public const string WingJump = "wing_jump";
+        public const string ScoreBubble = "ScoreBubble";
+    }
+
+    /// <summary>Sorting layers, from back to front.</summary>
+    public static class Layers
+    {
+        public const string Default = "Default";
+        public const string Slot = "Slot";
+        public const string Marker = "Marker";
+        public const string Chip = "Chip";
+        /// <summary>A chip lifted above the others (a swap, a flight to the goals).</summary>
+        public const string Chips = "Chips";
+        public const string Foreground = "Foreground";
+        public const string Effect = "Effect";
+        public const string Tutorial = "Tutorial";
+        public const string UI = "UI";
+        public const string Popup = "Popup";
+        public const string Overlay = "Overlay";
+
+        /// <summary>The board's layers in drawing order; a layer not listed draws between "Default" and "Slot".</summary>
+        public static readonly string[] BoardOrder = { Default, Slot, Marker, Chip, Chips, Foreground, Effect, Tutorial, UI };
+
+        /// <summary>The interface's layers in drawing order.</summary>
+        public static readonly string[] InterfaceOrder = { Default, UI, Popup, Overlay };
+    }
+}

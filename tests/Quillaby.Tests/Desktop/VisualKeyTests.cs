@@ -1,0 +1,35 @@
+using Quillaby.Tests.Support;
+using Zarvex;
+using Zarvex.Desktop;
+using Zarvex.Engine;
+
+namespace Quillaby.Tests.Desktop;
+
+/// <summary>The desktop has art for everything the game shows (checked on the lookup tables; no window opens).</summary>
+public sealed class VisualKeyTests : GameTest
+{
+    /// <summary>Every visual key in a node's subtree.</summary>
+    static IEnumerable<string> KeysUnder(Node n) =>
+        (n.visual is { } v && v.key.Length > 0 ? new[] { v.key } : Array.Empty<string>()).Concat(n.children.SelectMany(KeysUnder));
+
+    [Fact]
+    public void Every_visual_key_the_game_can_produce_has_a_painter()
+    {
+        GameRoot.Boot();
+        var world = World.Current;
+        var made = world.Content.Names.ToList().Select(name => world.Content.Create(name)).OfType<Node>().ToList();
+        world.Step(); // components that choose their look as they are created or start
+        var keys = made.SelectMany(KeysUnder).Concat(VisualContract.Keys.MadeInPlay).Distinct().OrderBy(k => k).ToList();
+
+        Assert.Contains(VisualContract.Keys.SugarDrop, keys);
+        Assert.Contains("SimpleChipPurple", keys);
+        Assert.Empty(keys.Where(k => !SceneRenderer.Draws(k)));
+    }
+
+    [Theory]
+    [InlineData("SimpleChipRed", true)]
+    [InlineData("SugarDrop", true)]
+    [InlineData("fx_ray", true)]
+    [InlineData("NoSuchPiece", false)]
+    public void An_unknown_key_is_not_taken_for_drawn(string key, bool drawn) => Assert.Equal(drawn, SceneRenderer.Draws(key));
+}
