@@ -140,6 +140,7 @@ public static class ScenarioRunner
                 ["score"] = session.score,
                 ["movesCount"] = session.movesCount,
                 ["board"] = Board(),
+                ["rows"] = TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height),
             });
         }
 

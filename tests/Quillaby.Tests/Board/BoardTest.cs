@@ -8,13 +8,14 @@ using Zarvex.Utils;
 namespace Quillaby.Tests.Board;
 
 /// <summary>
-/// A booted game whose boards are written as rows of text, top row first, one character a cell:
-/// R O Y G B P a chip of that colour (lower case: the same on a generator cell), '+' an empty
-/// generator cell, '.' an empty cell, '#' a hole, 'X' a cell holding a test blocker.
+/// A booted game whose boards are written as rows of text in the game's board dialect
+/// (<see cref="TextBoard"/>: top row first, R O Y G B P a chip, '.' an empty cell, '#' a hole), with
+/// this fixture's extras: lower case a chip of that colour on a generator cell, '+' an empty
+/// generator cell, 'X' a cell holding a test blocker.
 /// </summary>
 public abstract class BoardTest : GameTest
 {
-    public const string colourLetters = "ROYGBP";
+    public const string colourLetters = TextBoard.Colours;
 
     protected readonly SessionAssistant session;
     protected readonly FieldAssistant fa;
@@ -38,29 +39,25 @@ public abstract class BoardTest : GameTest
         return pages;
     }
 
-    /// <summary>A level of the given rows: level 1 (the colour rotation is the identity), six colours.</summary>
+    /// <summary>A level of the given rows (<see cref="TextBoard"/>, with this fixture's extra cells): level 1, six colours.</summary>
     protected static LevelProfile Level(params string[] rows)
     {
-        int h = rows.Length, w = rows.Max(r => r.Length);
-        var p = new LevelProfile { level = 1, width = w, height = h, colorCount = 6, limit = 30, target = FieldTarget.Score };
-        for (int r = 0; r < h; r++)
-            for (int x = 0; x < rows[r].Length; x++)
+        var p = TextBoard.Parse(rows, (ch, cell) =>
+        {
+            int colour = colourLetters.IndexOf(char.ToUpperInvariant(ch));
+            if (char.IsLower(ch) && colour >= 0)
             {
-                char ch = rows[r][x];
-                if (ch == '#') continue;
-                var cell = new SlotSettings(new int2(x, h - 1 - r));
-                int colour = colourLetters.IndexOf(char.ToUpperInvariant(ch));
-                if (colour >= 0)
-                {
-                    cell.chip = "SimpleChip";
-                    cell.color_id = colour + 1;
-                    cell.generator = char.IsLower(ch);
-                }
-                else if (ch == '+') cell.generator = true;
-                else if (ch == 'X') cell.block_type = TestPieces.blockName;
-                else if (ch != '.') throw new ArgumentException($"unknown cell '{ch}'");
-                p.slots.Add(cell);
+                cell.chip = "SimpleChip";
+                cell.color_id = colour + 1;
+                cell.generator = true;
             }
+            else if (ch == '+') cell.generator = true;
+            else if (ch == 'X') cell.block_type = TestPieces.blockName;
+            else return false;
+            return true;
+        });
+        p.limit = 30;
+        p.target = FieldTarget.Score;
         return p;
     }
 
@@ -84,24 +81,11 @@ public abstract class BoardTest : GameTest
 
     protected static Chip ChipAt(int x, int y) => At(x, y).chip ?? throw new ArgumentException($"no chip at ({x}, {y})");
 
-    /// <summary>The board as rows: colour letters for coloured chips, '*' another piece, '.' empty, 'X' blocked, '#' hole.</summary>
+    /// <summary>The board as rows (<see cref="TextBoard"/>), and 'X' for a cell whose blocker holds no chip.</summary>
     protected static string[] Rows()
     {
         var f = FieldAssistant.main!.field!;
-        var rows = new string[f.height];
-        for (int y = f.height - 1; y >= 0; y--)
-        {
-            var line = new char[f.width];
-            for (int x = 0; x < f.width; x++)
-            {
-                var s = Slot.GetSlot(x, y);
-                line[x] = s == null ? '#'
-                    : s.chip is { } c ? (c.IsColored() ? colourLetters[c.id] : '*')
-                    : s.block != null ? 'X' : '.';
-            }
-            rows[f.height - 1 - y] = new string(line);
-        }
-        return rows;
+        return TextBoard.Print(f.width, f.height, s => s.chip == null && s.block != null ? 'X' : null);
     }
 
     /// <summary>Steps until no chip has been busy for a few frames in a row; false if the board never rests.</summary>

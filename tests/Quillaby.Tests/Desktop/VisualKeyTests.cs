@@ -23,7 +23,7 @@ public sealed class VisualKeyTests : GameTest
 
         Assert.Contains(VisualContract.Keys.SugarDrop, keys);
         Assert.Contains("SimpleChipPurple", keys);
-        Assert.Empty(keys.Where(k => !SceneRenderer.Draws(k)));
+        Assert.Equal(Array.Empty<string>(), keys.Where(k => !SceneRenderer.Draws(k)).ToArray());
     }
 
     [Theory]

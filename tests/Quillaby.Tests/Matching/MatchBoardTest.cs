@@ -37,14 +37,15 @@ public sealed class StandInPowerup : IBomb, IChipLogic, IMixOperations
 }
 
 /// <summary>
-/// A board built from text rows (top row first) through the real board builder, with a session
-/// that only resolves matches, stepped at 1/60 s. Cells: R O Y G B P plain chips, U a universal
-/// chip, r o y g b p bunnies, '.' an empty cell, '#' a hole. Read back, the stand-in power-ups
+/// A board built from text rows in the game's board dialect (<see cref="TextBoard"/>: top row first,
+/// R O Y G B P plain chips, '.' an empty cell, '#' a hole) through the real board builder, with a session
+/// that only resolves matches, stepped at 1/60 s. This fixture's extras: U a universal chip,
+/// r o y g b p bunnies. Read back, the stand-in power-ups
 /// show as '-' (TestH), '!' (TestV), '*' (TestBig), '+' (TestCorner), '@' (TestBomb).
 /// </summary>
 public abstract class MatchBoardTest : GameTest
 {
-    public const string Colours = "ROYGBP";
+    public const string Colours = TextBoard.Colours;
 
     static readonly Dictionary<string, char> powerupSymbols = new()
     {
@@ -121,27 +122,23 @@ public abstract class MatchBoardTest : GameTest
         int limit = 30, bool generators = false, Action<SlotSettings>? cell = null, Action<LevelProfile>? tweak = null)
     {
         session.StopAllRoutines();
-        var lines = rows.Split('|');
-        level = new LevelProfile
-        {
-            level = 1, width = lines.Max(l => l.Length), height = lines.Length, colorCount = 6,
-            target = target, limitation = limitation, limit = limit,
-        };
+        var lines = TextBoard.Rows(rows);
         var universal = new List<int2>();
-        for (int r = 0; r < lines.Length; r++)
-            for (int x = 0; x < lines[r].Length; x++)
-            {
-                char ch = lines[r][x];
-                if (ch == '#') continue;
-                var at = new int2(x, lines.Length - 1 - r);
-                var s = new SlotSettings(at) { generator = generators && r == 0 };
-                if (Colours.IndexOf(ch) is var c and >= 0) { s.chip = "SimpleChip"; s.color_id = c + 1; }
-                else if (Colours.ToLowerInvariant().IndexOf(ch) is var bc and >= 0) { s.chip = "BunnyChip"; s.color_id = bc + 1; }
-                else if (ch == 'U') { s.chip = "SimpleChip"; s.color_id = 1; universal.Add(at); }
-                else if (ch != '.') throw new ArgumentException($"no such cell '{ch}'");
-                cell?.Invoke(s);
-                level.slots.Add(s);
-            }
+        level = TextBoard.Parse(lines, (ch, s) =>
+        {
+            if (Colours.ToLowerInvariant().IndexOf(ch) is var bc and >= 0) { s.chip = "BunnyChip"; s.color_id = bc + 1; }
+            else if (ch == 'U') { s.chip = "SimpleChip"; s.color_id = 1; universal.Add(s.position); }
+            else return false;
+            return true;
+        });
+        level.target = target;
+        level.limitation = limitation;
+        level.limit = limit;
+        foreach (var s in level.slots)
+        {
+            s.generator = generators && s.position.y == lines.Length - 1;
+            cell?.Invoke(s);
+        }
         tweak?.Invoke(level);
         LevelProfile.main = level;
         session.Reset();
@@ -173,27 +170,16 @@ public abstract class MatchBoardTest : GameTest
     }
 
     /// <summary>The board as rows, top first, separated by '|'.</summary>
-    protected string Board()
-    {
-        var rows = new List<string>();
-        for (int y = level.height - 1; y >= 0; y--)
-        {
-            var row = new char[level.width];
-            for (int x = 0; x < level.width; x++) row[x] = Symbol(Slot.GetSlot(x, y));
-            rows.Add(new string(row));
-        }
-        return string.Join('|', rows);
-    }
+    protected string Board() => string.Join(TextBoard.RowSeparator, TextBoard.Print(level.width, level.height, Symbol));
 
-    static char Symbol(Slot? s)
+    static char? Symbol(Slot s)
     {
-        if (s == null) return '#';
         var c = s.chip;
-        if (c == null) return '.';
+        if (c == null) return null;
         if (powerupSymbols.TryGetValue(c.chipType, out var p)) return p;
         if (c.IsUniversalColor()) return 'U';
         if (!c.IsColored()) return '?';
-        return c.chipType == "BunnyChip" ? char.ToLowerInvariant(Colours[c.id]) : Colours[c.id];
+        return c.chipType == "BunnyChip" ? char.ToLowerInvariant(Colours[c.id]) : null;
     }
 
     /// <summary>Screen pixels of a cell's centre.</summary>

@@ -35,8 +35,11 @@ public class ScenarioTests : GameTest
     static List<JsonElement> Run(string script) =>
         RunLines(script).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
-    /// <summary>The board of a move line as letter rows.</summary>
-    static string[] Rows(JsonElement line) =>
+    /// <summary>The board of a move line in the text-board dialect.</summary>
+    static string[] Rows(JsonElement line) => line.GetProperty("rows").EnumerateArray().Select(r => r.GetString()!).ToArray();
+
+    /// <summary>The content names of a move line's board, read as letter rows.</summary>
+    static string[] NamesAsRows(JsonElement line) =>
         line.GetProperty("board").EnumerateArray()
             .Select(r => string.Concat(r.EnumerateArray().Select(c => c.GetString() switch
             {
@@ -69,6 +72,7 @@ public class ScenarioTests : GameTest
         Assert.Equal(accepted, first.GetProperty("accepted").GetBoolean());
         Assert.Equal(movesLeft, first.GetProperty("movesCount").GetInt32());
         var board = Rows(first);
+        Assert.Equal(NamesAsRows(first), board);
         if (expected != null) Assert.Equal(expected, board);
         else
         {
