@@ -70,7 +70,7 @@ public static class GameState
         LevelStartHooks.showInterstitial = null;
         LevelStartHooks.setTutorial = null;
         LevelStartHooks.generateStartBoosters = null;
-        Utils.Utils.networkProbe = () => true;
+        Utils.Utils.networkProbe = Utils.Utils.SystemNetworkUp;
         Utils.Utils.pointerOverInterface = () => false;
 
         // the interface

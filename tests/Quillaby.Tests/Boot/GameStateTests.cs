@@ -54,6 +54,7 @@ public sealed class GameStateTests : GameTest
         // constant tables
         ["Zarvex.BoardContent.clipTable"] = "table",
         ["Zarvex.Chip.chipTypes"] = "table",
+        ["Zarvex.Field.middleSides"] = "table",
         ["Zarvex.Chip.colors"] = "table",
         ["Zarvex.Chip.defaultClips"] = "table",
         ["Zarvex.ScoreBubble.colors"] = "table",
@@ -112,7 +113,8 @@ public sealed class GameStateTests : GameTest
     /// </summary>
     static List<FieldInfo> MutableStatics() => gameAssemblies
         .SelectMany(a => a.GetTypes())
-        .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.IsGenericTypeDefinition)
+        .Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.IsGenericTypeDefinition
+                    && !(t.Namespace ?? "").StartsWith("System.", StringComparison.Ordinal)) // generated regular expressions
         .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         .Where(f => !f.IsLiteral)
         .Where(f => !(f.IsInitOnly && (f.FieldType.IsValueType || f.FieldType == typeof(string) || f.FieldType == typeof(object)
