@@ -17,6 +17,7 @@ public sealed class FramePacer
     long lastFrameEnd;
     long deadline;
     double smoothed;
+    long workTicks;
 
     /// <summary>Frames per second to aim for; 0 or less runs unthrottled.</summary>
     public int TargetFps { get; set; } = 60;
@@ -35,6 +36,9 @@ public sealed class FramePacer
 
     /// <summary>Frame rate from the smoothed frame time.</summary>
     public double MeasuredFps => smoothed > 0 ? 1.0 / smoothed : 0;
+
+    /// <summary>Mean milliseconds a frame spent working (update and drawing, not the sleep), after the first frame (which carries the start-up).</summary>
+    public double MeanWorkMs => FrameCount < 2 ? 0 : workTicks * 1000.0 / Stopwatch.Frequency / (FrameCount - 1);
 
     /// <summary>Frames completed so far.</summary>
     public long FrameCount { get; private set; }
@@ -55,6 +59,7 @@ public sealed class FramePacer
     /// </summary>
     public float EndFrame()
     {
+        if (FrameCount > 0) workTicks += clock.ElapsedTicks - lastFrameEnd;
         if (TargetFps > 0)
         {
             long period = Stopwatch.Frequency / TargetFps;

@@ -68,7 +68,7 @@ public static class GameWindow
                 time += dt;
                 if (last)
                 {
-                    Console.WriteLine($"[window] closed after {pacer.FrameCount} frames, {pacer.MeasuredFps:F1} fps");
+                    Console.WriteLine($"[window] closed after {pacer.FrameCount} frames, {pacer.MeasuredFps:F1} fps, {pacer.MeanWorkMs:F1} ms of work a frame");
                     break;
                 }
             }
