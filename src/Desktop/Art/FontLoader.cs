@@ -1,12 +1,10 @@
-using System.Reflection;
-using System.Text;
 using Raylib_cs;
 
 namespace Zarvex.Desktop.Art;
 
 /// <summary>
-/// Loads the game's typeface (Inter) straight out of the Avalonia.Fonts.Inter package's embedded
-/// resource bundle, so no font file has to ship with the game. Falls back to Raylib's built-in font.
+/// Loads the game's typeface (Inter) from the fonts/ folder next to the program, where the build
+/// copies it out of the font package. Falls back to Raylib's built-in font.
 /// Call <see cref="Load"/> after the window is open and <see cref="Unload"/> before it closes.
 /// </summary>
 public static class FontLoader
@@ -14,10 +12,11 @@ public static class FontLoader
     /// <summary>Pixel size the glyph atlas is rasterised at; text is scaled from it.</summary>
     public const int BaseSize = 64;
 
-    const string ResourceName = "!AvaloniaResources";
-    const string InterAssemblyName = "Avalonia.Fonts.Inter";
-    const string BoldPath = "/Assets/Inter-Bold.ttf";
-    const string RegularPath = "/Assets/Inter-Regular.ttf";
+    public const string BoldFile = "Inter-Bold.ttf";
+    public const string RegularFile = "Inter-Regular.ttf";
+
+    /// <summary>Where the build puts the font files.</summary>
+    public static string FontDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     /// <summary>Symbols beyond printable ASCII that the interface uses.</summary>
     static readonly int[] ExtraCodepoints =
@@ -58,13 +57,12 @@ public static class FontLoader
         if (boldLoaded) return;
         try
         {
-            var files = ReadInterFonts();
-            if (files.TryGetValue(BoldPath, out var boldBytes) && TryLoad(boldBytes, out bold))
+            if (ReadFace(Path.Combine(FontDirectory, BoldFile), Console.Error) is { } boldBytes && TryLoad(boldBytes, out bold))
                 boldLoaded = true;
             else
-                Console.Error.WriteLine($"[font] {BoldPath} not found in {InterAssemblyName}; using the built-in font");
+                Console.Error.WriteLine("[font] using the built-in font");
 
-            if (boldLoaded && files.TryGetValue(RegularPath, out var regularBytes) && TryLoad(regularBytes, out regular))
+            if (boldLoaded && ReadFace(Path.Combine(FontDirectory, RegularFile), Console.Error) is { } regularBytes && TryLoad(regularBytes, out regular))
                 regularLoaded = true;
         }
         catch (Exception e)
@@ -72,6 +70,36 @@ public static class FontLoader
             Console.Error.WriteLine($"[font] could not load Inter ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ").Trim()}); using the built-in font");
         }
     }
+
+    /// <summary>
+    /// The bytes of a font file, or null when it is missing, unreadable or not a TrueType/OpenType
+    /// font; the reason goes to <paramref name="log"/>.
+    /// </summary>
+    public static byte[]? ReadFace(string path, TextWriter log)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.WriteLine($"[font] cannot read {path}: {e.Message}");
+            return null;
+        }
+        if (!IsFontFile(bytes))
+        {
+            log.WriteLine($"[font] {path} is not a TrueType or OpenType font");
+            return null;
+        }
+        return bytes;
+    }
+
+    /// <summary>True when the bytes start like an sfnt font (TrueType 1.0, "true" or "OTTO").</summary>
+    static bool IsFontFile(byte[] b) =>
+        b.Length >= 12 && ((b[0] == 0 && b[1] == 1 && b[2] == 0 && b[3] == 0)
+            || (b[0] == 't' && b[1] == 'r' && b[2] == 'u' && b[3] == 'e')
+            || (b[0] == 'O' && b[1] == 'T' && b[2] == 'T' && b[3] == 'O'));
 
     /// <summary>Frees the glyph atlases. Call while the window is still open.</summary>
     public static void Unload()
@@ -102,65 +130,5 @@ public static class FontLoader
         for (int c = 32; c < 127; c++) list.Add(c);
         list.AddRange(ExtraCodepoints);
         return list.ToArray();
-    }
-
-    /// <summary>Reads the Inter font files (path to bytes) from the package's resource bundle.</summary>
-    static Dictionary<string, byte[]> ReadInterFonts()
-    {
-        var assembly = FindInterAssembly();
-        using var stream = assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidDataException($"{InterAssemblyName} has no resource {ResourceName}");
-        return ReadBundle(stream, p => p.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase));
-    }
-
-    static Assembly FindInterAssembly()
-    {
-        try
-        {
-            return Assembly.Load(new AssemblyName(InterAssemblyName));
-        }
-        catch (Exception) when (File.Exists(Path.Combine(AppContext.BaseDirectory, InterAssemblyName + ".dll")))
-        {
-            return Assembly.LoadFrom(Path.Combine(AppContext.BaseDirectory, InterAssemblyName + ".dll"));
-        }
-    }
-
-    /// <summary>
-    /// Decodes an Avalonia resource bundle: an int32 index length L, then the index (int32 version,
-    /// int32 count, and per entry a length-prefixed path, an int32 offset and an int32 size), then the
-    /// data; an entry's bytes start at 4 + L + offset. Returns the entries whose path passes the filter.
-    /// </summary>
-    public static Dictionary<string, byte[]> ReadBundle(Stream stream, Func<string, bool>? wanted = null)
-    {
-        using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-        long start = stream.CanSeek ? stream.Position : 0;
-        int indexLength = reader.ReadInt32();
-        if (indexLength < 8) throw new InvalidDataException($"resource index too short ({indexLength} bytes)");
-
-        int version = reader.ReadInt32();
-        if (version != 2) throw new InvalidDataException($"unsupported resource index version {version}");
-        int count = reader.ReadInt32();
-        if (count < 0) throw new InvalidDataException($"negative resource count {count}");
-
-        var entries = new List<(string Path, int Offset, int Size)>(count);
-        for (int i = 0; i < count; i++)
-        {
-            string path = reader.ReadString();
-            int offset = reader.ReadInt32();
-            int size = reader.ReadInt32();
-            if (offset < 0 || size < 0) throw new InvalidDataException($"bad resource entry {path}");
-            entries.Add((path, offset, size));
-        }
-
-        var result = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var (path, offset, size) in entries)
-        {
-            if (wanted != null && !wanted(path)) continue;
-            stream.Position = start + 4 + indexLength + offset;
-            var bytes = reader.ReadBytes(size);
-            if (bytes.Length != size) throw new EndOfStreamException($"resource {path} is truncated");
-            result[path] = bytes;
-        }
-        return result;
     }
 }
