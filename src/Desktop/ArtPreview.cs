@@ -36,7 +36,7 @@ public static class ArtPreview
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(720, 1280, "Quillaby - board art");
         if (!Raylib.IsWindowReady()) return 1;
         int exit = 0;

@@ -91,8 +91,12 @@ public static class GameWindow
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // multisampling smooths the shape edges; some drivers refuse it, so retry without
-        foreach (var flags in new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow })
+        // multisampling is off unless asked for: the pieces are pre-smoothed sprites, so it changes
+        // little on screen and costs a weak GPU dearly; some drivers refuse it, so retry without
+        var tries = options.Multisample
+            ? new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow }
+            : new[] { ConfigFlags.ResizableWindow };
+        foreach (var flags in tries)
         {
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(options.Width, options.Height, options.Title);

@@ -30,6 +30,10 @@ namespace Zarvex.Desktop
             {
                 if (r.GetValueOrDefault<int?>() is int n && n < 1) r.AddError("--frames must be at least 1");
             });
+            var msaa = new Option<bool>("--msaa")
+            {
+                Description = "Smooth shape edges with 4x multisampling (costly on a weak GPU)",
+            };
             var level = new Option<int>("--level")
             {
                 Description = "The level to open",
@@ -45,13 +49,15 @@ namespace Zarvex.Desktop
             root.Options.Add(dataDir);
             root.Options.Add(screenshot);
             root.Options.Add(frames);
-            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames))));
+            root.Options.Add(msaa);
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa))));
 
             var play = new Command("play", "Open the game at a level");
             play.Options.Add(level);
             play.Options.Add(screenshot);
             play.Options.Add(frames);
-            play.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames))));
+            play.Options.Add(msaa);
+            play.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames, msaa))));
             root.Subcommands.Add(play);
 
             var file = new Argument<string>("FILE") { Description = "The episode file to decode" };
@@ -104,10 +110,11 @@ namespace Zarvex.Desktop
             return run();
         }
 
-        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames) => new()
+        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames, Option<bool> msaa) => new()
         {
             ScreenshotPath = parsed.GetValue(screenshot),
             Frames = parsed.GetValue(frames),
+            Multisample = parsed.GetValue(msaa),
         };
     }
 }

@@ -10,6 +10,9 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Quillaby";
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Asks for 4x multisampling (smoother shape edges, much more work for the GPU).</summary>
+    public bool Multisample { get; init; }
+
     /// <summary>When set, a PNG of the window is saved here after <see cref="EffectiveFrames"/> frames and the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

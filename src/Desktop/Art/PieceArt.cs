@@ -163,7 +163,13 @@ public static class PieceArt
         // backing square, snapped outwards to whole pixels so neighbours overlap instead of leaving seams
         float x0 = MathF.Floor(j.Centre.X - half), y0 = MathF.Floor(j.Centre.Y - half);
         float x1 = MathF.Ceiling(j.Centre.X + half), y1 = MathF.Ceiling(j.Centre.Y + half);
-        Raylib.DrawRectangleRec(new Rectangle(x0, y0, x1 - x0, y1 - y0), Tinted(BoardBacking, j.Tint));
+        // as triangles, like the tile and the lip: a board of cells then stays one batch
+        var backing = Tinted(BoardBacking, j.Tint);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(backing.R, backing.G, backing.B, backing.A);
+        Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x0, y1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
 
         Span<Vector2> tile = stackalloc Vector2[TileShape.Length];
         Poly.Place(TileShape, tile, j.Centre, j.Cell, 1f, 0f);

@@ -9,6 +9,9 @@ namespace Zarvex.Desktop.Art;
 /// mipmapped, which also smooths its edges) and drawn as a single textured quad afterwards.
 /// Rendering happens in <see cref="RenderPending"/>, outside any drawing the caller is doing;
 /// until then requests fall back to vector drawing.
+/// <para>The sprites share a few large atlas pages, and raylib's shapes draw from a white patch of
+/// the first page: consecutive sprites and shapes then stay in one batch instead of each texture
+/// change flushing it. Sprites for very large cells keep textures of their own (mipmapped).</para>
 /// </summary>
 internal sealed class SpriteCache
 {
@@ -18,17 +21,35 @@ internal sealed class SpriteCache
     /// <summary>Cell sizes sprites are rendered at; a request uses the next step up and is scaled down.</summary>
     static readonly int[] Steps = { 16, 24, 32, 40, 48, 56, 64, 76, 88, 104, 120, 140, 164, 192, 224, 256 };
 
-    const int MaxSprites = 160;
+    /// <summary>Sprites of steps above this are made at 1.5 times and mipmapped, in textures of their own.</summary>
+    const int LargestAtlasStep = 160;
+    const int MaxOwnTextures = 32;
+    const int PageSize = 2048, PagePadding = 2, MaxPages = 3;
+    /// <summary>A white square in the corner of every page; shapes sample its middle.</summary>
+    const int WhiteSize = 8;
+    /// <summary>The colour of empty texels: the shadow's hue, transparent (see <see cref="Render"/>).</summary>
+    static readonly Color Empty = new(40, 16, 64, 0);
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     readonly Dictionary<(string Key, int Step), Entry> sprites = new();
     readonly HashSet<(string Key, int Step)> pending = new();
+    readonly List<Page> pages = new();
     readonly Action<string, Vector2, float> paint;
     long useCounter;
 
-    sealed class Entry(Texture2D texture)
+    /// <summary>A sprite: a texture (a page or its own) and where in it, in texture coordinates.</summary>
+    sealed class Entry(Texture2D texture, Page? page, float u0, float v0, float u1, float v1)
     {
-        public Texture2D Texture = texture;
+        public readonly Texture2D Texture = texture;
+        public readonly Page? Page = page;
+        public readonly float U0 = u0, V0 = v0, U1 = u1, V1 = v1;
+        public long LastUse;
+    }
+
+    sealed class Page(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly ShelfPacker Packer = new(PageSize, PagePadding);
         public long LastUse;
     }
 
@@ -54,7 +75,8 @@ internal sealed class SpriteCache
             return false;
         }
         entry.LastUse = ++useCounter;
-        DrawQuad(entry.Texture, centre, cellPx * Extent, rotationDeg, tint);
+        if (entry.Page != null) entry.Page.LastUse = entry.LastUse;
+        DrawQuad(entry, centre, cellPx * Extent, rotationDeg, tint);
         return true;
     }
 
@@ -63,7 +85,7 @@ internal sealed class SpriteCache
     /// quads begin: when the batch fills up just as the texture is set, raylib restores the last
     /// shapes' triangle mode, and switching back to quads would drop the texture (a white square).
     /// </summary>
-    static void DrawQuad(Texture2D tex, Vector2 centre, float side, float rotationDeg, Color tint)
+    static void DrawQuad(Entry sprite, Vector2 centre, float side, float rotationDeg, Color tint)
     {
         float h = side / 2f;
         float rad = rotationDeg * MathF.PI / 180f;
@@ -74,15 +96,16 @@ internal sealed class SpriteCache
         var bottomRight = Corner(h, h);
         var topRight = Corner(h, -h);
 
-        Rlgl.SetTexture(tex.Id);
+        uint id = sprite.Texture.Id;
+        Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.TexCoord2f(sprite.U0, sprite.V0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(sprite.U0, sprite.V1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(sprite.U1, sprite.V1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(sprite.U1, sprite.V0); Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -102,38 +125,128 @@ internal sealed class SpriteCache
         if (pending.Count == 0) return;
         foreach (var (key, step) in pending)
         {
-            var texture = Render(key, step);
-            if (texture.Id != 0) sprites[(key, step)] = new Entry(texture) { LastUse = ++useCounter };
+            var image = Render(key, step);
+            if (image.Width == 0) continue;
+            var entry = step > LargestAtlasStep ? OwnTexture(image) : Pack(image);
+            Raylib.UnloadImage(image);
+            if (entry == null) continue;
+            entry.LastUse = ++useCounter;
+            sprites[(key, step)] = entry;
         }
         pending.Clear();
-        EvictOldest();
+        EvictOwnTextures();
     }
 
     public void Clear()
     {
-        foreach (var e in sprites.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in sprites.Values)
+            if (e.Page == null) Raylib.UnloadTexture(e.Texture);
         sprites.Clear();
         pending.Clear();
+        if (pages.Count > 0) UseDefaultShapesTexture();
+        foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
+        pages.Clear();
     }
 
-    void EvictOldest()
+    /// <summary>Atlas pages in use.</summary>
+    public int PageCount => pages.Count;
+
+    static Entry OwnTexture(Image image)
     {
-        if (sprites.Count <= MaxSprites) return;
-        foreach (var (k, e) in sprites.OrderBy(kv => kv.Value.LastUse).Take(sprites.Count - MaxSprites).ToList())
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry(texture, null, 0f, 0f, 1f, 1f);
+    }
+
+    /// <summary>Copies a sprite onto a page with room; when every page is full, the least recently drawn one is emptied for it.</summary>
+    unsafe Entry? Pack(Image image)
+    {
+        int w = image.Width, h = image.Height, x = 0, y = 0;
+        Page? page = null;
+        foreach (var p in pages)
+            if (p.Packer.TryPlace(w, h, out x, out y)) { page = p; break; }
+        if (page == null && pages.Count < MaxPages && NewPage() is { } fresh && fresh.Packer.TryPlace(w, h, out x, out y))
+            page = fresh;
+        if (page == null && pages.Count > 0)
+        {
+            page = pages.MinBy(p => p.LastUse)!;
+            foreach (var (k, e) in sprites.Where(kv => kv.Value.Page == page).ToList()) sprites.Remove(k);
+            ResetPacker(page);
+            if (!page.Packer.TryPlace(w, h, out x, out y)) return null;
+        }
+        if (page == null) return null;
+
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), image.Data);
+        page.LastUse = ++useCounter;
+        float size = PageSize;
+        return new Entry(page.Texture, page, x / size, y / size, (x + w) / size, (y + h) / size) { LastUse = useCounter };
+    }
+
+    /// <summary>A new empty page with its white patch; the first page also becomes raylib's shapes texture.</summary>
+    Page? NewPage()
+    {
+        var image = Raylib.GenImageColor(PageSize, PageSize, Empty);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageDrawRectangle(ref image, PagePadding, PagePadding, WhiteSize, WhiteSize, Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Console.Error.WriteLine("[sprites] could not make an atlas page; drawing pieces as shapes");
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new Page(texture);
+        ResetPacker(page);
+        pages.Add(page);
+        if (pages.Count == 1)
+        {
+            // the middle of the white patch, clear of any filtering across its edge
+            float inset = WhiteSize / 2f - 1f;
+            Raylib.SetShapesTexture(texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
+        }
+        return page;
+    }
+
+    /// <summary>Empties a page's bookkeeping, keeping its white patch (placed first, so always in the same spot).</summary>
+    static void ResetPacker(Page page)
+    {
+        page.Packer.Reset();
+        page.Packer.TryPlace(WhiteSize, WhiteSize, out _, out _);
+    }
+
+    static void UseDefaultShapesTexture()
+    {
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
+    }
+
+    void EvictOwnTextures()
+    {
+        var own = sprites.Where(kv => kv.Value.Page == null).ToList();
+        if (own.Count <= MaxOwnTextures) return;
+        foreach (var (k, e) in own.OrderBy(kv => kv.Value.LastUse).Take(own.Count - MaxOwnTextures))
         {
             Raylib.UnloadTexture(e.Texture);
             sprites.Remove(k);
         }
     }
 
-    unsafe Texture2D Render(string key, int step)
+    /// <summary>Paints a sprite and returns its straight-alpha pixels (width 0 when no render target could be made).</summary>
+    unsafe Image Render(string key, int step)
     {
-        float supersample = step <= 160 ? 2f : 1.5f;
+        float supersample = step <= LargestAtlasStep ? 2f : 1.5f;
         float cell = step * supersample;
         int size = (int)MathF.Ceiling(cell * Extent);
 
         var target = Raylib.LoadRenderTexture(size, size);
         if (target.Id == 0) return default;
+        // the sprite is painted with the plain white texture, whatever the shapes draw from later
+        bool atlasShapes = pages.Count > 0;
+        if (atlasShapes) UseDefaultShapesTexture();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);
         // colour blends as usual while alpha accumulates properly over the transparent background;
@@ -143,6 +256,11 @@ internal sealed class SpriteCache
         paint(key, new Vector2(size / 2f, size / 2f), cell);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        if (atlasShapes)
+        {
+            float inset = WhiteSize / 2f - 1f;
+            Raylib.SetShapesTexture(pages[0].Texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
+        }
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);
@@ -162,7 +280,7 @@ internal sealed class SpriteCache
             if (a == 0)
             {
                 // transparent texels take the shadow's hue so filtering does not grey the edges
-                px[0] = 40; px[1] = 16; px[2] = 64;
+                px[0] = Empty.R; px[1] = Empty.G; px[2] = Empty.B;
                 continue;
             }
             if (a == 255) continue;
@@ -170,17 +288,7 @@ internal sealed class SpriteCache
             px[1] = (byte)Math.Min(255, px[1] * 255 / a);
             px[2] = (byte)Math.Min(255, px[2] * 255 / a);
         }
-
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (halved) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        else
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        return image;
     }
 
     /// <summary>A new image of half the width and height, each texel the mean of a 2x2 block; frees the old one.</summary>

@@ -46,7 +46,7 @@ public static class UiPreview
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title + " - " + page);
         if (!Raylib.IsWindowReady()) return 1;
         int exit = 0;
