@@ -271,10 +271,10 @@ public static class PieceArt
         float w = size * 0.42f;
         Raylib.DrawLineEx(l, tip, w + 2f, outline);
         Raylib.DrawLineEx(r, tip, w + 2f, outline);
-        Raylib.DrawCircleV(tip, (w + 2f) / 2f, outline);
+        Disc(tip, (w + 2f) / 2f, outline);
         Raylib.DrawLineEx(l, tip, w, fill);
         Raylib.DrawLineEx(r, tip, w, fill);
-        Raylib.DrawCircleV(tip, w / 2f, fill);
+        Disc(tip, w / 2f, fill);
     }
 
     // ---- generators ------------------------------------------------------------------------

@@ -120,6 +120,18 @@ internal static class Shading
     public static void FillFlat(Vector2 centre, ReadOnlySpan<Vector2> points, Color colour)
         => Fan(centre, colour, points, new Flat(colour));
 
+    /// <summary>A filled circle made of triangles (raylib's own circle is drawn as quads, which starts a new batch between triangle shapes).</summary>
+    public static void Disc(Vector2 centre, float radius, Color colour, int segments = 36)
+    {
+        Span<Vector2> rim = stackalloc Vector2[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            rim[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+        }
+        FillFlat(centre, rim, colour);
+    }
+
     // ---- the standard candy treatment -----------------------------------------------------
 
     /// <summary>
