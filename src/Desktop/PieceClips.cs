@@ -1,5 +1,7 @@
+using System.Numerics;
 using Raylib_cs;
 using Zarvex.Engine;
+using Zarvex.Utils;
 
 namespace Zarvex.Desktop;
 
@@ -23,6 +25,8 @@ public readonly record struct PiecePose
     public string? Skin { get; init; }
     /// <summary>Nothing to draw: the piece has finished popping and is about to go.</summary>
     public bool Hidden { get; init; }
+    /// <summary>A shift of the drawing in piece sizes, screen axes (y down): the hint's nudge.</summary>
+    public Vector2 Offset { get; init; }
 
     public PiecePose() { }
 }
@@ -42,7 +46,30 @@ public static class PieceClips
         var clips = node.clips;
         string? clip = clips.Current;
         if (clip == null) return PiecePose.Rest;
-        return Pose(clip, clips.IsPlaying(), clips.Normalized, time);
+        var pose = Pose(clip, clips.IsPlaying(), clips.Normalized, time);
+        // a hinted chip that is to be swapped nudges toward its partner
+        if (clip == VisualContract.Clips.Hint && node.GetComponent<Chip>() is { hintSide: not Side.Null } chip)
+            pose = pose with { Offset = Nudge(chip.hintSide, clips.Normalized) };
+        return pose;
+    }
+
+    /// <summary>Share of the piece's size the hint pushes it toward its swap.</summary>
+    const float NudgeDistance = 0.2f;
+
+    /// <summary>
+    /// The hint's nudge at progress <paramref name="t"/> of its (looping) clip: two quick pushes
+    /// toward <paramref name="side"/> and back, then a rest, so the eye catches the motion.
+    /// </summary>
+    public static Vector2 Nudge(Side side, float t)
+    {
+        var o = Zarvex.Utils.Utils.SideOffset(side);
+        var direction = new Vector2(o.x, -o.y); // the board's y points up, the screen's down
+        t = Math.Clamp(t, 0f, 1f);
+        const float push = 0.22f;
+        if (t >= 2 * push) return Vector2.Zero;
+        float u = t % push / push;
+        float k = MathF.Sin(MathF.PI * u);
+        return direction * (NudgeDistance * k * k);
     }
 
     /// <summary>The pose of <paramref name="clip"/> at progress <paramref name="t"/> (0..1) while it plays, or once it is over.</summary>

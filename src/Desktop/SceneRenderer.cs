@@ -35,9 +35,35 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
+        FindSelectedChip();
         foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
         PruneClocks();
     }
+
+    // ---- the selected chip ----------------------------------------------------------------------
+
+    /// <summary>The chip in the cell the cursor marks, drawn raised and brighter; null when none is selected.</summary>
+    static Node? selectedChip;
+
+    static void FindSelectedChip()
+    {
+        selectedChip = null;
+        foreach (var item in items)
+            if (item.node.GetComponent<GameCursor>() is { } cursor && cursor.GetSlot()?.chip is { } chip && !chip.IsGone)
+            {
+                selectedChip = chip.node;
+                return;
+            }
+    }
+
+    /// <summary>A selected chip stands a little larger than its neighbours, lit from within.</summary>
+    static PiecePose Raised(PiecePose pose) => pose with
+    {
+        Scale = pose.Scale * 1.14f,
+        Glow = MathF.Max(pose.Glow, 0.6f),
+        GlowColour = pose.Glow > 0.6f ? pose.GlowColour : new Color(255, 250, 220, 255),
+        Flare = MathF.Max(pose.Flare, 0.18f),
+    };
 
     // ---- the board's top edge ----------------------------------------------------------------
 
@@ -95,14 +121,16 @@ public static class SceneRenderer
         foreach (var child in node.children) Collect(child, ref sequence);
     }
 
-    /// <summary>The selection frame: a glowing rounded square that breathes gently.</summary>
+    /// <summary>
+    /// The selection frame: a golden rounded ring that breathes gently. It lies over the chip, so it
+    /// has no fill (a veil would fade the chip it marks; the chip itself is drawn raised).
+    /// </summary>
     static void DrawCursor(Vector2 centre, float cell, float time, Color tint)
     {
         float pulse = 1f + 0.04f * MathF.Sin(time * 6f);
         float side = cell * 0.98f * pulse;
         var rect = new Rectangle(centre.X - side / 2, centre.Y - side / 2, side, side);
         byte a = tint.A;
-        Raylib.DrawRectangleRounded(rect, 0.28f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.22f)));
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.28f, 8, MathF.Max(2, cell * 0.07f), new Color((byte)255, (byte)214, (byte)64, a));
         var inner = new Rectangle(rect.X + cell * 0.06f, rect.Y + cell * 0.06f, side - cell * 0.12f, side - cell * 0.12f);
         Raylib.DrawRectangleRoundedLinesEx(inner, 0.28f, 8, MathF.Max(1, cell * 0.025f), new Color((byte)255, (byte)255, (byte)255, (byte)(a * 0.8f)));
@@ -188,12 +216,17 @@ public static class SceneRenderer
     // ---- pieces in motion --------------------------------------------------------------------
 
     static void DrawPiece(Node node, Visual v, Vector2 centre, float size, float rotation, Color tint, float time)
-        => DrawPiece(v.key, v.skin, centre, size, rotation, tint, time, PieceClips.Pose(node, time));
+    {
+        var pose = PieceClips.Pose(node, time);
+        if (node == selectedChip) pose = Raised(pose);
+        DrawPiece(v.key, v.skin, centre, size, rotation, tint, time, pose);
+    }
 
     /// <summary>Draws a piece's art in a clip pose (see <see cref="PieceClips"/>).</summary>
     public static void DrawPiece(string key, string skin, Vector2 centre, float size, float rotation, Color tint, float time, PiecePose pose)
     {
         if (pose.Hidden) return;
+        centre += pose.Offset * size;
         if (pose.Alpha < 1f) tint.A = (byte)(tint.A * Math.Clamp(pose.Alpha, 0f, 1f));
         if (tint.A == 0) return;
         float drawn = size * pose.Scale;

@@ -62,30 +62,17 @@ public static class UiPreview
             var ui = UIAssistant.main!; // the boot made the interface
             GameRoot.StartAtLevel(level);
 
-            int settleFrames = 0, shownFrames = 0;
+            var preview = new Zarvex.Tools.PagePreview(page);
+            int shownFrames = 0;
             int wanted = Math.Max(1, options.Frames ?? 90);
-            bool shown = false;
             float time = 0;
             while (!Raylib.WindowShouldClose())
             {
                 world.Step();
                 time += 1f / 60f;
-                if (!shown)
-                {
-                    settleFrames++;
-                    // let the level start run its own pages first, then take over
-                    bool started = ui.CurrentPage == PageNames.Field || settleFrames > 150;
-                    if (started && CPanel.uiAnimation == 0 && (Slot.folder != null || settleFrames > 300))
-                    {
-                        Sample(page);
-                        // the busy overlay is a panel, not a page: show it over the board
-                        string target = page == PageNames.LoadingSimple ? PageNames.Field : page;
-                        if (ui.CurrentPage != target) ui.ShowPage(target);
-                        shown = ui.CurrentPage == target;
-                        if (shown && page == PageNames.LoadingSimple) UIAssistant.ShowBusy(true);
-                    }
-                }
-                else shownFrames++;
+                if (preview.Shown) shownFrames++;
+                else preview.Step();
+                bool shown = preview.Shown;
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 PieceArt.RenderPending();
@@ -98,7 +85,7 @@ public static class UiPreview
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
                 Raylib.EndDrawing();
                 if (last && options.ScreenshotPath != null) break;
-                if (settleFrames > 1200) { Console.Error.WriteLine($"[preview] the page \"{page}\" never showed"); exit = 1; break; }
+                if (preview.Failed) { Console.Error.WriteLine($"[preview] the page \"{page}\" never showed"); exit = 1; break; }
             }
         }
         finally
@@ -108,27 +95,6 @@ public static class UiPreview
             Raylib.CloseWindow();
         }
         return exit;
-    }
-
-    /// <summary>Plausible numbers for the page to show (the preview plays no game).</summary>
-    static void Sample(string page)
-    {
-        var s = SessionAssistant.main;
-        var level = LevelProfile.main;
-        if (s == null || level == null) return;
-        SessionAssistant.RegenColorMask(level.level);
-        if (page != PageNames.GoalMoves) s.movesCount = page == PageNames.NoMoreMoves || page == PageNames.YouLose ? 0 : Math.Max(1, level.limit - 7);
-        s.timeLeft = 47;
-        s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
-        s.stars = page == PageNames.YouLose ? 0 : 2;
-        bool first = true;
-        for (int i = 0; i < level.countOfEachTargetCount.Length && i < SessionAssistant.colorMask.Length; i++)
-        {
-            int want = level.countOfEachTargetCount[i];
-            if (want <= 0) continue;
-            s.countOfEachTargetCount[SessionAssistant.colorMask[i]] = first ? 0 : want / 2;
-            first = false;
-        }
     }
 
     static bool Save(string path)

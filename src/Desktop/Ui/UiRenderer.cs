@@ -98,6 +98,8 @@ public static class UiRenderer
         RoundedFill(body, radius, down ? dark : light, down ? Shade(dark, -0.1f) : baseColour);
         Gloss(body, radius, a * (down ? 0.5f : 1));
 
+        var middle = new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f);
+        if (b.icon == "Pause") PauseSign(middle, MathF.Min(body.Width, body.Height) * 0.78f, C(b.textColor, a), edge);
         if (b.label.Length == 0) return;
         var style = new TextStyle(C(b.textColor, a), edge, 0.1f, true, 0.05f);
         FitText(b.label, new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f), b.fontSize * k, body.Width * 0.86f, style, TextAlign.Center);

@@ -174,6 +174,19 @@ internal static class UiShapes
         foreach (var p in check) Raylib.DrawCircleV(p, w / 2, white);
     }
 
+    /// <summary>The pause sign: two upright rounded bars in <paramref name="fill"/> with a darker edge.</summary>
+    public static void PauseSign(Vector2 centre, float size, Color fill, Color edge)
+    {
+        float h = size * 0.62f, w = size * 0.19f, gap = size * 0.14f;
+        float o = MathF.Max(1.5f, size * 0.045f);
+        foreach (float dx in new[] { -(gap / 2 + w), gap / 2 })
+        {
+            var bar = new Rectangle(centre.X + dx, centre.Y - h / 2, w, h);
+            RoundedFill(Inflate(bar, o), w / 2 + o, edge, edge);
+            RoundedFill(bar, w / 2, fill, fill);
+        }
+    }
+
     /// <summary>A ring of dots fading round, turned by <paramref name="angleDeg"/>.</summary>
     public static void Spinner(Vector2 centre, float size, float angleDeg, Color tint, float alpha)
     {

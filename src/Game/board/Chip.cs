@@ -515,14 +515,26 @@ public partial class Chip : Component
 
     // ---- hints and swaps ----
 
-    /// <summary>The hint animation: plays "hint" until the board's event counter moves on from <paramref name="eventCount"/>.</summary>
-    public void Flashing(int eventCount) => StartRoutine(FlashingRoutine(eventCount));
+    /// <summary>
+    /// While the hint shows: the side of the neighbour this chip is to be swapped with, so that the
+    /// hint nudges it that way; <see cref="Side.Null"/> for a chip that only lights up.
+    /// </summary>
+    public Side hintSide = Side.Null;
 
-    IEnumerator FlashingRoutine(int eventCount)
+    /// <summary>
+    /// The hint animation: plays "hint" until the board's event counter moves on from
+    /// <paramref name="eventCount"/>; with a <paramref name="side"/>, the chip is nudged toward it meanwhile.
+    /// </summary>
+    public void Flashing(int eventCount, Side side = Side.Null) => StartRoutine(FlashingRoutine(eventCount, side));
+
+    IEnumerator FlashingRoutine(int eventCount, Side side)
     {
         Play(ani_hint, true);
+        // a chip of the match that is also swapped keeps its nudge
+        if (side != Side.Null) hintSide = side;
         SetSortingLayer(VisualContract.Layers.Chips, 20);
         while (SessionAssistant.main is { } s && s.eventCount == eventCount) yield return null;
+        hintSide = Side.Null;
         if (!IsGone) Stop();
     }
 

@@ -43,13 +43,10 @@ public sealed partial class FieldAssistant
             session.StartSession(level.target, level.limitation);
         }
 
-        string page = UI.PageNames.Field;
+        // the tutorials and their page are still to come: until then a level that names one is played without it
         if (level.tutorial != TutorialType.NONE)
-        {
-            LevelStartHooks.setTutorial?.Invoke(level.tutorial);
-            page = UI.PageNames.Tutorial;
-        }
-        StartFieldRoutine(page);
+            Log.Info($"level {level.level} names the tutorial {level.tutorial}; there are no tutorials yet, so it starts without one");
+        StartFieldRoutine(UI.PageNames.Field);
     }
 
     /// <summary>Shows the level's goal page, then <paramref name="page"/> once the interface is still.</summary>

@@ -257,14 +257,29 @@ public sealed partial class SessionAssistant
             return;
         }
 
+        // the chips of the match light up; the swapped chip that makes it (both of a mix) is nudged toward its partner
+        var a = Slot.GetSlot(move.from)?.chip;
+        var b = Slot.GetSlot(move.to)?.chip;
+        Side toward = SideBetween(move.from, move.to);
         if (move.solution != null)
         {
             foreach (var c in move.solution.chips)
-                if (Alive(c)) c.Flashing(eventCount);
+                if (Alive(c)) c.Flashing(eventCount, c == a ? toward : c == b ? U.MirrorSide(toward) : Side.Null);
             return;
         }
-        Slot.GetSlot(move.from)?.chip?.Flashing(eventCount);
-        Slot.GetSlot(move.to)?.chip?.Flashing(eventCount);
+        a?.Flashing(eventCount, toward);
+        b?.Flashing(eventCount, U.MirrorSide(toward));
+    }
+
+    /// <summary>The straight side on which <paramref name="to"/> neighbours <paramref name="from"/>; Null when it does not.</summary>
+    static Side SideBetween(int2 from, int2 to)
+    {
+        foreach (var side in U.straightSides)
+        {
+            var o = U.SideOffset(side);
+            if (from.x + o.x == to.x && from.y + o.y == to.y) return side;
+        }
+        return Side.Null;
     }
 
     /// <summary>Shows a hint once the board has rested <c>findhint_duration</c> seconds, once per board state.</summary>

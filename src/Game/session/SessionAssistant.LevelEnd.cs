@@ -193,8 +193,7 @@ public sealed partial class SessionAssistant
         }
         stars = progress.GetStars(level);
 
-        yield return U.WaitFor(InterfaceStill, 0);
-        ShowPage(PageNames.YouWin);
+        yield return ShowWhenStill(PageNames.YouWin);
         progress.AddMovesPoint(remainMoves);
         GameServices.analytics.EventLoggingGameClear();
         GameServices.analytics.EventHuddleLevel();
@@ -207,8 +206,7 @@ public sealed partial class SessionAssistant
         Sound.PlayOneShot("YouWinFire");
         isPlaying = false;
         GameServices.progress.SetScore(GetLevel(), score, false);
-        yield return U.WaitFor(InterfaceStill, 0);
-        ShowPage(PageNames.YouWin);
+        yield return ShowWhenStill(PageNames.YouWin);
     }
 }
 

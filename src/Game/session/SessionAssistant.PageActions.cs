@@ -80,7 +80,8 @@ public sealed partial class SessionAssistant
         string page = CurrentPageLower;
         FieldAssistant.main?.RemoveField();
         StopAllRoutines();
-        if (!Level.LoadLevel(GetLevel(), true)) ShowPage(PageNames.LevelList);
+        int level = GetLevel();
+        if (!Level.LoadLevel(level, true)) CannotStart(level);
         GameServices.analytics.EventLoggingButton(page, "retry");
     }
 
@@ -109,8 +110,43 @@ public sealed partial class SessionAssistant
     {
         if (!Level.all.ContainsKey(level) && FieldAssistant.main is { } fa)
             yield return fa.LoadEpisode(stage, true);
-        if (!Level.LoadLevel(level, true)) ShowPage(PageNames.LevelList);
+        // a level start is refused while a panel animates
+        while (!InterfaceStill()) yield return null;
+        if (!Level.LoadLevel(level, true)) CannotStart(level);
         if (action.Length > 0) GameServices.analytics.EventLoggingButton(page, action);
+    }
+
+    /// <summary>The level the game goes back to when a level is left, until the level map exists.</summary>
+    public const int firstLevel = 1;
+
+    /// <summary>
+    /// A level that cannot be started: logged, and the game goes back to the first level (the level
+    /// map is still to come); when the first level is the one that failed, it stays where it is.
+    /// </summary>
+    void CannotStart(int level)
+    {
+        if (level == firstLevel)
+        {
+            Log.Error($"level {level} could not be started");
+            return;
+        }
+        Log.Error($"level {level} could not be started; going back to level {firstLevel}");
+        StartRoutine(PlayLevel(firstLevel, FieldAssistant.GetStage(firstLevel), "", ""));
+    }
+
+    /// <summary>
+    /// Whether a level follows the current one: it is loaded, or it lies in another stage whose
+    /// first episode the game has or knows of. False after the last level there is.
+    /// </summary>
+    public bool HasNextLevel()
+    {
+        int next = GetLevel() + 1;
+        if (Level.all.ContainsKey(next)) return true;
+        if (FieldAssistant.main is not { } fa) return false;
+        int stage = FieldAssistant.GetStage(next);
+        if (stage == fa.currentStage) return false;
+        int ep = FieldAssistant.countEpisodePerStage * stage + 1;
+        return fa.episodever.ContainsKey(FieldAssistant.EpisodeKey(ep)) || fa.LoadEpisodeFromLocal(ep).Length > 0;
     }
 
     /// <summary>Leaves the level. Until the level map exists, quitting starts the game again from level 1.</summary>
@@ -129,7 +165,6 @@ public sealed partial class SessionAssistant
         ShowPage(PageNames.Loading);
         yield return U.WaitFor(() => InterfaceStill() && GameServices.sync.isSyncDone, 0);
         FieldAssistant.main?.RemoveField();
-        const int firstLevel = 1;
         yield return PlayLevel(firstLevel, FieldAssistant.GetStage(firstLevel), "", "");
     }
 
@@ -140,11 +175,14 @@ public sealed partial class SessionAssistant
         GameServices.links.OnSharing(true, () => { });
     }
 
-    /// <summary>Opens the in-level settings over the board, when the player is free to act there.</summary>
+    /// <summary>
+    /// Opens the in-level menu over the board, when the player is free to act there. Until the
+    /// in-level settings exist, that menu is the pause card.
+    /// </summary>
     public void ShowSettingPopup()
     {
         if (!iteraction || !BoardPageInPlay()) return;
-        UIAssistant.main?.StackPageImmediate(PageNames.SettingsInGame);
+        UIAssistant.main?.StackPageImmediate(PageNames.Pause);
     }
 
     /// <summary>The application was paused or resumed: a level in play on the board page pauses.</summary>
@@ -152,6 +190,15 @@ public sealed partial class SessionAssistant
     {
         if (BoardPageInPlay()) ShowPage(PageNames.Pause);
     }
+
+    /// <summary>The pause button: the pause card over the board, whatever is moving there (it all stops).</summary>
+    public void PauseByPlayer()
+    {
+        if (CanPause()) ShowPage(PageNames.Pause);
+    }
+
+    /// <summary>Whether the pause button does something now: a level in play on the board page.</summary>
+    public bool CanPause() => BoardPageInPlay();
 
     /// <summary>A level is being played on the board page, with no tutorial and no busy overlay in the way.</summary>
     bool BoardPageInPlay() =>

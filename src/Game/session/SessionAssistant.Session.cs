@@ -174,7 +174,8 @@ public sealed partial class SessionAssistant
             ControlAssistant.main?.InitCursor();
             yield return new WaitForSeconds(0.2f);
 
-            ShowPage(PageNames.TargetIsReached);
+            // the goals may be met while the goal card still animates: the page waits for it
+            yield return ShowWhenStill(PageNames.TargetIsReached);
             Sound.PlayOneShot("TargetIsReached");
             yield return U.WaitFor(InterfaceStill, 1);
 
@@ -204,10 +205,25 @@ public sealed partial class SessionAssistant
         GameServices.analytics.EventLoggingGameOver();
     }
 
+    /// <summary>
+    /// Shows a page of the level's end once no panel animates and no pause card is up. A change
+    /// refused by a clip that began in the meantime is tried again, so the page is never lost.
+    /// </summary>
     static IEnumerator ShowWhenStill(string page)
     {
-        yield return U.WaitFor(InterfaceStill, 0);
-        ShowPage(page);
+        var ui = UIAssistant.main;
+        if (ui == null || ui.GetPage(page) == null)
+        {
+            // no interface (headless runs) or no such page: asked once, and the interface logs it
+            yield return U.WaitFor(InterfaceStill, 0);
+            ShowPage(page);
+            yield break;
+        }
+        while (Alive(ui) && ui.CurrentPage != page)
+        {
+            yield return U.WaitFor(() => InterfaceStill() && ui.CurrentPage != PageNames.Pause, 0);
+            ui.ShowPage(page);
+        }
     }
 
     // ---- watchdog and idle animation ----

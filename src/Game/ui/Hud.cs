@@ -21,6 +21,9 @@ public sealed class GoalLabel : Component, IShownHandler
     /// <summary>Refresh every <see cref="delay"/> seconds and register as a fly target.</summary>
     public bool update = true;
 
+    /// <summary>False: refreshes like the others but is no place for collected pieces to fly to (a copy of the goals on a card).</summary>
+    public bool flyTarget = true;
+
     public Node? checkBox;
     public TextWidget? text;
     public float lastTime;
@@ -56,7 +59,7 @@ public sealed class GoalLabel : Component, IShownHandler
         if (IsGone) return;
         UpdateLabel();
         lastTime = Time.unscaledTime;
-        if (update) targetTrans[node.name] = node;
+        if (update && flyTarget) targetTrans[node.name] = node;
     }
 
     protected override void OnUpdate()
@@ -134,6 +137,10 @@ public sealed class GoalLabel : Component, IShownHandler
 public sealed class GoalStrip : Widget, IShownHandler
 {
     public bool live;
+
+    /// <summary>Live labels that collected pieces fly to (the board page's); false for a copy on a card.</summary>
+    public bool flyTarget = true;
+
     public float itemWidth = 170;
     public float iconSize = 120;
     public float fontSize = 56;
@@ -189,7 +196,7 @@ public sealed class GoalStrip : Widget, IShownHandler
     {
         if (IsGone) return;
         foreach (var child in node.children.ToArray()) child.DestroyImmediate();
-        if (live) GoalLabel.targetTrans.Clear();
+        if (live && flyTarget) GoalLabel.targetTrans.Clear();
 
         var goals = GoalsOf(LevelProfile.main);
         if (goals.Count == 0) return;
@@ -204,7 +211,7 @@ public sealed class GoalStrip : Widget, IShownHandler
         {
             var g = goals[i];
             float width = unit * Share(g);
-            var item = UiBuild.Add<Widget>(node, (live ? "Target" : "Goal") + g.key);
+            var item = UiBuild.Add<Widget>(node, (!live ? "Goal" : flyTarget ? "Target" : "Left") + g.key);
             item.Place(new Vector2(0.5f, 0.5f), new Vector2(x + width / 2, 0), new Vector2(width, iconSize * k + fontSize * 1.1f));
             x += width;
             var icon = UiBuild.Image(item.node, "Icon", g.iconKey, new Vector2(0.5f, 0), new Vector2(0, 0), iconSize * k);
@@ -226,6 +233,7 @@ public sealed class GoalStrip : Widget, IShownHandler
             mission.id = g.id;
             mission.text = count;
             mission.checkBox = tick.node;
+            mission.flyTarget = flyTarget;
             mission.OnShown();
         }
     }

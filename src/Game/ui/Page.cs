@@ -18,6 +18,9 @@ public sealed class Page
     public bool setTimeScale = true;
     public float timeScale = 1;
 
+    /// <summary>Name of the button the back key presses on this page; empty for none.</summary>
+    public string backButton = "";
+
     public Page(string name) { this.name = name; }
 
     public override string ToString() => $"page \"{name}\"";

@@ -97,6 +97,18 @@ public sealed class UIAssistant : Component
             catch (Exception e) { Log.Exception(e, "screen resize listener"); }
         }
         HandlePointer(input);
+        if (input.backPressed) Back();
+    }
+
+    /// <summary>
+    /// The back key (Escape): presses the current page's back button (<see cref="Page.backButton"/>:
+    /// the pause button on the board, resume or close on a card) when it is there and enabled.
+    /// Nothing happens while the interface animates or on a page without one.
+    /// </summary>
+    public void Back()
+    {
+        if (CPanel.uiAnimation > 0 || GetPage(CurrentPage) is not { backButton.Length: > 0 } page) return;
+        Click(page.backButton);
     }
 
     // ---- panels ----
@@ -156,10 +168,26 @@ public sealed class UIAssistant : Component
 
     public void ShowPage(string page_name) => ShowPage(page_name, false, true);
 
+    /// <summary>
+    /// Shows the page of that name. A name no page has is an error: it is logged, and a page that
+    /// only leads on to another (the loading screen, the goal card) gives way to the board page
+    /// when a level is in play, so the player is never left on it.
+    /// </summary>
     public void ShowPage(string page_name, bool immediate, bool clean_stack)
     {
-        if (GetPage(page_name) is Page page) ShowPage(page, immediate, clean_stack);
+        if (GetPage(page_name) is Page page)
+        {
+            ShowPage(page, immediate, clean_stack);
+            return;
+        }
+        bool leadsOn = Array.IndexOf(passingPages, CurrentPage) >= 0 && SessionAssistant.main is { isPlaying: true };
+        var fallback = leadsOn ? GetPage(PageNames.Field) : null;
+        Log.Error($"there is no page \"{page_name}\"; " + (fallback != null ? $"showing \"{fallback.name}\" instead" : $"staying on \"{CurrentPage}\""));
+        if (fallback != null) ShowPage(fallback, immediate, clean_stack);
     }
+
+    /// <summary>Pages that are only on the way to another one.</summary>
+    static readonly string[] passingPages = { "", PageNames.Loading, PageNames.GoalMoves, PageNames.GoalTime };
 
     public void ShowPage(Page page, bool immediate, bool clean_stack)
     {

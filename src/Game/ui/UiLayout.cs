@@ -28,6 +28,14 @@ public static class UiLayout
     public const string PanelLose = "YouLose";
     public const string PanelPause = "Pause";
 
+    // buttons the back key presses
+    public const string ButtonPause = "PauseButton";
+    public const string ButtonResume = "Resume";
+    public const string ButtonNoThanks = "NoThanks";
+
+    public const string ButtonNext = "Next";
+    public const string ButtonFirstLevel = "FirstLevel";
+
     static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
     static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
     static readonly Rgba SoftInk = new(120, 78, 160);
@@ -63,14 +71,22 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
         ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
         ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
-        ui.pages.Add(Page(PageNames.Field, new[] { topBar }, keep));
+        var field = Page(PageNames.Field, new[] { topBar }, keep);
+        field.backButton = ButtonPause;
+        ui.pages.Add(field);
         ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, reached }, keep));
         ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, bonus }, keep));
         ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, noMatch }, keep));
-        ui.pages.Add(Page(PageNames.NoMoreMoves, new[] { topBar, dim, outOfMoves }, keep));
+        var noMoreMoves = Page(PageNames.NoMoreMoves, new[] { topBar, dim, outOfMoves }, keep);
+        noMoreMoves.backButton = ButtonNoThanks;
+        ui.pages.Add(noMoreMoves);
         ui.pages.Add(Page(PageNames.YouWin, new[] { dim, win }, keep));
         ui.pages.Add(Page(PageNames.YouLose, new[] { dim, lose }, keep));
-        ui.pages.Add(Page(PageNames.Pause, new[] { topBar, dim, pause }, keep));
+        // the pause card stops the game's clock: falls, cascades and flights wait under it
+        var paused = Page(PageNames.Pause, new[] { topBar, dim, pause }, keep);
+        paused.timeScale = 0;
+        paused.backButton = ButtonResume;
+        ui.pages.Add(paused);
         ui.CollectPanels();
     }
 
@@ -278,7 +294,7 @@ public static class UiLayout
         score.color = UiPalette.Pink;
         score.outlineColor = Rgba.White;
         score.outline = 0.11f;
-        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(660, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
+        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(570, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
         track.outlineColor = new Rgba(200, 176, 244);
         track.outlineWidth = 4;
         var fill = Box(track.node, "ScoreFill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 23);
@@ -295,6 +311,12 @@ public static class UiLayout
             mark.keyBinding = () => scoreBar.Lit(star) ? "Star" : "StarEmpty";
             scoreBar.marks.Add(mark);
         }
+
+        // pauses the level (the back key presses it too); greyed while there is nothing to pause
+        var pause = Button(bar.node, ButtonPause, "", UiPalette.Blue, () => Act(s => s.PauseByPlayer()),
+            TopLeft, new Vector2(912, 300), new Vector2(104, 100));
+        pause.icon = "Pause";
+        pause.node.AddComponent<PauseButton>().button = pause;
         return panel;
     }
 
@@ -336,16 +358,18 @@ public static class UiLayout
         var panel = Panel(root, PanelOutOfMoves);
         var card = Card(panel.node, new Vector2(0, 60), new Vector2(860, 740));
         Ribbon(card.node, () => "Out of moves!", pink: false, width: 700);
-        var candy = Image(card.node, "Candy", "SimpleChipBlue", Top, new Vector2(0, 130), 230);
-        candy.bob = 10;
-        candy.bobSpeed = 0.6f;
-        var bubble = Box(card.node, "Zero", Top, new Vector2(110, 140), new Vector2(110, 110), UiPalette.Red, new Rgba(206, 40, 70), 55);
-        bubble.outlineColor = Rgba.White;
-        bubble.outlineWidth = 8;
-        var zero = Text(bubble.node, "Count", "0", 70, Centre, new Vector2(0, -2), new Vector2(100, 90));
-        zero.outlineColor = new Rgba(150, 20, 50);
-        Body(card.node, "Message", () => "You have no moves left.", 58, 400);
-        Button(card.node, "NoThanks", "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        var caption = Body(card.node, "Caption", () => "Still to go", 56, 110);
+        caption.color = UiPalette.Purple;
+        // the level's goals with what is left of each (a tick for those done); not a place pieces fly to
+        var strip = Add<GoalStrip>(card.node, "Goals");
+        strip.Place(Top, new Vector2(0, 180), new Vector2(780, 220));
+        strip.live = true;
+        strip.flyTarget = false;
+        strip.itemWidth = 190;
+        strip.iconSize = 130;
+        strip.fontSize = 64;
+        Body(card.node, "Message", () => "You have no moves left.", 58, 420);
+        Button(card.node, ButtonNoThanks, "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 530), new Vector2(500, 150));
         return panel;
     }
@@ -426,7 +450,12 @@ public static class UiLayout
         value.outlineColor = Rgba.White;
         value.outline = 0.1f;
         Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 830), new Vector2(370, 150));
-        Button(card.node, "Next", "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        var next = Button(card.node, ButtonNext, "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        // after the last level there is no next one: until the level map exists, the way back is level 1
+        var first = Button(card.node, ButtonFirstLevel, "Level 1", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        var choice = card.node.AddComponent<NextOrFirstLevel>();
+        choice.next = next.node;
+        choice.first = first.node;
         return panel;
     }
 
@@ -452,7 +481,7 @@ public static class UiLayout
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 640));
         Ribbon(card.node, () => "Paused", pink: false);
         Body(card.node, "Reason", () => "Take a breather - the board will wait.", 56, 240);
-        Button(card.node, "Resume", "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
+        Button(card.node, ButtonResume, "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
         Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
         return panel;
     }

@@ -194,6 +194,10 @@ public abstract class Selectable : Widget
 public class ButtonWidget : Selectable
 {
     public string label = "";
+
+    /// <summary>An icon drawn on the button (an interface key such as "Pause"); empty for none.</summary>
+    public string icon = "";
+
     public float fontSize = 64;
 
     /// <summary>The button's body colour; the renderer derives its shading from it.</summary>

@@ -235,21 +235,33 @@ public class BoardConstructionTests : BoardTest
     }
 
     [Theory]
-    [InlineData(Limitation.Time, TutorialType.NONE, "GoalTime", "Field")]
-    [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, "GoalMoves", "Tutorial")]
-    public void The_goal_page_follows_the_limit_and_a_tutorial_level_goes_to_its_tutorial(Limitation limit, TutorialType tutorial, string goalPage, string boardPage)
+    [InlineData(Limitation.Time, TutorialType.NONE, "GoalTime")]
+    [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, "GoalMoves")]
+    public void The_goal_page_follows_the_limit_and_a_level_naming_a_tutorial_is_played_without_one_for_now(Limitation limit, TutorialType tutorial, string goalPage)
     {
         var pages = PagesWithoutInterface();
         var chosen = new List<TutorialType>();
         LevelStartHooks.setTutorial = chosen.Add;
-        var p = Level("R");
-        p.limitation = limit;
-        p.tutorial = tutorial;
-        LevelProfile.main = p;
-        fa.StartLevel();
-        Assert.True(world.RunUntil(() => pages.Count == 3, 30));
-        Assert.Equal(new[] { "Loading", goalPage, boardPage }, pages);
-        Assert.Equal(tutorial == TutorialType.NONE ? Array.Empty<TutorialType>() : new[] { tutorial }, chosen);
+        var said = new List<string>();
+        Action<LogLevel, string> listen = (_, text) => said.Add(text);
+        Log.Written += listen;
+        try
+        {
+            var p = Level("R");
+            p.limitation = limit;
+            p.tutorial = tutorial;
+            LevelProfile.main = p;
+            fa.StartLevel();
+            Assert.True(world.RunUntil(() => pages.Count == 3, 30));
+            // there is no tutorial page yet: asking for one would leave the level on its goal card
+            Assert.Equal(new[] { "Loading", goalPage, "Field" }, pages);
+            Assert.Empty(chosen);
+            Assert.Equal(tutorial != TutorialType.NONE, said.Any(t => t.Contains(tutorial.ToString()) && t.Contains("without")));
+        }
+        finally
+        {
+            Log.Written -= listen;
+        }
     }
 
     [Fact]
