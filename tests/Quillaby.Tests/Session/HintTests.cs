@@ -232,9 +232,17 @@ public class HintRoutineTests : SessionTest
         Assert.Equal(3, Slot.all.Values.Count(s => s.chip != null && Flashing(s.chip)));
         Assert.DoesNotContain(PageNames.NoMatchMore, pages);
 
+        // the chip the swap brings into the run is nudged toward its partner's cell; the others only light up
+        var moved = Assert.Single(chips, c => c.slot!.coord == move.from || c.slot.coord == move.to);
+        var partner = moved.slot!.coord == move.from ? move.to : move.from;
+        var offset = Zarvex.Utils.Utils.SideOffset(moved.hintSide);
+        Assert.Equal(partner, new int2(moved.slot.coord.x + offset.x, moved.slot.coord.y + offset.y));
+        Assert.All(chips.Where(c => c != moved), c => Assert.Equal(Side.Null, c.hintSide));
+
         session.EventCounter();
         world.Step();
         Assert.DoesNotContain(chips, Flashing);
+        Assert.All(chips, c => Assert.Equal(Side.Null, c.hintSide));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public abstract class SessionTest : BoardTest
 
     /// <summary>
     /// The game's own interface, as the launch makes it, plus a plain page of one panel for each
-    /// page it does not draw yet ("Pause" stops the clock, as the real page does).
+    /// page it does not draw yet.
     /// </summary>
     UIAssistant MakeInterface()
     {
@@ -46,9 +46,7 @@ public abstract class SessionTest : BoardTest
         foreach (var name in PageNames.AllPages)
         {
             if (ui.GetPage(name) != null) continue;
-            var page = UiBuild.Page(name, new[] { UiBuild.Panel(ui.node, name) }, busy != null ? new[] { busy } : null);
-            if (name == PageNames.Pause) page.timeScale = 0;
-            ui.pages.Add(page);
+            ui.pages.Add(UiBuild.Page(name, new[] { UiBuild.Panel(ui.node, name) }, busy != null ? new[] { busy } : null));
         }
         ui.CollectPanels();
         return ui;

@@ -172,6 +172,23 @@ public class ScreensTests : UiTest
     }
 
     [Fact]
+    public void The_offer_of_moves_shows_what_is_left_of_each_goal_and_pieces_still_fly_to_the_top_bar()
+    {
+        Start(Level());
+        session.countOfEachTargetCount[1] = 4;
+        session.countOfEachTargetCount[3] = 0;
+        session.score = 500;
+        Show(PageNames.NoMoreMoves);
+        Assert.Equal(new[] { "LeftScore:GoalScore:500/1000", "LeftOrange:SimpleChipOrange:4", "LeftGreen:SimpleChipGreen:done" },
+            Goals(Strip("NoMoreMoves/Card/Goals")));
+        Assert.Same(Strip("TopBar/Bar/GoalsBox/Goals/TargetOrange"), GoalLabel.targetTrans["TargetOrange"]);
+
+        session.countOfEachTargetCount[1] = 1;
+        world.RunFrames(20);
+        Assert.Contains("LeftOrange:SimpleChipOrange:1", Goals(Strip("NoMoreMoves/Card/Goals")));
+    }
+
+    [Fact]
     public void No_thanks_ends_the_offer_of_moves()
     {
         Start(Level());

@@ -1,0 +1,165 @@
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.UI;
+
+namespace Quillaby.Tests.Session;
+
+/// <summary>The pages of a level as a player meets them: the pause, the back key, the end pages, pages that do not exist.</summary>
+public class LevelPageTests : SessionTest
+{
+    readonly ScriptedInput input = new();
+    readonly List<(LogLevel level, string text)> logged = new();
+    readonly Action<LogLevel, string> listen;
+
+    public LevelPageTests()
+    {
+        world.InputSource = input;
+        listen = (level, text) => logged.Add((level, text));
+        Log.Written += listen;
+    }
+
+    public override void Dispose()
+    {
+        Log.Written -= listen;
+        base.Dispose();
+    }
+
+    IEnumerable<string> Errors => logged.Where(l => l.level == LogLevel.Error).Select(l => l.text);
+
+    void Press(string button)
+    {
+        var at = ui.ScreenPointOf(button) ?? throw new InvalidOperationException($"no visible \"{button}\"");
+        input.Tap(at);
+        world.RunFrames(2);
+    }
+
+    void Back()
+    {
+        input.Back();
+        world.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_pause_card_stops_the_games_clock_until_the_player_resumes()
+    {
+        Play(MovesLevel(10));
+        Press(UiLayout.ButtonPause);
+        Assert.Equal(PageNames.Pause, Page);
+
+        // falls, cascades and flights all run on the game's clock
+        float before = Time.time;
+        RunSeconds(2);
+        Assert.Equal(0, Time.timeScale);
+        Assert.Equal(before, Time.time);
+
+        Press(UiLayout.ButtonResume);
+        Assert.Equal(PageNames.Field, Page);
+        RunSeconds(1);
+        Assert.Equal(1, Time.timeScale);
+        Assert.True(Time.time > before);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_the_board_resumes_the_pause_and_declines_the_offer_of_moves()
+    {
+        Play(MovesLevel(10));
+        Back();
+        Assert.Equal(PageNames.Pause, Page);
+        // while the card still comes in, the key does nothing
+        Back();
+        Assert.Equal(PageNames.Pause, Page);
+        SettleInterface();
+        Back();
+        Assert.Equal(PageNames.Field, Page);
+        SettleInterface();
+
+        ui.ShowPage(PageNames.NoMoreMoves);
+        session.wait = true;
+        SettleInterface();
+        // the board's pause button is there but does nothing over the offer
+        Assert.False(ui.Click(UiLayout.ButtonPause));
+        Back();
+        Assert.False(session.wait);
+        Assert.Equal(PageNames.Field, Page);
+    }
+
+    [Fact]
+    public void Goals_met_while_the_goal_card_still_shows_lead_to_the_target_page_then_the_win()
+    {
+        var p = MovesLevel(5);
+        p.firstStarScore = 100;
+        Zarvex.Level.all[p.level] = p;
+        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Assert.True(RunUntilPage(PageNames.GoalMoves, 5));
+        world.RunFrames(5);
+        Assert.True(CPanel.uiAnimation > 0);
+        session.score = 100;
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 30));
+        int reached = pages.IndexOf(PageNames.TargetIsReached);
+        Assert.True(reached >= 0, string.Join(", ", pages));
+        Assert.True(reached < pages.IndexOf(PageNames.BurnLastMoves));
+    }
+
+    [Fact]
+    public void A_page_that_does_not_exist_is_logged_and_never_leaves_the_player_on_the_goal_card()
+    {
+        var p = MovesLevel(10);
+        Zarvex.Level.all[p.level] = p;
+        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Assert.True(RunUntilPage(PageNames.GoalMoves, 5));
+        SettleInterface();
+
+        ui.ShowPage("NoSuchPage");
+        Assert.Equal(PageNames.Field, Page);
+        Assert.Contains(Errors, e => e.Contains("NoSuchPage"));
+
+        // from a page the player can use, the game stays where it is
+        SettleInterface();
+        logged.Clear();
+        ui.ShowPage("NoSuchPage");
+        Assert.Equal(PageNames.Field, Page);
+        Assert.Single(Errors);
+    }
+
+    /// <summary>The built-in stage, with its last level made easy to win.</summary>
+    void WinTheLastLevel()
+    {
+        fa.LoadLocalEpiversion();
+        var load = fa.LoadEpisode(0, false);
+        Assert.True(world.RunUntil(() => load.IsDone, 60));
+        int last = Zarvex.Level.all.Keys.Max();
+        var p = MovesLevel(5);
+        p.level = last;
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 100;
+        Assert.True(RunUntilPage(PageNames.YouWin, 30));
+        SettleInterface();
+    }
+
+    [Fact]
+    public void After_the_last_level_the_win_card_offers_retry_and_the_way_back_to_level_one()
+    {
+        WinTheLastLevel();
+        Assert.False(session.HasNextLevel());
+        Assert.Null(ui.FindWidget<ButtonWidget>(UiLayout.ButtonNext));
+        Assert.NotNull(ui.FindWidget<ButtonWidget>("Retry"));
+
+        Press(UiLayout.ButtonFirstLevel);
+        Assert.True(RunUntilPage(PageNames.Field, 10));
+        Assert.Equal(1, LevelProfile.main!.level);
+        Assert.True(session.isPlaying);
+    }
+
+    [Fact]
+    public void A_next_level_that_cannot_be_started_is_logged_and_the_game_goes_back_to_level_one()
+    {
+        WinTheLastLevel();
+        // what the Next button did there
+        session.PlayNextLevel();
+        Assert.True(RunUntilPage(PageNames.Field, 10), string.Join(", ", pages));
+        Assert.Equal(1, LevelProfile.main!.level);
+        Assert.Contains(Errors, e => e.Contains("could not be started"));
+    }
+}
