@@ -130,7 +130,7 @@ public static class ArtPreview
         // piece clips on a red candy
         (string Clip, float T, bool Playing)[] clips =
         {
-            ("hint", 0.5f, true), ("death", 0.2f, true), ("death", 0.6f, true), ("produce", 0.3f, true), ("hit", 0.2f, true),
+            ("hint", 0.5f, true), ("hint", 0.11f, true), ("death", 0.2f, true), ("death", 0.6f, true), ("produce", 0.3f, true), ("hit", 0.2f, true),
             ("basic", 0.15f, true), ("basic2", 0.5f, true), ("collect", 0.5f, true), ("wing_jump", 0.2f, true),
         };
         for (int i = 0; i < clips.Length; i++)
@@ -140,8 +140,12 @@ public static class ArtPreview
             var (clip, t, playing) = clips[i];
             string key = clip == "wing_jump" ? "LadybirdBlue" : "SimpleChipRed";
             float size = cell * SizeInCells(clip == "wing_jump" ? "Ladybird" : "SimpleChip");
-            SceneRenderer.DrawPiece(key, "", centre, size, 0f, Color.White, time, PieceClips.Pose(clip, playing, t, time));
-            Caption($"{clip} {t:0.0#}", centre);
+            var pose = PieceClips.Pose(clip, playing, t, time);
+            // the hint's nudge toward a swap to the right, at its first push
+            bool nudged = clip == "hint" && t < 0.4f;
+            if (nudged) pose = pose with { Offset = PieceClips.Nudge(Zarvex.Utils.Side.Right, t) };
+            SceneRenderer.DrawPiece(key, "", centre, size, 0f, Color.White, time, pose);
+            Caption(nudged ? $"hint nudge {t:0.0#}" : $"{clip} {t:0.0#}", centre);
         }
 
         float row = top + cell * 1.5f;

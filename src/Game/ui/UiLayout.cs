@@ -294,7 +294,7 @@ public static class UiLayout
         score.color = UiPalette.Pink;
         score.outlineColor = Rgba.White;
         score.outline = 0.11f;
-        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(570, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
+        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(540, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
         track.outlineColor = new Rgba(200, 176, 244);
         track.outlineWidth = 4;
         var fill = Box(track.node, "ScoreFill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 23);
