@@ -35,25 +35,20 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
-        FindSelectedChip();
-        foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time);
+        var selected = SelectedChip();
+        foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time, item.node == selected);
         PruneClocks();
     }
 
     // ---- the selected chip ----------------------------------------------------------------------
 
     /// <summary>The chip in the cell the cursor marks, drawn raised and brighter; null when none is selected.</summary>
-    static Node? selectedChip;
-
-    static void FindSelectedChip()
+    static Node? SelectedChip()
     {
-        selectedChip = null;
         foreach (var item in items)
             if (item.node.GetComponent<GameCursor>() is { } cursor && cursor.GetSlot()?.chip is { } chip && !chip.IsGone)
-            {
-                selectedChip = chip.node;
-                return;
-            }
+                return chip.node;
+        return null;
     }
 
     /// <summary>A selected chip stands a little larger than its neighbours, lit from within.</summary>
@@ -147,7 +142,7 @@ public static class SceneRenderer
     /// <summary>True when a scene object showing <paramref name="key"/> is drawn (false: the magenta "missing art" marker).</summary>
     public static bool Draws(string key) => ownKeys.Contains(key) || PieceArt.IsKnown(key);
 
-    static void DrawNode(Node node, GameCamera camera, int width, int height, float ppu, float time)
+    static void DrawNode(Node node, GameCamera camera, int width, int height, float ppu, float time, bool selected)
     {
         var v = node.visual!;
         var scale = node.lossyScale;
@@ -207,7 +202,7 @@ public static class SceneRenderer
                 if (v.key == VisualContract.Keys.Sugar) size *= ProjectParameters.main.chip_scale / MathF.Max(0.01f, ProjectParameters.main.sugardrop_scale);
                 if (size < 0.5f) break;
                 if (!ClipAboveBoard(node, centre, size, camera, width, height, cellPx, out bool clipped)) break;
-                DrawPiece(node, v, centre, size, rotation, tint, time);
+                DrawPiece(node, v, centre, size, rotation, tint, time, selected);
                 if (clipped) Raylib.EndScissorMode();
                 break;
         }
@@ -215,10 +210,10 @@ public static class SceneRenderer
 
     // ---- pieces in motion --------------------------------------------------------------------
 
-    static void DrawPiece(Node node, Visual v, Vector2 centre, float size, float rotation, Color tint, float time)
+    static void DrawPiece(Node node, Visual v, Vector2 centre, float size, float rotation, Color tint, float time, bool selected)
     {
         var pose = PieceClips.Pose(node, time);
-        if (node == selectedChip) pose = Raised(pose);
+        if (selected) pose = Raised(pose);
         DrawPiece(v.key, v.skin, centre, size, rotation, tint, time, pose);
     }
 

@@ -180,14 +180,14 @@ public sealed class UIAssistant : Component
             ShowPage(page, immediate, clean_stack);
             return;
         }
-        bool leadsOn = Array.IndexOf(passingPages, CurrentPage) >= 0 && SessionAssistant.main is { isPlaying: true };
+        bool leadsOn = LeadsOn(CurrentPage) && SessionAssistant.main is { isPlaying: true };
         var fallback = leadsOn ? GetPage(PageNames.Field) : null;
         Log.Error($"there is no page \"{page_name}\"; " + (fallback != null ? $"showing \"{fallback.name}\" instead" : $"staying on \"{CurrentPage}\""));
         if (fallback != null) ShowPage(fallback, immediate, clean_stack);
     }
 
-    /// <summary>Pages that are only on the way to another one.</summary>
-    static readonly string[] passingPages = { "", PageNames.Loading, PageNames.GoalMoves, PageNames.GoalTime };
+    /// <summary>A page that is only on the way to another one (or none yet).</summary>
+    static bool LeadsOn(string page) => page is "" or PageNames.Loading or PageNames.GoalMoves or PageNames.GoalTime;
 
     public void ShowPage(Page page, bool immediate, bool clean_stack)
     {
