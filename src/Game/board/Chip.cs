@@ -161,6 +161,8 @@ public partial class Chip : Component
 
     protected override void OnDestroyed()
     {
+        // gone from a cell that still names it: the cell is empty from now on
+        if (slot != null && slot.HoldsGone(this)) Slot.NoteEmptied();
         busy = false;
         gravity = true;
     }
@@ -381,7 +383,7 @@ public partial class Chip : Component
         if (l == null || !l.IsMatchable()) return false;
         if (slot?.block is { } b && Alive(b) && b.kind == "Bag") return false;
         if (IsUncolored() || destroying) return false;
-        if (busyList.Count == 0) return true;
+        if (!SomethingMoves()) return true;
 
         // something moves: only a resting chip whose straight neighbours are all settled qualifies
         if (slot == null || !IsAtRest()) return false;
@@ -392,6 +394,29 @@ public partial class Chip : Component
             return false;
         }
         return true;
+    }
+
+    // The two chips of a swap whose outcome is being judged: their own motion is no sign that
+    // anything may still fall, so a swap is judged as the hints judged it.
+    static Chip? judgedA, judgedB;
+
+    /// <summary>Whether any chip is busy, not counting the two chips of a swap being judged.</summary>
+    public static bool SomethingMoves()
+    {
+        int n = busyList.Count;
+        if (n == 0) return false;
+        if (judgedA is { _busy: true }) n--;
+        if (judgedB is { _busy: true } && judgedB != judgedA) n--;
+        return n > 0;
+    }
+
+    /// <summary>Runs <paramref name="judge"/> with the motion of <paramref name="a"/> and <paramref name="b"/> left out of <see cref="SomethingMoves"/>.</summary>
+    internal static T JudgingSwapOf<T>(Chip a, Chip b, Func<T> judge)
+    {
+        judgedA = a;
+        judgedB = b;
+        try { return judge(); }
+        finally { judgedA = judgedB = null; }
     }
 
     public bool IsBombable() => logic?.IsBombBreaker() ?? false;

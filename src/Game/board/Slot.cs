@@ -85,7 +85,11 @@ public sealed class Slot : Component
         {
             if (value == null)
             {
-                if (_chip != null) _chip.slot = null;
+                if (_chip != null)
+                {
+                    _chip.slot = null;
+                    NoteEmptied();
+                }
                 _chip = null;
                 return;
             }
@@ -96,6 +100,46 @@ public sealed class Slot : Component
             value.slot = this;
         }
     }
+
+    internal bool HoldsGone(Chip c) => ReferenceEquals(_chip, c);
+
+    /// <summary>
+    /// Exchanges the chips of two cells that both hold one. Neither cell is left empty on the way,
+    /// so it gives gravity nothing to do. With <paramref name="reparent"/> each chip moves under its
+    /// new cell keeping its world position (it then slides over by itself); without, only the cells
+    /// and chips point at each other, which is all a trial of a swap needs.
+    /// </summary>
+    public static void Exchange(Slot a, Slot b, bool reparent = true)
+    {
+        var ca = a.chip;
+        var cb = b.chip;
+        if (ca == null || cb == null || a == b) return;
+        a._chip = cb;
+        b._chip = ca;
+        ca.slot = b;
+        cb.slot = a;
+        if (!reparent) return;
+        ca.node.SetParent(b.node, true);
+        cb.node.SetParent(a.node, true);
+    }
+
+    // The clock and frame in which a cell of the board was last left empty.
+    static Clock? emptiedOn;
+    static int emptiedFrame = -1;
+
+    /// <summary>A cell was just left empty: gravity has to look at the board again.</summary>
+    internal static void NoteEmptied()
+    {
+        emptiedOn = World.Current.Clock;
+        emptiedFrame = emptiedOn.FrameCount;
+    }
+
+    /// <summary>
+    /// Gravity has had its turn since a cell was last left empty: a whole frame's updates (where
+    /// every resting chip checks whether it can move on) have run after it. Until then an empty
+    /// busy list does not yet mean that nothing is about to fall.
+    /// </summary>
+    public static bool GravityHadItsTurn => emptiedOn != World.Current.Clock || emptiedFrame < emptiedOn.FrameCount;
 
     /// <summary>Registers the board's slots and links neighbours, falling directions and teleports.</summary>
     public static void Initialize()

@@ -129,11 +129,9 @@ public sealed partial class SessionAssistant
     {
         var a = Slot.GetSlot(move.from);
         var b = Slot.GetSlot(move.to);
-        var ca = a?.chip;
-        var cb = b?.chip;
-        if (ca == null || cb == null) return;
-        b!.chip = ca;
-        a!.chip = cb;
+        if (a == null || b == null) return;
+        // the chips stay where they are drawn: only the cells and chips point at each other
+        Slot.Exchange(a, b, reparent: false);
     }
 
     bool IsMixPair(string a, string b)

@@ -236,10 +236,11 @@ public sealed partial class SessionAssistant
         {
             while (busy.Count == 0 || isOnAntifreeze) yield return null;
 
+            // a swap taken back is a board event but leaves the board as it was: no progress
             float noted = Time.time;
-            int events = eventCount;
+            int events = eventCount - takenBackSwaps;
             var first = busy[0];
-            while (eventCount == events && busy.Count > 0 && ReferenceEquals(busy[0], first) && Time.time - noted < stallLimit)
+            while (eventCount - takenBackSwaps == events && busy.Count > 0 && ReferenceEquals(busy[0], first) && Time.time - noted < stallLimit)
                 yield return null;
 
             if (Time.time - noted >= stallLimit && !isOnAntifreeze) PurgeBusyChips();

@@ -76,6 +76,9 @@ public sealed partial class SessionAssistant
     /// <summary>The power-up pairs that mix, and the operation each pair runs.</summary>
     public List<Mix> mixes = Mix.LoadBuiltin();
 
+    // Swaps taken back so far; the watchdog only compares it with itself, so it needs no reset.
+    int takenBackSwaps;
+
     /// <summary>Seconds a mix holds the swap routine after it started.</summary>
     public const float mixHold = 0.3f;
 
@@ -89,8 +92,7 @@ public sealed partial class SessionAssistant
         a.movementID = lastMovementId + 1;
         b.movementID = lastMovementId + 2;
         lastMovementId = b.movementID;
-        slotB.chip = a;
-        slotA.chip = b;
+        Slot.Exchange(slotA, slotB);
     }
 
     /// <summary>A swap of <paramref name="a"/> (the chip moved) with its neighbour <paramref name="b"/>; see <see cref="SwapByPlayerRoutine"/>.</summary>
@@ -163,12 +165,10 @@ public sealed partial class SessionAssistant
         var slotA = a.slot;
         var slotB = b.slot;
         if (Broken() || slotA == null || slotB == null) { Abort(); yield break; }
-        slotB.chip = a;
-        slotA.chip = b;
+        Slot.Exchange(slotA, slotB);
         moves++;
 
-        int count = (MatchAnaliz(slotA)?.count ?? 0) + (MatchAnaliz(slotB)?.count ?? 0);
-        if (count > 0 || onlyForMatching)
+        if (onlyForMatching || SwapStands(a, b))
         {
             swapEvent++;
         }
@@ -190,9 +190,10 @@ public sealed partial class SessionAssistant
             a.node.position = posA;
             b.node.position = posB;
             Stamp(a, b);
-            slotB.chip = b;
-            slotA.chip = a;
+            Slot.Exchange(slotA, slotB);
             moves--;
+            // the board is as it was: for the watchdog this was no progress
+            takenBackSwaps++;
         }
 
         if (!byAI) movesCount -= moves;
@@ -201,6 +202,14 @@ public sealed partial class SessionAssistant
         b.busy = false;
         swaping = false;
     }
+
+    /// <summary>
+    /// Whether a swap that has just put <paramref name="a"/> and <paramref name="b"/> into each
+    /// other's cells lines anything up. The rule the hints judge a move by: the two chips' own
+    /// motion does not count as the board moving.
+    /// </summary>
+    bool SwapStands(Chip a, Chip b) => Chip.JudgingSwapOf(a, b, () =>
+        (MatchAnaliz(a.slot)?.count ?? 0) + (MatchAnaliz(b.slot)?.count ?? 0) > 0);
 
     /// <summary>Whether a swap of the two chips may start now.</summary>
     bool CanSwap(Chip? a, Chip? b, bool byAI)

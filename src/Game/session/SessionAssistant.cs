@@ -154,8 +154,15 @@ public sealed partial class SessionAssistant : Component
         lollipopCountTotal = 0;
     }
 
-    /// <summary>A level is being played and nothing on the board moves.</summary>
-    public bool CanIWait() => isPlaying && Chip.busyList.Count == 0;
+    /// <summary>
+    /// A level is being played and the board is at rest: nothing on it moves, and gravity has had
+    /// its turn since a cell was last left empty (in the frame a match empties its cells nothing is
+    /// busy yet, though the chips above are about to fall).
+    /// </summary>
+    public bool CanIWait() => isPlaying && BoardAtRest();
+
+    /// <summary>Nothing on the board moves and nothing is about to fall.</summary>
+    public static bool BoardAtRest() => Chip.busyList.Count == 0 && Slot.GravityHadItsTurn;
 
     /// <summary>The piece catalogue the power-up factories read (<see cref="FieldAssistant.chipInfos"/>).</summary>
     public List<ChipInfo> chipInfos => FieldAssistant.chipInfos;

@@ -91,7 +91,7 @@ public static class SimulateRunner
             var s = SessionAssistant.main!;
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (start.IsDone && s.isPlaying && s.iteraction && Chip.busyList.Count == 0 && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
+            else if (start.IsDone && s.iteraction && s.CanIWait() && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
                 Act(s, policy);
             world.Step();
             frames++;
