@@ -30,7 +30,17 @@ public abstract class Component
     public Node node => owner!;
 
     /// <summary>Disabled components get no <see cref="OnUpdate"/> (and no <see cref="OnStart"/> until enabled).</summary>
-    public bool enabled = true;
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (value && !_enabled && !started) World.StartsMayChange();
+            _enabled = value;
+        }
+    }
+
+    bool _enabled = true;
 
     /// <summary>True once the component was removed or its node is gone.</summary>
     public bool IsGone => removed || owner == null || owner.IsGone;

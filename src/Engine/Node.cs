@@ -79,7 +79,7 @@ public class Node
         }
         this.parent = parent;
         parent.childList.Add(this);
-        World.TreeChanged();
+        // a new node has no components yet: the list of updates stays as it is
     }
 
     internal Node(World world, string name)
@@ -205,7 +205,8 @@ public class Node
         parent = newParent;
         newParent.childList.Add(this);
         Touch();
-        World.TreeChanged();
+        // a chip changing cells carries nothing with an update: no need to collect them all again
+        if (SubtreeHasUpdates()) World.TreeChanged();
 
         if (keepWorldPosition)
         {
@@ -215,6 +216,7 @@ public class Node
             localScale = new Vector3(Div(worldScale.X, ps.X, localScale.X), Div(worldScale.Y, ps.Y, localScale.Y), Div(worldScale.Z, ps.Z, localScale.Z));
         }
         if (wasActive && !activeInHierarchy) world.OnDeactivated(this);
+        else if (!wasActive && activeInHierarchy) World.StartsMayChange();
     }
 
     static float Div(float a, float b, float fallback) => b == 0 ? fallback : a / b;
@@ -227,7 +229,7 @@ public class Node
         var list = parent.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -259,8 +261,9 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
-        World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged();
         if (was && !activeInHierarchy) world.OnDeactivated(this);
+        else if (!was && activeInHierarchy) World.StartsMayChange();
     }
 
     // ---- clips ----
@@ -283,7 +286,7 @@ public class Node
             return c;
         }
         components.Add(c);
-        World.TreeChanged();
+        if (c.HasUpdate) World.TreeChanged();
         world.OnComponentAdded(c);
         c.OnCreated();
         return c;
@@ -346,7 +349,7 @@ public class Node
         if (c == null || c.removed || !components.Contains(c)) return;
         components.Remove(c);
         c.removed = true;
-        World.TreeChanged();
+        if (c.HasUpdate) World.TreeChanged();
         world.Routines.StopAll(c);
         World.RunDestroyedHook(c);
     }
@@ -377,7 +380,8 @@ public class Node
         internal set
         {
             destroyRequested = value;
-            World.TreeChanged();
+            // the updates of a node waiting for destruction are skipped one by one; the list is
+            // collected again once it is gone
         }
     }
 
@@ -421,7 +425,17 @@ public class Node
     internal void DetachFromParent()
     {
         parent?.childList.Remove(this);
-        World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged();
+    }
+
+    /// <summary>Whether this node or one below it has a component with an update: only then does moving it change the frame's list of updates.</summary>
+    internal bool SubtreeHasUpdates()
+    {
+        foreach (var c in components)
+            if (c.HasUpdate) return true;
+        foreach (var child in childList)
+            if (child.SubtreeHasUpdates()) return true;
+        return false;
     }
 
     internal List<Node> Subtree()

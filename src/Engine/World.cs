@@ -16,6 +16,11 @@ public sealed class World
     static World? current;
 
     readonly List<Component> pendingStart = new();
+    // components added earlier that could not start yet (disabled, or on a node switched off);
+    // looked at again only after something may have let one start
+    readonly List<Component> dormant = new();
+    static long startVersion;
+    long dormantCheckedAt;
     readonly List<Component> updateList = new();
     readonly Queue<Node> destroyQueue = new();
     readonly List<ClipPlayer> playingClips = new();
@@ -32,6 +37,9 @@ public sealed class World
     long collectedAt = -1;
 
     internal static void TreeChanged() => treeVersion++;
+
+    /// <summary>A node came on or a component was enabled: a component waiting for its start may start now.</summary>
+    internal static void StartsMayChange() => startVersion++;
 
     World(int seed, float? fixedStep)
     {
@@ -132,6 +140,15 @@ public sealed class World
 
     void RunStarts()
     {
+        if (dormant.Count > 0 && dormantCheckedAt != startVersion)
+        {
+            // the waiting ones were added before every new one: they go first, in their order
+            pendingStart.InsertRange(0, dormant);
+            dormant.Clear();
+        }
+        dormantCheckedAt = startVersion;
+        if (pendingStart.Count == 0) return;
+
         // An index loop: components added by an OnStart start in this same pass.
         for (int i = 0; i < pendingStart.Count; i++)
         {
@@ -142,7 +159,10 @@ public sealed class World
             try { c.OnStart(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnStart"); }
         }
-        pendingStart.RemoveAll(c => c.started || c.IsGone);
+        foreach (var c in pendingStart)
+            if (!c.started && !c.IsGone) dormant.Add(c);
+        pendingStart.Clear();
+        dormantCheckedAt = startVersion;
     }
 
     void RunUpdates()
@@ -266,6 +286,7 @@ public sealed class World
         Routines.StopEverything();
         destroyQueue.Clear();
         pendingStart.Clear();
+        dormant.Clear();
         playingClips.Clear();
     }
 }

@@ -122,6 +122,7 @@ public partial class Chip : Component
         {
             if (value == _busy) return;
             _busy = value;
+            Slot.NoteChanged();
             if (value) busyList.Add(this);
             else
             {

@@ -38,11 +38,18 @@ public sealed class SlotGravity : Component
     /// <summary>Whether the match engine does its per-frame work; while a board is built it does not.</summary>
     internal static bool MatchEngineOn => SessionAssistant.main is { } s && s.enabled && !s.IsGone;
 
+    // the board's content version when this cell last had nothing to do
+    long quietAt = -1;
+
     protected override void OnUpdate()
     {
         if (!MatchEngineOn) return;
+        // nothing gravity looks at has changed since: a resting board costs nothing here
+        long version = Slot.contentVersion;
+        if (quietAt == version) return;
         var c = slot?.chip;
         if (c != null && !c.busy) GravityReaction();
+        if (Slot.contentVersion == version) quietAt = version;
     }
 
     /// <summary>Tries to move this slot's resting chip on: straight down its gravity, else diagonally.</summary>
@@ -140,6 +147,7 @@ public sealed class SlotGravity : Component
     /// </summary>
     public static void Reshading()
     {
+        Slot.NoteChanged();
         foreach (var sg in sgs)
             if (Alive(sg)) sg.shadow = true;
 

@@ -35,7 +35,11 @@ public sealed class Slot : Component
     public IBlock? block
     {
         get => Alive(_block) ? _block : null;
-        set => _block = value;
+        set
+        {
+            _block = value;
+            NoteChanged();
+        }
     }
     public int2 coord = new(0, 0);
     const int sideCount = 9;
@@ -95,6 +99,7 @@ public sealed class Slot : Component
             }
             if (_chip != null) _chip.slot = null;
             _chip = value;
+            NoteChanged();
             value.node.SetParent(node, true);
             if (value.slot != null && value.slot != this) value.slot.chip = null;
             value.slot = this;
@@ -118,6 +123,7 @@ public sealed class Slot : Component
         b._chip = ca;
         ca.slot = b;
         cb.slot = a;
+        NoteChanged();
         if (!reparent) return;
         ca.node.SetParent(b.node, true);
         cb.node.SetParent(a.node, true);
@@ -127,9 +133,19 @@ public sealed class Slot : Component
     static Clock? emptiedOn;
     static int emptiedFrame = -1;
 
+    /// <summary>
+    /// Counts every change that gravity looks at: which chip a cell holds, a chip's busy flag, a
+    /// blocker coming or going, the shading. While it stands still, a cell that had nothing to do
+    /// still has nothing to do.
+    /// </summary>
+    public static long contentVersion { get; private set; }
+
+    internal static void NoteChanged() => contentVersion++;
+
     /// <summary>A cell was just left empty: gravity has to look at the board again.</summary>
     internal static void NoteEmptied()
     {
+        contentVersion++;
         emptiedOn = World.Current.Clock;
         emptiedFrame = emptiedOn.FrameCount;
     }

@@ -8,6 +8,9 @@ namespace Zarvex;
 /// </summary>
 public abstract class IBlock : Component
 {
+    // the cell's blocker is gone: gravity may move chips through it again
+    protected override void OnDestroyed() => Slot.NoteChanged();
+
     /// <summary>The cell the blocker stands in.</summary>
     public Slot? slot;
 
