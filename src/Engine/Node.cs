@@ -45,8 +45,16 @@ public class Node
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set
+        {
+            _localPosition = value;
+            Touch();
+            movedSignal?.Raise();
+        }
     }
+
+    /// <summary>Raised when the node's local position or its parent changes (a sleeping routine can wait on it).</summary>
+    public Signal? movedSignal;
 
     public Vector3 localScale
     {
@@ -217,6 +225,7 @@ public class Node
         }
         if (wasActive && !activeInHierarchy) world.OnDeactivated(this);
         else if (!wasActive && activeInHierarchy) World.StartsMayChange();
+        movedSignal?.Raise();
     }
 
     static float Div(float a, float b, float fallback) => b == 0 ? fallback : a / b;

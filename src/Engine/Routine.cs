@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Zarvex.Engine;
 
-internal enum RoutineWait { Running, Ready, NextFrame, ScaledSeconds, RealSeconds, Until, While, Custom, OtherRoutine }
+internal enum RoutineWait { Running, Ready, NextFrame, ScaledSeconds, RealSeconds, Until, While, Custom, OtherRoutine, Asleep }
 
 /// <summary>
 /// A running routine: a C# iterator stepped once per frame by the world's scheduler. The handle
@@ -22,6 +22,9 @@ public sealed class Routine
     internal Routine? awaited;
     internal List<Routine>? waiters;
     internal bool running;
+    // in the scheduler's list of routines it looks at (a sleeping one is taken out)
+    internal bool listed = true;
+    internal Signal? signal;
 
     internal Routine(RoutineScheduler scheduler, object? owner, IEnumerator? body, long order)
     {

@@ -14,7 +14,10 @@ public sealed class RoutineScheduler
     const double TimeEpsilon = 1e-6;
 
     readonly Clock clock;
+    // in start order; sleeping routines are taken out and put back in their place when woken
     readonly List<Routine> routines = new();
+    readonly HashSet<Routine> sleeping = new();
+    int cursor, limit;
     readonly Dictionary<object, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Routine> continued = new();
     readonly HashSet<Type> warnedYields = new();
@@ -28,7 +31,7 @@ public sealed class RoutineScheduler
     {
         get
         {
-            int n = 0;
+            int n = sleeping.Count;
             foreach (var r in routines) if (!r.IsDone) n++;
             return n;
         }
@@ -78,7 +81,9 @@ public sealed class RoutineScheduler
     internal void StopEverything()
     {
         foreach (var r in routines.ToArray()) Stop(r);
+        foreach (var r in sleeping.ToArray()) Stop(r);
         routines.Clear();
+        sleeping.Clear();
     }
 
     /// <summary>The resume phase of a frame.</summary>
@@ -87,11 +92,12 @@ public sealed class RoutineScheduler
         resuming = true;
         try
         {
-            // Routines started during this phase sit past n: they do not resume again this frame.
-            int n = routines.Count;
-            for (int i = 0; i < n; i++)
+            // Routines started during this phase sit past the limit: they do not resume again this
+            // frame. A routine woken meanwhile is put back in its place (see Wake).
+            limit = routines.Count;
+            for (cursor = 0; cursor < limit; cursor++)
             {
-                var r = routines[i];
+                var r = routines[cursor];
                 if (!r.IsDone && !r.running && IsReady(r)) Advance(r);
                 DrainContinued();
             }
@@ -101,7 +107,40 @@ public sealed class RoutineScheduler
         {
             resuming = false;
         }
-        routines.RemoveAll(r => r.IsDone);
+        routines.RemoveAll(static r => r.IsDone || r.wait == RoutineWait.Asleep);
+        foreach (var r in sleepingListed)
+        {
+            if (r.IsDone || r.wait != RoutineWait.Asleep) continue; // ended or woken meanwhile
+            r.listed = false;
+            sleeping.Add(r);
+        }
+        sleepingListed.Clear();
+    }
+
+    // routines that went to sleep while still in the list: taken out at the end of the phase
+    readonly List<Routine> sleepingListed = new();
+
+    /// <summary>Wakes a routine sleeping on a signal: it goes on at its turn, from the next frame after it went to sleep.</summary>
+    internal void Wake(Routine r)
+    {
+        if (r.IsDone || r.wait != RoutineWait.Asleep) return;
+        r.wait = RoutineWait.NextFrame;
+        r.signal = null;
+        if (r.listed) return;
+        sleeping.Remove(r);
+        r.listed = true;
+        // back in start order
+        int lo = 0, hi = routines.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (routines[mid].order < r.order) lo = mid + 1; else hi = mid;
+        }
+        routines.Insert(lo, r);
+        if (!resuming) return;
+        // its turn this frame is still to come unless it lies at or before the one running now
+        limit++;
+        if (lo <= cursor) cursor++;
     }
 
     bool IsReady(Routine r)
@@ -212,6 +251,17 @@ public sealed class RoutineScheduler
                 r.wait = RoutineWait.Custom;
                 r.custom = w;
                 return true;
+            case Signal s:
+                if (s.sleeper != null && s.sleeper != r) s.sleeper.scheduler.Wake(s.sleeper);
+                s.sleeper = r;
+                r.signal = s;
+                r.wait = RoutineWait.Asleep;
+                if (r.listed)
+                {
+                    if (resuming) sleepingListed.Add(r);
+                    else { routines.Remove(r); r.listed = false; sleeping.Add(r); }
+                }
+                return true;
             case Routine h:
                 if (h.IsDone) return false;
                 if (h == r)
@@ -245,6 +295,12 @@ public sealed class RoutineScheduler
     void End(Routine r)
     {
         r.IsDone = true;
+        if (r.signal is { } sig)
+        {
+            if (sig.sleeper == r) sig.sleeper = null;
+            r.signal = null;
+        }
+        if (!r.listed) sleeping.Remove(r);
         if (r.awaited is { } awaited)
         {
             awaited.waiters?.Remove(r);

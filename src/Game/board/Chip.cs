@@ -46,7 +46,20 @@ public partial class Chip : Component
     /// <summary>The clips every piece has unless its template names others.</summary>
     public static readonly string[] defaultClips = { ani_basic, ani_basic2, ani_hint, ani_death, ani_collect, ani_awake, ani_hit, ani_wing };
 
-    public Slot? slot;
+    Slot? _slot;
+
+    /// <summary>The cell the chip belongs to; none while it belongs to no cell.</summary>
+    public Slot? slot
+    {
+        get => _slot;
+        set
+        {
+            if (value == _slot) return;
+            _slot = value;
+            restSignal.Raise();
+        }
+    }
+
     public string chipType = "None";
 
     /// <summary>Chip colour id 0..5, 10 universal, -1 none; set by the template.</summary>
@@ -61,8 +74,37 @@ public partial class Chip : Component
     /// <summary>Stamp of the chip's last landing or swap.</summary>
     public int movementID;
 
-    /// <summary>Falling speed, world units per second.</summary>
-    public float velocity;
+    /// <summary>Falling speed, world units per second; it fades every frame the chip rests.</summary>
+    public float velocity
+    {
+        get
+        {
+            if (asleep) FadeThrough(SettledFrame());
+            return _velocity;
+        }
+        set
+        {
+            _velocity = value;
+            if (asleep) fadedThrough = SettledFrame();
+        }
+    }
+
+    float _velocity;
+
+    // While the motion routine sleeps the speed fades on paper: it is brought up to date when read
+    // or when the routine wakes, exactly as the routine would have faded it frame by frame.
+    bool asleep;
+    int fadedThrough;
+
+    /// <summary>The last frame whose motion step is over when read from here (the current one only once it has ended).</summary>
+    static int SettledFrame() => World.Current.IsStepping ? Time.frameCount - 1 : Time.frameCount;
+
+    void FadeThrough(int frame)
+    {
+        float dt = Time.smoothDeltaTime;
+        for (; fadedThrough < frame && _velocity > 0; fadedThrough++) _velocity -= _velocity * Math.Min(3 * dt, 1);
+        if (fadedThrough < frame) fadedThrough = frame;
+    }
 
     /// <summary>Jam kind the chip spreads when it is destroyed.</summary>
     public string jamType = "";
@@ -96,6 +138,9 @@ public partial class Chip : Component
     public string? current_clip;
 
     Routine? playRoutine;
+
+    // raised when the chip resting in its cell is moved or given another cell
+    readonly Signal restSignal = new();
     readonly Dictionary<string, int> completions = new();
 
     /// <summary>The piece's logic: the <see cref="IChipLogic"/> component on the same object.</summary>
@@ -210,7 +255,15 @@ public partial class Chip : Component
             }
             if (IsAtRest())
             {
-                yield return null;
+                // at rest: asleep, at no cost a frame, until the chip is moved or changes cells
+                asleep = true;
+                fadedThrough = Time.frameCount;
+                node.movedSignal = restSignal;
+                yield return restSignal;
+                node.movedSignal = null;
+                // the frames slept through fade the speed; this one's fade comes at the top
+                FadeThrough(Time.frameCount - 1);
+                asleep = false;
                 continue;
             }
 
