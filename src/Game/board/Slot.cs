@@ -235,5 +235,7 @@ public sealed class Slot : Component
     {
         all.Clear();
         created.Clear();
+        emptiedOn = null;
+        emptiedFrame = -1;
     }
 }
