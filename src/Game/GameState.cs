@@ -51,6 +51,7 @@ public static class GameState
         Chip.busyList.Clear();
         Chip.gravityBlockers.Clear();
         Ladybird.targetStack.Clear();
+        Thorn.all.Clear();
         FieldAssistant.chipInfos = new List<ChipInfo>();
         FieldAssistant.downloadTimeout = TimeSpan.FromSeconds(20);
         FieldArea.main = null;

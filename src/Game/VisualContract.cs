@@ -32,6 +32,23 @@ public static class VisualContract
         public const string Stone = "Stone";
         public const string Sugar = "Sugar";
 
+        // blockers ("Block" is the block's goal icon; on the board a block shows its level: "Block0".."Block3")
+        public const string Block = "Block";
+        public const string Bag = "Bag";
+        public const string Candle = "Candle";
+        public const string CandleFire = "CandleFire";
+        public const string Chocolate = "Chocolate";
+        public const string KeyBox = "KeyBox";
+        public const string Lollipop = "Lollipop";
+        public const string Thorn = "Thorn";
+        public const string BlockerIce = "fx_blocker_ice";
+
+        /// <summary>The picture of a block of <paramref name="level"/> (0..3).</summary>
+        public static string BlockLevel(int level) => Block + Math.Clamp(level, 0, 3);
+
+        /// <summary>One picture per block level, lowest first.</summary>
+        public static readonly string[] BlockLevels = { Block + "0", Block + "1", Block + "2", Block + "3" };
+
         // effects and helpers, made while the board plays
         public const string Flash = "fx_flash_04_gold";
         public const string Blast = "fx_blast";
@@ -43,7 +60,7 @@ public static class VisualContract
         public const string Cursor = "GameCursor";
 
         /// <summary>The keys of objects made while the board plays, not from a content template of their own.</summary>
-        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor };
+        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
     }
 
     /// <summary>Clip names of pieces and effects (durations in <see cref="BoardContent.clipTable"/>).</summary>
@@ -58,6 +75,10 @@ public static class VisualContract
         public const string Hit = "hit";
         public const string WingJump = "wing_jump";
         public const string ScoreBubble = "ScoreBubble";
+        /// <summary>A key box opening as it is hit.</summary>
+        public const string Open = "open";
+        /// <summary>A thorn landing on its new cell.</summary>
+        public const string Punch = "punch";
     }
 
     /// <summary>Sorting layers, from back to front.</summary>
@@ -69,6 +90,8 @@ public static class VisualContract
         public const string Chip = "Chip";
         /// <summary>A chip lifted above the others (a swap, a flight to the goals).</summary>
         public const string Chips = "Chips";
+        /// <summary>Blockers, in front of the chips they hold.</summary>
+        public const string SlotFront = "SlotFront";
         public const string Foreground = "Foreground";
         public const string Effect = "Effect";
         public const string Tutorial = "Tutorial";
@@ -77,7 +100,7 @@ public static class VisualContract
         public const string Overlay = "Overlay";
 
         /// <summary>The board's layers in drawing order; a layer not listed draws between "Default" and "Slot".</summary>
-        public static readonly string[] BoardOrder = { Default, Slot, Marker, Chip, Chips, Foreground, Effect, Tutorial, UI };
+        public static readonly string[] BoardOrder = { Default, Slot, Marker, Chip, SlotFront, Chips, Foreground, Effect, Tutorial, UI };
 
         /// <summary>The interface's layers in drawing order.</summary>
         public static readonly string[] InterfaceOrder = { Default, UI, Popup, Overlay };

@@ -27,6 +27,8 @@ public static class BoardContent
         (Chip.ani_hit, 0.3f, false),
         (Chip.ani_wing, 0.5f, true),
         (ScoreBubble.clipName, ScoreBubble.clipDuration, false),
+        (VisualContract.Clips.Open, 0.45f, false),
+        (VisualContract.Clips.Punch, 0.35f, false),
     };
 
     public static void DefineClips()
@@ -95,6 +97,7 @@ public static class BoardContent
         Marker(registry, VisualContract.Keys.GeneratorMark, new Vector2(0.9f, 0.35f), 7);
         PowerupContent.Register(registry);
         Ladybird.Register(registry);
+        BlockerContent.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

@@ -172,17 +172,7 @@ public sealed partial class FieldAssistant
             }
         }
 
-        if (cell.block_type.Length > 0)
-        {
-            var b = CreateUnder<IBlock>(node, cell.block_type, $"{cell.block_type}_{position.x}x{position.y}", BlockScaleOf(cell.block_type));
-            if (b != null)
-            {
-                slot.block = b;
-                b.slot = slot;
-                b.level = Math.Clamp(cell.block_level, 0, 3);
-                b.Initialize();
-            }
-        }
+        if (cell.block_type.Length > 0) AddBlocker(slot, cell);
 
         if ((target & FieldTarget.Biscuit) != 0 && cell.biscuit_level > 0)
             AddLayer(slot, "Biscuit", ProjectParameters.main.biscuit_scale, cell.biscuit_level);
@@ -202,6 +192,36 @@ public sealed partial class FieldAssistant
             }
         }
         return slot;
+    }
+
+    /// <summary>Highest blocker level a level file may give.</summary>
+    public const int maxBlockLevel = 3;
+
+    /// <summary>
+    /// Puts the cell's blocker on the board. A name no blocker has (a typo in a downloaded file)
+    /// leaves the cell free; a level out of range is brought to the nearest one there is. Both are logged.
+    /// </summary>
+    static void AddBlocker(Slot slot, SlotSettings cell)
+    {
+        string name = cell.block_type;
+        var n = ContentAssistant.main.GetItem(name, slot.node.position);
+        var b = n?.GetComponent<IBlock>();
+        if (b == null)
+        {
+            n?.DestroyImmediate();
+            Log.Warn($"cell ({slot.x}, {slot.y}): \"{name}\" is no blocker; the cell is left without one");
+            return;
+        }
+        n!.name = $"{name}_{slot.x}x{slot.y}";
+        BoardContent.SetWorldScale(n, BlockScaleOf(name));
+        n.SetParent(slot.node, true);
+        int level = Math.Clamp(cell.block_level, 0, maxBlockLevel);
+        if (level != cell.block_level)
+            Log.Warn($"cell ({slot.x}, {slot.y}): blocker level {cell.block_level} is out of 0..{maxBlockLevel}; {name} gets level {level}");
+        slot.block = b;
+        b.slot = slot;
+        b.level = level;
+        b.Initialize();
     }
 
     /// <summary>Creates <paramref name="content"/> at the centre of <paramref name="parent"/>, scaled in the world, and returns its <typeparamref name="T"/>.</summary>

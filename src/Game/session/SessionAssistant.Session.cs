@@ -45,6 +45,7 @@ public sealed partial class SessionAssistant
         StartRoutine(FindingSolutionsRoutine());
         StartRoutine(IllnessRoutine());
         StartRoutine(GlassRoutine());
+        StartRoutine(Thorn.MovingRoutine(this));
 
         GameCamera.main?.ShowField();
         session_count_play++;

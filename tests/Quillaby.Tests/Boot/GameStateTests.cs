@@ -77,6 +77,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Utils.Utils.angle"] = "table",
         ["Zarvex.Utils.Utils.ringIndex"] = "table",
         ["Zarvex.VisualContract+Keys.MadeInPlay"] = "table",
+        ["Zarvex.VisualContract+Keys.BlockLevels"] = "table",
         ["Zarvex.VisualContract+Layers.BoardOrder"] = "table",
         ["Zarvex.VisualContract+Layers.InterfaceOrder"] = "table",
         ["Zarvex.Desktop.SceneRenderer.ownKeys"] = "table",
