@@ -1,4 +1,5 @@
 using System.CommandLine;
+using K = Zarvex.VisualContract.Keys;
 using System.Numerics;
 using Raylib_cs;
 using Zarvex.Desktop.Art;
@@ -55,6 +56,7 @@ public static class ArtPreview
                 float y = 8f;
                 y = Sheet(y, 40f, time) + 8f;
                 y = Sheet(y, 72f, time) + 8f;
+                y = Blockers(y, 56f, time) + 4f;
                 Effects(y, 64f, time);
                 bool last = pacer.FrameCount + 1 >= frames;
                 if (last && screenshot != null)
@@ -119,6 +121,33 @@ public static class ArtPreview
                 }
             }
         return top + rows * cell;
+    }
+
+    /// <summary>The blockers in a row: the block at each level, then the other kinds (bag and chocolate over a chip, the candle unlit and lit).</summary>
+    static float Blockers(float top, float cell, float time)
+    {
+
+        (string Key, string? Under, bool Fire, string Caption)[] row =
+        {
+            (K.BlockLevels[0], null, false, "Block0"), (K.BlockLevels[1], null, false, "Block1"), (K.BlockLevels[2], null, false, "Block2"),
+            (K.BlockLevels[3], null, false, "Block3"), (K.Bag, "SimpleChipGreen", false, "Bag"), (K.Chocolate, "SimpleChipBlue", false, "Chocolate"),
+            (K.Candle, null, false, "Candle"), (K.Candle, null, true, "lit"), (K.KeyBox, null, false, "KeyBox"),
+            (K.Lollipop, null, false, "Lollipop"), (K.Thorn, null, false, "Thorn"),
+        };
+        var label = new TextStyle(Color.White, new Color(70, 40, 110, 255), 0.1f);
+        float left = (720f - row.Length * cell) / 2f;
+        for (int i = 0; i < row.Length; i++)
+        {
+            var centre = new Vector2(left + (i + 0.5f) * cell, top + cell * 0.5f);
+            Tile(centre, cell, i % 2);
+            var (key, under, fire, caption) = row[i];
+            if (under != null) PieceArt.Draw(under, "", centre, cell * SizeInCells("SimpleChip"), 0f, Color.White, time);
+            float size = key == K.Lollipop ? cell * 0.8f : cell;
+            PieceArt.Draw(key, "", centre, size, 0f, Color.White, time);
+            if (fire) PieceArt.Draw(K.CandleFire, "", centre, cell, 0f, Color.White, time);
+            TextDraw.DrawCentred(caption, centre + new Vector2(0, cell * 0.62f), 11f, label);
+        }
+        return top + cell * 1.25f;
     }
 
     static void Effects(float top, float cell, float time)

@@ -142,6 +142,7 @@ public static class PieceArt
             map[ChipKey(c)] = new(j => candy.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true };
         }
         PowerupArt.AddPainters(map);
+        BlockerArt.AddPainters(map);
         foreach (var (key, painter) in map)
             if (painter.BakeRotation)
                 for (int q = 0; q < 4; q++) BakedKeys[(key, q)] = key + "@" + q;
