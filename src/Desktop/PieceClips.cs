@@ -33,7 +33,7 @@ public readonly record struct PiecePose
 
 /// <summary>
 /// The motion of the piece clips, read from the node's clip player: "hint" pulses and glows,
-/// "death" pops, "produce" grows in, "collect" glows while it flies, "hit" squashes, "basic" wobbles
+/// "death" pops, "produce" grows in, "collect" glows while it flies, "hit" squashes, "open" makes a key box jump, "punch" flattens a landing thorn, "basic" wobbles
 /// (a landing or an idle wiggle), "basic2" blinks, "wing_jump" opens a ladybird's wings.
 /// </summary>
 public static class PieceClips
@@ -105,6 +105,20 @@ public static class PieceClips
                 {
                     float shimmer = 0.5f + 0.5f * MathF.Sin(time * 18f);
                     return new PiecePose { Scale = 1.12f, Glow = 0.85f + 0.15f * shimmer, Flare = 0.2f + 0.15f * shimmer, GlowColour = CollectGlow };
+                }
+            case VisualContract.Clips.Open:
+                if (!playing) return PiecePose.Rest;
+                {
+                    // the key box jumps as its lid springs, glowing while it lets a lollipop out
+                    float k = MathF.Sin(MathF.PI * t);
+                    return new PiecePose { SquashY = 1f + 0.16f * k, SquashX = 1f - 0.08f * k, Glow = 0.7f * k, GlowColour = CollectGlow };
+                }
+            case VisualContract.Clips.Punch:
+                if (!playing) return PiecePose.Rest;
+                {
+                    // a thorn lands hard: flattened, then it springs back bigger for a moment
+                    float k = t < 0.4f ? -0.3f * MathF.Sin(MathF.PI * t / 0.4f) : 0.12f * MathF.Sin(MathF.PI * (t - 0.4f) / 0.6f);
+                    return new PiecePose { SquashY = 1f + k, SquashX = 1f - k, Flare = t < 0.3f ? 0.4f * (1f - t / 0.3f) : 0f };
                 }
             case VisualContract.Clips.Hit:
                 if (!playing) return PiecePose.Rest;

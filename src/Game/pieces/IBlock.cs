@@ -9,9 +9,6 @@ namespace Zarvex;
 /// </summary>
 public abstract class IBlock : Component
 {
-    // the cell's blocker is gone: gravity may move chips through it again
-    protected override void OnDestroyed() => Slot.NoteChanged();
-
     /// <summary>The cell the blocker stands in.</summary>
     public Slot? slot;
 
@@ -98,13 +95,18 @@ public abstract class IBlock : Component
         node.Destroy();
     }
 
-    /// <summary>However the blocker goes, the cell's gravity it held comes back on.</summary>
-    protected override void OnDestroyed() => ReleaseGravity();
+    /// <summary>However the blocker goes, the cell's gravity it held comes back on, and gravity may move chips through the cell again.</summary>
+    protected override void OnDestroyed()
+    {
+        ReleaseGravity();
+        Slot.NoteChanged();
+    }
 
     void ReleaseGravity()
     {
         if (heldGravity != null && Alive(heldGravity)) heldGravity.enabled = true;
         heldGravity = null;
+        Slot.NoteChanged();
     }
 
     /// <summary>Plays a clip on the blocker's node and waits until it has completed (an unknown clip completes at once).</summary>
