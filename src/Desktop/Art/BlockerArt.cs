@@ -39,7 +39,7 @@ internal static class BlockerArt
         map[VisualContract.Keys.CandleFire] = new(Flame);
 
         var chocolate = MakeChocolate();
-        map[VisualContract.Keys.Chocolate] = new(j => chocolate.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time)) { Cached = true, Under = ChocolateWindow };
+        map[VisualContract.Keys.Chocolate] = new(j => Chocolate(j, chocolate)) { Cached = true };
 
         var box = MakeKeyBox();
         map[VisualContract.Keys.KeyBox] = new(j => box.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
@@ -246,14 +246,21 @@ internal static class BlockerArt
         });
     }
 
-    /// <summary>The window in the middle of the chocolate: a thin glaze over the chip beneath.</summary>
-    static void ChocolateWindow(Job j)
+    /// <summary>
+    /// The chocolate's pieces without the drop shadow a candy has (it would darken the window on
+    /// the chip), and a thin glaze in the window.
+    /// </summary>
+    static void Chocolate(Job j, Candy chocolate)
     {
-        float s = j.Cell * 0.4f;
+        float s = j.Cell * chocolate.Size;
+        float cos = j.Cos, sin = j.Sin;
         var frame = Poly.RoundedRect(1.2f, 1.2f, 0.18f, 3);
         Span<Vector2> placed = stackalloc Vector2[frame.Length];
-        Poly.Place(frame, placed, j.Centre, s, j.Cos, j.Sin);
-        FillFlat(j.Centre, placed, Tinted(WithAlpha(ChocolatePalette.Base, 0.28f), j.Tint));
+        Poly.Place(frame, placed, j.Centre, s, cos, sin);
+        FillFlat(j.Centre, placed, Tinted(WithAlpha(ChocolatePalette.Base, 0.22f), j.Tint));
+        foreach (var part in chocolate.Parts)
+            Body(part.Outline, part.Body, part.Gloss, part.Pivot, j.Centre, s, cos, sin, part.Palette, j.Tint, part.GlossStrength);
+        chocolate.Details?.Invoke(new Placement(j.Centre, s, cos, sin, j.Tint, j.Time));
     }
 
     // ---- key box and lollipop -----------------------------------------------------------------
