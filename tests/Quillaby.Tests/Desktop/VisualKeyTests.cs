@@ -27,6 +27,15 @@ public sealed class VisualKeyTests : GameTest
     }
 
     [Theory]
+    [InlineData(FieldTarget.Block)]
+    [InlineData(FieldTarget.Bag)]
+    [InlineData(FieldTarget.Candle)]
+    [InlineData(FieldTarget.Chocolate)]
+    [InlineData(FieldTarget.Lollipop)]
+    public void The_goal_display_has_an_icon_for_each_blocker_goal(FieldTarget goal) =>
+        Assert.True(SceneRenderer.Draws(Zarvex.UI.GoalStrip.IconOf(goal)), $"no icon for the {goal} goal");
+
+    [Theory]
     [InlineData("SimpleChipRed", true)]
     [InlineData("SugarDrop", true)]
     [InlineData("fx_ray", true)]
