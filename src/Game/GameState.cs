@@ -52,6 +52,7 @@ public static class GameState
         Chip.gravityBlockers.Clear();
         Ladybird.targetStack.Clear();
         Thorn.all.Clear();
+        SugarChip.live_count = 0;
         FieldAssistant.chipInfos = new List<ChipInfo>();
         FieldAssistant.downloadTimeout = TimeSpan.FromSeconds(20);
         FieldArea.main = null;

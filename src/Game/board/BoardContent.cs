@@ -98,6 +98,9 @@ public static class BoardContent
         PowerupContent.Register(registry);
         Ladybird.Register(registry);
         BlockerContent.Register(registry);
+        BunnyChip.Register(registry);
+        StoneChip.Register(registry);
+        SugarChip.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

@@ -211,6 +211,8 @@ public partial class Chip : Component
         if (slot != null && slot.HoldsGone(this)) Slot.NoteEmptied();
         busy = false;
         gravity = true;
+        // a destruction that was under way when the object went (its routine stopped with it) still counts
+        if (destroying && sequenceStarted && SessionAssistant.main is { isPlaying: true }) CountGoals();
     }
 
     // ---- motion ----
@@ -337,36 +339,52 @@ public partial class Chip : Component
 
     IEnumerator DestroyChipRoutine()
     {
+        sequenceStarted = true;
         if (jamType == "") jamType = Jam.GetType(slot);
         if (IsColored()) Jam.JamIt(slot, jamType);
 
         var l = logic;
         if (l != null) yield return l.Destroying();
         if (!destroying) yield break;
+        // the piece's own routine leaves the object to us: count the goals, then destroy it, once
+        CountGoals();
+        node.Destroy();
+    }
 
-        // goal bookkeeping
+    /// <summary>The goals have been counted for this chip's destruction.</summary>
+    bool goalsCounted;
+
+    /// <summary>The destruction sequence (not a silent <see cref="HideChip"/>) has begun.</summary>
+    bool sequenceStarted;
+
+    /// <summary>
+    /// Lowers the goal counters this chip's destruction serves: its colour's, then the boss's or
+    /// the bunnies'; for an uncoloured stone, the stones'. Once per chip, whoever asks first:
+    /// the end of the destruction sequence, or the chip's removal when something cut that short.
+    /// </summary>
+    void CountGoals()
+    {
+        if (goalsCounted) return;
+        goalsCounted = true;
         var session = SessionAssistant.main;
         var level = LevelProfile.main;
-        if (session != null)
+        if (session == null) return;
+        if (IsColored())
         {
-            if (IsColored())
+            if (session.countOfEachTargetCount[id] > 0) session.countOfEachTargetCount[id]--;
+            if (IsBossColor())
             {
-                if (session.countOfEachTargetCount[id] > 0) session.countOfEachTargetCount[id]--;
-                if (IsBossColor())
-                {
-                    if (session.bossCountRemain > 0) session.bossCountRemain--;
-                }
-                else if (IsBunny() && level != null && level.bunnyPortion != 0)
-                {
-                    if (session.bunnyCountRemain > 0) session.bunnyCountRemain--;
-                }
+                if (session.bossCountRemain > 0) session.bossCountRemain--;
             }
-            else if (IsStone() && level != null && level.stonePortion != 0)
+            else if (IsBunny() && level != null && level.bunnyPortion != 0)
             {
-                if (session.stoneCountRemain > 0) session.stoneCountRemain--;
+                if (session.bunnyCountRemain > 0) session.bunnyCountRemain--;
             }
         }
-        node.Destroy();
+        else if (IsStone() && level != null && level.stonePortion != 0)
+        {
+            if (session.stoneCountRemain > 0) session.stoneCountRemain--;
+        }
     }
 
     /// <summary>Removes the chip without its destruction effects: it leaves its slot, shrinks to nothing and is destroyed.</summary>

@@ -280,12 +280,8 @@ public sealed class SlotGenerator : Component
     static bool SugarDropDue(int stillToCreate, int levelTotal, float resource) =>
         levelTotal > 0 && resource <= stillToCreate * 0.6f / levelTotal + 0.4f;
 
-    static bool SugarOnBoard()
-    {
-        foreach (var s in Slot.all.Values)
-            if (s.chip is { } c && c.chipType == "Sugar") return true;
-        return false;
-    }
+    /// <summary>A sugar drop is alive (on the board or on its way to the goals): a counter, no board scan.</summary>
+    static bool SugarOnBoard() => SugarChip.live_count > 0;
 }
 
 /// <summary>A teleport: passes the chips resting in its slot on to a distant cell, at most one per <see cref="delay"/>.</summary>

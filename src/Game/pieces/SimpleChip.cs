@@ -75,7 +75,7 @@ public class SimpleChip : Component, IChipLogic
             c.ParentRemove();
         }
 
+        // the chip counts its goals and destroys the object when this ends
         c.busy = false;
-        c.node.Destroy();
     }
 }

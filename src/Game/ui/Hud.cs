@@ -176,10 +176,21 @@ public sealed class GoalStrip : Widget, IShownHandler
                 FieldTarget.Lollipop => level.targetLollipopCount,
                 _ => -1,
             };
-            list.Add(new GoalEntry(f, -1, f.ToString(), IconOf(f), count));
+            list.Add(new GoalEntry(f, -1, KeyOf(f), IconOf(f), count));
         }
         return list;
     }
+
+    /// <summary>
+    /// The name a goal kind's label goes by ("Target" + it): the key the pieces look their goal
+    /// item up with (bunnies ask for "BunnyChip", sugar drops for "Sugar").
+    /// </summary>
+    public static string KeyOf(FieldTarget f) => f switch
+    {
+        FieldTarget.SugarDrop => SugarChip.goalKey,
+        FieldTarget.Bunny => BunnyChip.goalKey,
+        _ => f.ToString(),
+    };
 
     /// <summary>The visual key of a goal kind's icon.</summary>
     public static string IconOf(FieldTarget f) => f switch
@@ -227,6 +238,8 @@ public sealed class GoalStrip : Widget, IShownHandler
                 count.text = g.designCount >= 0 ? g.designCount.ToString() : "";
                 continue;
             }
+            // the boss in the display winces when a boss-coloured chip reaches it
+            if (g.target == FieldTarget.Boss) icon.node.AddComponent<BossAI>();
             var tick = UiBuild.Image(item.node, "Tick", "Tick", new Vector2(0.5f, 1), new Vector2(0, -fontSize * 0.05f), fontSize * 1.05f * k);
             var mission = item.node.AddComponent<GoalLabel>();
             mission.target = g.target;

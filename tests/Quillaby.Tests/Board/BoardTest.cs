@@ -121,11 +121,9 @@ public static class TestPieces
         registry.Register("Biscuit", () => Layer("Biscuit"));
         registry.Register("Glass", () => Layer("Glass"));
         registry.Register("Jam A", () => new Node("Jam A") { visual = new Visual("Jam A") });
-        registry.Register("Stone", () => Piece("Stone", Chip.uncoloredId, "Stone"));
         for (int c = 0; c < Chip.chipTypes.Length; c++)
         {
             int id = c;
-            registry.Register("BunnyChip" + Chip.chipTypes[id], () => Piece("BunnyChip", id, "BunnyChip"));
             registry.Register("SimpleBomb" + Chip.chipTypes[id], () => Piece("SimpleBomb", id, "SimpleBomb"));
         }
     }

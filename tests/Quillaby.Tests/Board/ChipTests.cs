@@ -145,7 +145,8 @@ public class ChipTests : BoardTest
         chip.DestroyChip();
         Assert.True(world.RunUntil(() => chip.IsGone, 120));
         Assert.Equal(after, counter());
-        Assert.Equal(0, session.score); // destroying scores nothing by itself
+        // the chip's destruction scores nothing by itself; a stone's own routine scores its 1
+        Assert.Equal(kind.StartsWith("stone") ? SessionAssistant.scoreC : 0, session.score);
     }
 
     [Fact]

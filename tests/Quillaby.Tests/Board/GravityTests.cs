@@ -229,7 +229,8 @@ public class GravityTests : BoardTest
     [Fact]
     public void A_sugar_drop_that_cannot_be_made_is_still_to_come_and_the_cell_gets_a_chip()
     {
-        // no sugar template: the drop cannot be made
+        // a broken sugar template (it makes no piece): the drop cannot be made
+        world.Content.Register("Sugar", () => new Node("Sugar"));
         BuildSugarLevel();
         for (int i = 0; i < 5; i++) Assert.Equal("SimpleChip", NextGenerated());
         Assert.Equal(3, session.creatingSugarDropsCount);
