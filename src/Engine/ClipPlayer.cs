@@ -35,6 +35,12 @@ public sealed class ClipPlayer
         lock (tableGate) return table.ContainsKey(clipName);
     }
 
+    /// <summary>Whether the clip starts over when it ends (false for an unknown clip).</summary>
+    public static bool Loops(string clipName)
+    {
+        lock (tableGate) return table.TryGetValue(clipName, out var d) && d.Loop;
+    }
+
     /// <summary>The clip's duration in seconds; 0 for an unknown clip.</summary>
     public static float DurationOf(string clipName)
     {

@@ -78,6 +78,7 @@ public static class GameState
         // the interface
         CPanel.uiAnimation = 0;
         GoalLabel.targetTrans.Clear();
+        UIEffects.uiSlot = UIEffects.targetCoin = UIEffects.targetBooster = null;
         ScoreBar.onStarGet = delegate { };
         UIAssistant.busyShown = false;
         UIAssistant.onScreenResize = delegate { };

@@ -39,7 +39,12 @@ public sealed class CrashBubble : Component
     {
         if (Slot.folder != null && !Slot.folder.IsGone) node.SetParent(Slot.folder, true);
         BoardContent.SetWorldScale(node, ScaleFor(skin));
-        node.visual ??= new Visual(visualKey) { size = new Vector2(drawSize, drawSize) };
+        if (node.visual == null)
+        {
+            // nothing to show: no puff to wait for
+            node.Destroy();
+            return;
+        }
         node.visual.skin = skin;
         StartRoutine(Puff());
     }

@@ -130,7 +130,8 @@ public sealed class Lightning : Component
 
     IEnumerator FadeOut()
     {
-        while (node.clips.IsPlaying()) yield return null;
+        // let a clip that ends finish first; one that loops would never end, so it is not waited for
+        while (node.clips.IsPlaying() && node.clips.Current is { } playing && !ClipPlayer.Loops(playing)) yield return null;
         node.clips.Play(fadeClip);
         float from = node.visual?.a ?? 1;
         while (node.clips.IsPlaying(fadeClip))

@@ -305,6 +305,8 @@ public static class PowerupContent
         UltraColorBomb.Register(registry);
         Lightning.Register(registry);
         CrashBubble.Register(registry);
+        CoinBubble.Register(registry);
+        BoosterBubble.Register(registry);
     }
 }
 

@@ -66,6 +66,7 @@ public static class UiLayout
         var pause = PauseCard(root);
         var loading = LoadingScreen(root);
         var busy = BusyOverlay(root);
+        UIEffects.Create(root);
 
         var keep = new[] { busy };
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
