@@ -58,6 +58,7 @@ public static class ArtPreview
                 y = Sheet(y, 72f, time) + 8f;
                 y = Blockers(y, 56f, time) + 4f;
                 Effects(y, 64f, time);
+                Rewards(time);
                 bool last = pacer.FrameCount + 1 >= frames;
                 if (last && screenshot != null)
                 {
@@ -220,5 +221,44 @@ public static class ArtPreview
             EffectArt.Score("120", c, 30f, p, i == 0 ? Color.White : i == 1 ? new Color(255, 77, 77, 255) : new Color(77, 204, 255, 255));
             Caption($"score {p:0.00}", c);
         }
+    }
+
+    /// <summary>
+    /// Beside the small sheet: the goal display's boss (at rest, and twice in its "hit" wince) on
+    /// the left, the booster badges on the right; along the bottom, coins on their bowed flight.
+    /// </summary>
+    static void Rewards(float time)
+    {
+        var label = new TextStyle(Color.White, new Color(70, 40, 110, 255), 0.1f);
+        float[] hits = { -1f, 0.15f, 0.5f };
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var c = new Vector2(88f, 52f + i * 88f);
+            RewardArt.Boss(c, 74f, 1f, time, hits[i]);
+            TextDraw.DrawCentred(hits[i] < 0 ? "boss" : $"boss hit {hits[i]:0.0#}", c + new Vector2(0, 40f), 12f, label);
+        }
+
+        var ids = BoosterBubble.itemIds.ToArray();
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var c = new Vector2(590f + (i % 2) * 80f, 34f + (i / 2) * 54f);
+            RewardArt.Booster(c, 44f, ids[i], 1f, time);
+            TextDraw.DrawCentred(ids[i], c + new Vector2(0, 25f), 11f, label);
+        }
+
+        // a booster in its stamp, twice its size inside the glow
+        var stamp = new Vector2(650f, 1062f);
+        Ui.UiShapes.Sparkle(stamp, 124f, time * 40f, new Color(255, 236, 150, 255), 1f);
+        RewardArt.Booster(stamp, 72f, "hand", 1f, time);
+        TextDraw.DrawCentred("booster stamp", stamp + new Vector2(0, 48f), 12f, label);
+
+        // coins along one flight, from the left to a counter on the right
+        var from = new Vector2(40f, 1236f);
+        var to = new Vector2(690f, 1236f);
+        var side = new Vector2(0, 1f) * Vector2.Distance(from, to) * 0.05f;
+        RewardArt.Coin(to, 40f, 0.5f, 0f);
+        for (int i = 0; i <= 9; i++)
+            RewardArt.Coin(CoinBubble.PathPoint(from, to, side, i / 10f), 30f, 1f, time + i * 0.2f);
+        TextDraw.DrawCentred("coin flight", new Vector2(360f, 1218f), 12f, label);
     }
 }

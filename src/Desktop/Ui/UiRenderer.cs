@@ -159,7 +159,14 @@ public static class UiRenderer
             else
                 Raylib.BeginScissorMode(0, (int)(centre.Y + side / 2 - side * fill), Raylib.GetScreenWidth(), (int)(side * fill) + 1);
         }
-        DrawIcon(key, img.skin, centre, side, rotation, tint, a, time);
+        if (key == "Boss")
+        {
+            // the boss winces while its "hit" clip plays
+            var clips = img.node.clips;
+            float hit = clips.IsPlaying(VisualContract.Clips.Hit) ? clips.Normalized : -1;
+            RewardArt.Boss(centre, side, a, time, hit);
+        }
+        else DrawIcon(key, img.skin, centre, side, rotation, tint, a, time);
         if (clip) Raylib.EndScissorMode();
     }
 
@@ -174,6 +181,9 @@ public static class UiRenderer
             case "Sparkle": Sparkle(centre, side, rotation, tint, a); return;
             case "HeartBroken": BrokenHeart(centre, side, a, CardColour); return;
             case "GoalScore": ScoreBadge(centre, side, a, time); return;
+            case "Boss": RewardArt.Boss(centre, side, a, time, -1); return;
+            case "Coin": RewardArt.Coin(centre, side, a, time); return;
+            case "Booster": RewardArt.Booster(centre, side, skin, a, time); return;
         }
         // the board's own art: a chip is drawn about 0.8 of its cell across
         if (PieceArt.IsKnown(key)) PieceArt.Draw(key, skin, centre, side * 1.18f, rotation, tint, time);

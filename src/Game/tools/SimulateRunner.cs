@@ -153,6 +153,9 @@ public static class SimulateRunner
 
     static void Act(SessionAssistant s, Policy policy)
     {
+        // a match the last move made is still to be resolved (the search waits a moment after
+        // every movement): moving again now would break it up before it scores
+        if (s.FindSolutions().Count > 0) return;
         var moves = s.FindHints();
         if (moves.Count == 0) return;
         Move pick;

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Raylib_cs;
+using static Zarvex.Desktop.Art.Shading;
+
+namespace Zarvex.Desktop.Art;
+
+/// <summary>
+/// Interface pictures drawn in code: the boss of the goal display (with its wince), the paid-out
+/// coin and the booster badges, one glyph per booster id.
+/// </summary>
+public static class RewardArt
+{
+    static Color A(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha + 0.5f, 0f, 255f));
+
+    static void Ellipse(Vector2 c, float rx, float ry, Color colour) => Raylib.DrawEllipse((int)c.X, (int)c.Y, MathF.Max(1, rx), MathF.Max(1, ry), colour);
+
+    static void Line(Vector2 a, Vector2 b, float w, Color colour)
+    {
+        Raylib.DrawLineEx(a, b, w, colour);
+        Raylib.DrawCircleV(a, w / 2, colour);
+        Raylib.DrawCircleV(b, w / 2, colour);
+    }
+
+    // ---- the boss -------------------------------------------------------------------------
+
+    static readonly Color BossBody = Rgb(120, 52, 156), BossLight = Rgb(178, 108, 214), BossDark = Rgb(66, 22, 96), Horn = Rgb(255, 214, 120);
+
+    /// <summary>
+    /// The boss: a horned, scowling candy monster <paramref name="size"/> across. <paramref name="hit"/>
+    /// is the progress of its "hit" clip (0..1), or negative when it is not being hit: it squashes,
+    /// shakes, flashes and screws its eyes shut.
+    /// </summary>
+    public static void Boss(Vector2 centre, float size, float alpha, float time, float hit)
+    {
+        float r = size * 0.4f;
+        bool struck = hit >= 0 && hit < 1;
+        float k = struck ? 1 - hit : 0;
+        // idle: a slow, heavy breathing; struck: squash and shake that die away
+        float breathe = 1 + 0.03f * MathF.Sin(time * 2.2f);
+        float sx = breathe * (1 + 0.22f * k), sy = (2 - breathe) * (1 - 0.18f * k);
+        var c = centre + new Vector2(struck ? MathF.Sin(hit * 38f) * size * 0.06f * k : 0, r * 0.18f * k);
+
+        Ellipse(centre + new Vector2(0, r * 0.95f), r * 0.9f, r * 0.18f, A(Rgb(40, 10, 60), alpha * 0.35f));
+        // horns behind the head
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var root = c + new Vector2(side * r * 0.55f * sx, -r * 0.55f * sy);
+            var tip = c + new Vector2(side * r * 1.0f * sx, -r * 1.25f * sy);
+            var inner = c + new Vector2(side * r * 0.2f * sx, -r * 0.8f * sy);
+            Triangle(root, tip, inner, A(Rgb(196, 140, 40), alpha));
+            Triangle(Vector2.Lerp(root, inner, 0.25f), tip, Vector2.Lerp(inner, root, 0.2f), A(Horn, alpha));
+        }
+        Ellipse(c, r * 1.04f * sx, r * sy, A(BossDark, alpha));
+        Ellipse(c, r * 0.96f * sx, r * 0.92f * sy, A(BossBody, alpha));
+        Ellipse(c + new Vector2(-r * 0.25f * sx, -r * 0.4f * sy), r * 0.45f * sx, r * 0.28f * sy, A(BossLight, alpha * 0.8f));
+        Ellipse(c + new Vector2(-r * 0.38f * sx, -r * 0.52f * sy), r * 0.12f * sx, r * 0.08f * sy, A(Color.White, alpha * 0.8f));
+
+        // brows, eyes and the toothy frown
+        float eyeY = -r * 0.05f * sy;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var eye = c + new Vector2(side * r * 0.36f * sx, eyeY);
+            float w = MathF.Max(2, size * 0.045f);
+            if (struck && hit < 0.7f)
+            {
+                // screwed shut: two strokes in a ">" and "<"
+                Line(eye + new Vector2(-side * r * 0.16f, -r * 0.12f), eye + new Vector2(side * r * 0.12f, 0), w, A(BossDark, alpha));
+                Line(eye + new Vector2(side * r * 0.12f, 0), eye + new Vector2(-side * r * 0.16f, r * 0.12f), w, A(BossDark, alpha));
+                continue;
+            }
+            Ellipse(eye, r * 0.2f * sx, r * 0.22f * sy, A(Color.White, alpha));
+            float look = MathF.Sin(time * 0.7f) * r * 0.05f;
+            Raylib.DrawCircleV(eye + new Vector2(look, r * 0.04f), r * 0.1f, A(Rgb(40, 10, 50), alpha));
+            Raylib.DrawCircleV(eye + new Vector2(look - r * 0.03f, 0), r * 0.035f, A(Color.White, alpha));
+            // brows low at the middle: a scowl
+            Line(eye + new Vector2(-side * r * 0.22f, -r * 0.2f), eye + new Vector2(side * r * 0.24f, -r * 0.4f), w * 1.4f, A(BossDark, alpha));
+        }
+        var mouth = c + new Vector2(0, r * 0.45f * sy);
+        float mw = r * 0.5f * sx, mh = r * (struck ? 0.22f : 0.14f) * sy;
+        Ellipse(mouth, mw, mh, A(Rgb(70, 10, 40), alpha));
+        for (int i = -1; i <= 1; i += 2)
+            Triangle(mouth + new Vector2(i * mw * 0.45f - mw * 0.14f, -mh * 0.8f), mouth + new Vector2(i * mw * 0.45f + mw * 0.14f, -mh * 0.8f),
+                mouth + new Vector2(i * mw * 0.45f, mh * 0.2f), A(Color.White, alpha));
+
+        if (struck)
+        {
+            // the flash of the blow, and a few stars
+            Ellipse(c, r * 1.04f * sx, r * sy, A(Color.White, alpha * 0.3f * k * k));
+            for (int i = 0; i < 3; i++)
+            {
+                float a = hit * 6f + i * MathF.Tau / 3;
+                var p = c + new Vector2(MathF.Cos(a) * r * 0.9f, -r * 0.95f + MathF.Sin(a) * r * 0.2f);
+                Raylib.DrawPoly(p, 5, size * 0.05f, a * 57f, A(Rgb(255, 236, 120), alpha * k));
+            }
+        }
+    }
+
+    // ---- coin -----------------------------------------------------------------------------
+
+    /// <summary>A gold coin with an embossed star, turning slowly.</summary>
+    public static void Coin(Vector2 centre, float size, float alpha, float time)
+    {
+        float r = size * 0.45f;
+        float turn = MathF.Max(0.25f, MathF.Abs(MathF.Cos(time * 3f)));
+        Ellipse(centre + new Vector2(r * 0.06f, r * 0.1f), r * turn, r, A(Rgb(120, 70, 0), alpha * 0.35f));
+        Ellipse(centre, r * turn, r, A(Rgb(196, 120, 10), alpha));
+        Ellipse(centre, r * 0.86f * turn, r * 0.86f, A(Rgb(255, 200, 40), alpha));
+        Ellipse(centre, r * 0.66f * turn, r * 0.66f, A(Rgb(240, 168, 20), alpha));
+        Span<Vector2> star = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? r * 0.5f : r * 0.22f;
+            star[i] = centre + new Vector2(MathF.Cos(a) * rr * turn, MathF.Sin(a) * rr);
+        }
+        FillFlat(centre, star, A(Rgb(255, 236, 140), alpha));
+        Ellipse(centre + new Vector2(-r * 0.35f * turn, -r * 0.4f), r * 0.14f * turn, r * 0.09f, A(Color.White, alpha * 0.8f));
+    }
+
+    // ---- boosters -------------------------------------------------------------------------
+
+    static Color BadgeColour(string id) => id switch
+    {
+        "cross" => Rgb(70, 150, 250),
+        "spoon" => Rgb(250, 150, 60),
+        "finger" => Rgb(250, 110, 150),
+        "shaker" => Rgb(120, 200, 110),
+        "hand" => Rgb(240, 190, 60),
+        "bombs" => Rgb(230, 80, 80),
+        "rainbow" => Rgb(170, 110, 240),
+        "ladybird" => Rgb(90, 190, 170),
+        "move" => Rgb(60, 180, 90),
+        "time" => Rgb(80, 130, 230),
+        _ => Rgb(150, 150, 170),
+    };
+
+    /// <summary>The badge of booster <paramref name="id"/> ("cross", "spoon", "hand", ...): a coloured disc with its glyph.</summary>
+    public static void Booster(Vector2 centre, float size, string id, float alpha, float time)
+    {
+        float r = size * 0.45f;
+        var colour = BadgeColour(id);
+        Raylib.DrawCircleV(centre + new Vector2(0, r * 0.08f), r, A(Rgb(30, 20, 60), alpha * 0.35f));
+        Raylib.DrawCircleV(centre, r, A(Color.White, alpha));
+        Raylib.DrawCircleV(centre, r * 0.88f, A(Mix(colour, Color.Black, 0.25f), alpha));
+        Raylib.DrawCircleV(centre, r * 0.8f, A(colour, alpha));
+        Ellipse(centre + new Vector2(0, -r * 0.4f), r * 0.55f, r * 0.26f, A(Color.White, alpha * 0.25f));
+        var ink = A(Color.White, alpha);
+        var dark = A(Rgb(50, 30, 70), alpha);
+        float w = MathF.Max(2, r * 0.14f);
+        var c = centre;
+        switch (id)
+        {
+            case "cross":
+                Line(c + new Vector2(-r * 0.55f, 0), c + new Vector2(r * 0.55f, 0), w, ink);
+                Line(c + new Vector2(0, -r * 0.55f), c + new Vector2(0, r * 0.55f), w, ink);
+                foreach (var d in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+                {
+                    var tip = c + d * r * 0.66f;
+                    var n = new Vector2(-d.Y, d.X);
+                    Triangle(tip, tip - d * r * 0.22f + n * r * 0.16f, tip - d * r * 0.22f - n * r * 0.16f, ink);
+                }
+                break;
+            case "spoon":
+                Line(c + new Vector2(-r * 0.45f, r * 0.45f), c + new Vector2(r * 0.05f, -r * 0.05f), w, ink);
+                Ellipse(c + new Vector2(r * 0.2f, -r * 0.22f), r * 0.24f, r * 0.3f, ink);
+                Ellipse(c + new Vector2(r * 0.22f, -r * 0.24f), r * 0.13f, r * 0.18f, A(Mix(colour, Color.White, 0.4f), alpha));
+                break;
+            case "finger":
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.13f, c.Y - r * 0.6f, r * 0.26f, r * 0.7f), 1f, 8, ink);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.35f, c.Y - r * 0.05f, r * 0.7f, r * 0.55f), 0.6f, 8, ink);
+                Raylib.DrawCircleV(c + new Vector2(0, -r * 0.5f), r * 0.06f, A(colour, alpha));
+                break;
+            case "shaker":
+                Triangle(c + new Vector2(-r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.38f, r * 0.55f), ink);
+                Triangle(c + new Vector2(-r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.38f, r * 0.55f), c + new Vector2(-r * 0.38f, r * 0.55f), ink);
+                Ellipse(c + new Vector2(0, -r * 0.35f), r * 0.3f, r * 0.16f, A(Rgb(210, 210, 226), alpha));
+                for (int i = -1; i <= 1; i++) Raylib.DrawCircleV(c + new Vector2(i * r * 0.12f, -r * 0.37f), r * 0.035f, dark);
+                for (int i = 0; i < 3; i++)
+                {
+                    float fall = (time * 0.8f + i / 3f) % 1f;
+                    Raylib.DrawCircleV(c + new Vector2((i - 1) * r * 0.15f, -r * 0.5f - fall * r * 0.3f), r * 0.04f, A(Color.White, alpha * (1 - fall)));
+                }
+                break;
+            case "hand":
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.15f), r * 0.32f, ink);
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i - 1.5f) * r * 0.17f;
+                    Line(c + new Vector2(x, 0), c + new Vector2(x * 1.15f, -r * (0.5f + (i is 1 or 2 ? 0.08f : 0))), r * 0.14f, ink);
+                }
+                Line(c + new Vector2(-r * 0.25f, r * 0.2f), c + new Vector2(-r * 0.52f, -r * 0.05f), r * 0.14f, ink);
+                break;
+            case "bombs":
+                Raylib.DrawCircleV(c + new Vector2(-r * 0.05f, r * 0.1f), r * 0.42f, dark);
+                Raylib.DrawCircleV(c + new Vector2(-r * 0.18f, -r * 0.04f), r * 0.1f, A(Color.White, alpha * 0.6f));
+                Line(c + new Vector2(r * 0.2f, -r * 0.22f), c + new Vector2(r * 0.42f, -r * 0.5f), w * 0.7f, A(Rgb(200, 170, 120), alpha));
+                Raylib.DrawPoly(c + new Vector2(r * 0.46f, -r * 0.56f), 6, r * (0.14f + 0.03f * MathF.Sin(time * 12f)), time * 200f, A(Rgb(255, 220, 80), alpha));
+                break;
+            case "rainbow":
+                Color[] bands = { Rgb(255, 80, 80), Rgb(255, 170, 60), Rgb(255, 236, 90), Rgb(110, 220, 110), Rgb(90, 170, 255) };
+                for (int i = 0; i < bands.Length; i++)
+                    Raylib.DrawRing(c + new Vector2(0, r * 0.3f), r * (0.62f - i * 0.09f) - r * 0.09f, r * (0.62f - i * 0.09f), 180, 360, 24, A(bands[i], alpha));
+                break;
+            case "ladybird":
+                Raylib.DrawCircleV(c + new Vector2(0, -r * 0.38f), r * 0.2f, dark);
+                Raylib.DrawCircleV(c + new Vector2(0, r * 0.05f), r * 0.45f, A(Rgb(230, 40, 40), alpha));
+                Line(c + new Vector2(0, -r * 0.35f), c + new Vector2(0, r * 0.48f), w * 0.5f, dark);
+                foreach (var p in new[] { new Vector2(-0.22f, -0.1f), new Vector2(0.22f, -0.1f), new Vector2(-0.25f, 0.2f), new Vector2(0.25f, 0.2f) })
+                    Raylib.DrawCircleV(c + p * r, r * 0.08f, dark);
+                break;
+            case "move":
+                TextDraw.DrawCentred("+5", c, r * 0.9f, ink, dark);
+                break;
+            case "time":
+                Raylib.DrawCircleV(c, r * 0.52f, ink);
+                Raylib.DrawRing(c, r * 0.46f, r * 0.52f, 0, 360, 32, dark);
+                Line(c, c + new Vector2(0, -r * 0.36f), w * 0.6f, dark);
+                float a = time * 2f;
+                Line(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.28f, w * 0.5f, A(Rgb(230, 60, 60), alpha));
+                break;
+            default:
+                TextDraw.DrawCentred("?", c, r, ink, dark);
+                break;
+        }
+    }
+}
