@@ -38,7 +38,7 @@ public static class ArtPreview
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(720, 1280, "Quillaby - board art");
+        Raylib.InitWindow(720, 1392, "Quillaby - board art");
         if (!Raylib.IsWindowReady()) return 1;
         int exit = 0;
         try
@@ -52,13 +52,14 @@ public static class ArtPreview
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
-                GameWindow.DrawBackdrop(720, 1280, time);
+                GameWindow.DrawBackdrop(720, 1392, time);
                 float y = 8f;
                 y = Sheet(y, 40f, time) + 8f;
                 y = Sheet(y, 72f, time) + 8f;
                 y = Blockers(y, 56f, time) + 4f;
                 Effects(y, 64f, time);
                 Rewards(time);
+                Layers(1288f, 48f, time);
                 bool last = pacer.FrameCount + 1 >= frames;
                 if (last && screenshot != null)
                 {
@@ -260,5 +261,26 @@ public static class ArtPreview
         for (int i = 0; i <= 9; i++)
             RewardArt.Coin(CoinBubble.PathPoint(from, to, side, i / 10f), 30f, 1f, time + i * 0.2f);
         TextDraw.DrawCentred("coin flight", new Vector2(360f, 1218f), 12f, label);
+    }
+
+    /// <summary>
+    /// Along the foot of the sheet, the cell layers, jam and weed: each key alone in the upper row,
+    /// under a candy (as on the board) in the lower one; the last two are the goal icons and a
+    /// biscuit lying under jam.
+    /// </summary>
+    static void Layers(float top, float cell, float time)
+    {
+        string[] keys = { "Biscuit1", "Biscuit2", "Biscuit3", "Biscuit4", "Biscuit5", "Glass", "JamA", "JamB", "Weed", "Biscuit", "Jam", "Biscuit3+JamB" };
+        float left = (720f - keys.Length * cell) / 2f;
+        float chip = cell * SizeInCells("SimpleChip");
+        for (int i = 0; i < keys.Length; i++)
+            for (int row = 0; row < 2; row++)
+            {
+                var centre = new Vector2(left + (i + 0.5f) * cell, top + (row + 0.5f) * cell);
+                Tile(centre, cell, (i + row) % 2);
+                foreach (var part in keys[i].Split('+')) PieceArt.Draw(part, centre, cell, time);
+                bool alone = keys[i] is "Biscuit" or "Jam" or "Weed";
+                if (row == 1 && !alone) PieceArt.Draw(PieceArt.ChipKey(i % 6), "", centre, chip, 0f, Color.White, time);
+            }
     }
 }

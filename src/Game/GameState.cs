@@ -53,6 +53,11 @@ public static class GameState
         Ladybird.targetStack.Clear();
         Thorn.all.Clear();
         SugarChip.live_count = 0;
+        Weed.all.Clear();
+        Weed.ResetGrowth();
+        Glass.all.Clear();
+        Glass.ResetGrowth();
+        Jam.ResetCounts();
         FieldAssistant.chipInfos = new List<ChipInfo>();
         FieldAssistant.downloadTimeout = TimeSpan.FromSeconds(20);
         FieldArea.main = null;

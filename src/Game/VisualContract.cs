@@ -48,6 +48,15 @@ public static class VisualContract
 
         /// <summary>One picture per block level, lowest first.</summary>
         public static readonly string[] BlockLevels = { Block + "0", Block + "1", Block + "2", Block + "3" };
+        // cell layers, jam and weed; a biscuit shows one picture per level, "Biscuit1" .. "Biscuit5"
+        public const string Biscuit = "Biscuit";
+        public const string Glass = "Glass";
+        public const string JamA = "JamA";
+        public const string JamB = "JamB";
+        public const string Weed = "Weed";
+
+        /// <summary>The goal icons of the layer goals that are no board key themselves.</summary>
+        public const string BiscuitGoal = "Biscuit", JamGoal = "Jam";
 
         // effects and helpers, made while the board plays
         public const string Flash = "fx_flash_04_gold";

@@ -101,6 +101,7 @@ public static class BoardContent
         BunnyChip.Register(registry);
         StoneChip.Register(registry);
         SugarChip.Register(registry);
+        LayerContent.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

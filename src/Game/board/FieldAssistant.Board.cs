@@ -241,8 +241,20 @@ public sealed partial class FieldAssistant
     {
         var layer = CreateUnder<IBiscuit>(slot.node, content, $"{content}_{slot.x}x{slot.y}", scale);
         if (layer == null) return;
+        // a cell given both gets the glass: the biscuit under it goes, it must not stay drawn
+        if (slot.biscuit is { } present && present != layer)
+        {
+            if (present is Biscuit b) b.Remove();
+            else present.node.DestroyImmediate();
+        }
         slot.biscuit = layer;
         layer.slot = slot;
+        int levels = Math.Max(1, layer.GetLevels());
+        if (level > levels)
+        {
+            Log.Warn($"the {content} at ({slot.x}, {slot.y}) is given level {level}; it has {levels} at most, so it gets {levels}");
+            level = levels;
+        }
         layer.level = level;
         layer.Initialize();
     }

@@ -139,6 +139,12 @@ public abstract class IBiscuit : Component
     /// <summary>The kind's name ("Biscuit", "Glass"): the class name unless a kind says otherwise.</summary>
     public virtual string kind => GetType().Name;
 
+    /// <summary>The kind and its level as one word ("Biscuit3", "Glass1"), as the board's text shows a layer.</summary>
+    public string label => kind + level;
+
+    /// <summary>The level's goal counts this layer (one lying under a blocker that never goes is not); it lowers the goal's counter as it goes.</summary>
+    public bool counted;
+
     /// <summary>Takes one hit.</summary>
     public abstract void Crush();
 

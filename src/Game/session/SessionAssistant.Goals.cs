@@ -22,6 +22,9 @@ public sealed partial class SessionAssistant
     /// <summary>Duel: cells under the player's jam ("Jam A") and under the opponent's ("Jam B"), as last counted.</summary>
     public int jamAcount, jamBcount;
 
+    /// <summary>Jam goal: the cells jam can be spread into, counted when the goals start.</summary>
+    public int jamCoverable;
+
     /// <summary>The goal routine: start values of every goal of <paramref name="sessionType"/>, then a recount every 0.33 s until the goals are met or the limit is used up.</summary>
     IEnumerator TargetSessions(FieldTarget sessionType)
     {
@@ -33,9 +36,9 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Candle)) cakeCountTotal = CountBlockers("Candle");
         if (Has(FieldTarget.Bag)) bagCountTotal = CountBlockers("Bag");
         if (Has(FieldTarget.Lollipop)) lollipopCountTotal = level?.targetLollipopCount ?? 0;
-        if (Has(FieldTarget.Weed)) weedCountTotal = CountBlockers("Weed");
-        if (Has(FieldTarget.Biscuit)) biscuitCountTotal = CountLayers("Biscuit");
-        if (Has(FieldTarget.Glass)) glassCountTotal = CountLayers("Glass");
+        if (Has(FieldTarget.Weed)) weedCountTotal = Weed.all.Count;
+        if (Has(FieldTarget.Biscuit)) biscuitCountTotal = CountLayers(Biscuit.templateName);
+        if (Has(FieldTarget.Glass)) glassCountTotal = CountLayers(Glass.templateName);
         if (Has(FieldTarget.Color) && level != null)
         {
             // one entry per chip colour: a level naming more colour values than that has the rest ignored
@@ -53,11 +56,16 @@ public sealed partial class SessionAssistant
             creatingSugarDropsCount = level?.targetSugarDropsCount ?? 0;
         }
         if (Has(FieldTarget.Stone)) stoneCountRemain = level?.targetStoneCount ?? 0;
-        if (Has(FieldTarget.Jam)) jamCountRemain = CountJamCoverable() - CountJam(jamA);
+        if (Has(FieldTarget.Jam))
+        {
+            // the cells jam can reach change only with blockers that never go: counted once
+            jamCoverable = CountJamCoverable();
+            jamCountRemain = jamCoverable - Jam.Count(jamA);
+        }
         if (Has(FieldTarget.Duel))
         {
-            jamAcount = CountJam(jamA);
-            jamBcount = CountJam(jamB);
+            jamAcount = Jam.Count(jamA);
+            jamBcount = Jam.Count(jamB);
             StartRoutine(DuelModeAI());
         }
         if (Has(FieldTarget.Boss)) bossCountRemain = level?.targetBossCount ?? 0;
@@ -110,16 +118,16 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Lollipop)) Record(FieldTarget.Lollipop, lollipopCountTotal <= 0);
         if (Has(FieldTarget.Weed))
         {
-            weedCountTotal = CountBlockers("Weed");
+            weedCountTotal = Weed.all.Count;
             Record(FieldTarget.Weed, weedCountTotal == 0);
         }
         if (Has(FieldTarget.Color)) Record(FieldTarget.Color, Array.TrueForAll(countOfEachTargetCount, c => c < 1));
         if (Has(FieldTarget.SugarDrop)) Record(FieldTarget.SugarDrop, targetSugarDropsCount >= (level?.targetSugarDropsCount ?? 0));
         if (Has(FieldTarget.Jam))
         {
-            int coverable = CountJamCoverable(), covered = CountJam(jamA);
-            jamCountRemain = coverable - covered;
-            Record(FieldTarget.Jam, coverable == covered);
+            // only the player's jam counts; a cell that changes kind moves between the two counts
+            jamCountRemain = jamCoverable - Jam.Count(jamA);
+            Record(FieldTarget.Jam, jamCountRemain <= 0);
         }
         if (Has(FieldTarget.Stone))
         {
@@ -129,8 +137,8 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Duel))
         {
             // the duel display keeps these counts once it exists; until then the goal counts them
-            jamAcount = CountJam(jamA);
-            jamBcount = CountJam(jamB);
+            jamAcount = Jam.Count(jamA);
+            jamBcount = Jam.Count(jamB);
             Record(FieldTarget.Duel, jamBcount == 0);
             if (jamAcount == 0) outOfLimit = true;
         }
@@ -165,19 +173,26 @@ public sealed partial class SessionAssistant
         return n;
     }
 
+    /// <summary>
+    /// Layers of <paramref name="kind"/> the goal can count, marked as counted so that each lowers the
+    /// counter as it goes. A layer under a blocker that never goes (one jam cannot pass either) can
+    /// never be hit: it is left out, and said so in the log.
+    /// </summary>
     static int CountLayers(string kind)
     {
         int n = 0;
         foreach (var slot in Slot.all.Values)
-            if (slot.biscuit is { } layer && layer.kind == kind) n++;
-        return n;
-    }
-
-    static int CountJam(string type)
-    {
-        int n = 0;
-        foreach (var slot in Slot.all.Values)
-            if (Jam.GetType(slot) == type) n++;
+        {
+            if (slot.biscuit is not { } layer || layer.kind != kind) continue;
+            if (slot.block is { } b && (b.IsPermanent() || !b.CanRemoveBy()))
+            {
+                layer.counted = false;
+                Log.Warn($"level {LevelProfile.main?.level}: the {kind} at ({slot.x}, {slot.y}) lies under a {b.kind}, which never goes; the goal does not count it");
+                continue;
+            }
+            layer.counted = true;
+            n++;
+        }
         return n;
     }
 

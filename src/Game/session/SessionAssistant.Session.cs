@@ -56,12 +56,6 @@ public sealed partial class SessionAssistant
 
     // ---- routines of subsystems still to come ----
 
-    // Weed spreading comes with the weed blocker.
-    IEnumerator IllnessRoutine() { yield break; }
-
-    // Glass spreading comes with the glass layer.
-    IEnumerator GlassRoutine() { yield break; }
-
     // The duel opponent comes with duel levels; until then it never moves.
     IEnumerator DuelModeAI() { yield break; }
 

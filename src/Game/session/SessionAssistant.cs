@@ -130,6 +130,9 @@ public sealed partial class SessionAssistant : Component
         use_item_finger_count = 0;
         use_item_cross_count = 0;
         play_start_time = DateTime.Now;
+        // no growth owed by the last level carries over
+        Weed.ResetGrowth();
+        Glass.ResetGrowth();
     }
 
     /// <summary>
@@ -149,6 +152,7 @@ public sealed partial class SessionAssistant : Component
         weedCountTotal = 0;
         stoneCountRemain = 0;
         jamCountRemain = 0;
+        jamCoverable = 0;
         bossCountRemain = 0;
         bunnyCountRemain = 0;
         lollipopCountTotal = 0;

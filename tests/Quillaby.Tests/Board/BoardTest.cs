@@ -178,7 +178,7 @@ public sealed class TestLayer : IBiscuit
 
     public override string kind => kindName;
     public override void Crush() => crushed++;
-    public override int GetLevels() => 1;
+    public override int GetLevels() => kindName == "Biscuit" ? 5 : 1;
     public override void Initialize() => initialized = true;
 }
 

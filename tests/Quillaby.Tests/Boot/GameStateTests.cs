@@ -58,6 +58,7 @@ public sealed class GameStateTests : GameTest
         // constant tables
         ["Zarvex.BoardContent.clipTable"] = "table",
         ["Zarvex.Chip.chipTypes"] = "table",
+        ["Zarvex.Jam.kinds"] = "table",
         ["Zarvex.Field.middleSides"] = "table",
         ["Zarvex.Chip.colors"] = "table",
         ["Zarvex.Chip.defaultClips"] = "table",
@@ -100,6 +101,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Art.PowerupArt.FuseCord"] = "shape",
         ["Zarvex.Desktop.Art.PowerupArt.ChocolatePart"] = "shape",
         ["Zarvex.Desktop.Art.PowerupArt.Spots"] = "table",
+        ["Zarvex.Desktop.Art.LayerArt.BiscuitBase"] = "table",
         ["Zarvex.Desktop.Art.PowerupArt.SprinkleColours"] = "table",
         ["Zarvex.Desktop.Art.PowerupArt.SprinkleLayout"] = "table",
         ["Zarvex.Desktop.Art.CandyShapes.Red"] = "shape",

@@ -52,10 +52,10 @@ public abstract class SessionTest : BoardTest
         return ui;
     }
 
-    /// <summary>Blockers of the goal kinds, all of the stand-in kind.</summary>
+    /// <summary>Blockers of the goal kinds, all of the stand-in kind (weed is the game's own: its goal counts the live weeds).</summary>
     static void RegisterGoalPieces(ContentRegistry registry)
     {
-        foreach (var kind in new[] { "Block", "Chocolate", "Weed" })
+        foreach (var kind in new[] { "Block", "Chocolate" })
         {
             var k = kind;
             registry.Register(k, () =>
