@@ -39,6 +39,9 @@ public sealed class VisualKeyTests : GameTest
     [InlineData("SimpleChipRed", true)]
     [InlineData("SugarDrop", true)]
     [InlineData("fx_ray", true)]
+    [InlineData("Biscuit5", true)] // a biscuit's look changes with its level as it is hit
+    [InlineData("Jam", true)]      // goal icons
+    [InlineData("Biscuit", true)]
     [InlineData("NoSuchPiece", false)]
     public void An_unknown_key_is_not_taken_for_drawn(string key, bool drawn) => Assert.Equal(drawn, SceneRenderer.Draws(key));
 }
