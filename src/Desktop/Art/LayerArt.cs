@@ -87,8 +87,8 @@ internal static class LayerArt
         if (j.Cell < 18f) return;
         float c = j.Cell;
         float lift = c * 0.035f * (level - 1) * 0.5f;
-        var at = j.Centre + new Vector2(-c * 0.31f - lift, -c * 0.31f - lift);
-        float radius = c * 0.14f;
+        var at = j.Centre + new Vector2(-c * 0.3f - lift * 0.5f, -c * 0.3f - lift * 0.5f);
+        float radius = c * 0.13f;
         Raylib.DrawCircleV(at, radius + MathF.Max(1f, c * 0.02f), Tinted(BiscuitEdge, j.Tint));
         Raylib.DrawCircleV(at, radius, Tinted(Rgb(255, 246, 222), j.Tint));
         TextDraw.DrawCentred(level.ToString(), at, radius * 1.7f, new TextStyle(Tinted(BiscuitEdge, j.Tint), Color.Blank, 0f, false));
@@ -129,34 +129,39 @@ internal static class LayerArt
     static readonly Palette JamAPalette = new(Rgb(226, 38, 74), Rgb(255, 140, 160), Rgb(150, 12, 44), Rgb(110, 6, 30));
     static readonly Palette JamBPalette = new(Rgb(58, 88, 222), Rgb(150, 176, 255), Rgb(26, 40, 150), Rgb(16, 20, 96));
 
+    /// <summary>
+    /// Jam lies over a biscuit or a glass in its cell: a see-through glossy coat with a solid, lumpy
+    /// rim round the cell and drips over its lower edge, so it shows round a chip and lets a biscuit's
+    /// level show through.
+    /// </summary>
     static void JamCoat(Job j, Palette p)
     {
         float c = j.Cell;
-        // a wobbly blob over the whole cell
-        Span<Vector2> rim = stackalloc Vector2[36];
+        Span<Vector2> rim = stackalloc Vector2[37];
         for (int i = 0; i < rim.Length; i++)
         {
-            float a = MathF.Tau * i / rim.Length;
+            float a = MathF.Tau * i / (rim.Length - 1);
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             // a rounded square, pushed out in lumps
             float square = 1f / MathF.Pow(MathF.Pow(MathF.Abs(dir.X), 4) + MathF.Pow(MathF.Abs(dir.Y), 4), 0.25f);
-            float lumps = 1f + 0.04f * MathF.Sin(a * 5f + 0.7f);
-            rim[i] = j.Centre + dir * square * c * 0.49f * lumps;
+            float lumps = 1f + 0.035f * MathF.Sin(a * 5f + 0.7f);
+            rim[i] = j.Centre + dir * square * c * 0.45f * lumps;
         }
-        Fan(j.Centre, Tinted(p.Base, j.Tint), rim, new Flat(Tinted(p.Dark, j.Tint)));
+        Fan(j.Centre, Tinted(WithAlpha(p.Base, 0.5f), j.Tint), rim[..^1], new Flat(Tinted(WithAlpha(p.Base, 0.75f), j.Tint)));
+        Stroke(rim, MathF.Max(2f, c * 0.08f), Tinted(p.Base, j.Tint));
+        Stroke(rim, MathF.Max(1f, c * 0.025f), Tinted(WithAlpha(p.Light, 0.7f), j.Tint));
         // drips over the lower edge
-        var drip = Tinted(p.Dark, j.Tint);
-        foreach (var (x, len) in new[] { (-0.26f, 0.1f), (0.05f, 0.14f), (0.3f, 0.08f) })
+        var drip = Tinted(p.Base, j.Tint);
+        foreach (var (x, len) in new[] { (-0.26f, 0.08f), (0.05f, 0.11f), (0.3f, 0.06f) })
         {
-            var from = j.Centre + new Vector2(x * c, c * 0.4f);
-            Raylib.DrawLineEx(from, from + new Vector2(0, len * c), MathF.Max(1.5f, c * 0.07f), drip);
-            Raylib.DrawCircleV(from + new Vector2(0, len * c), MathF.Max(1f, c * 0.045f), drip);
+            var from = j.Centre + new Vector2(x * c, c * 0.44f);
+            Raylib.DrawLineEx(from, from + new Vector2(0, len * c), MathF.Max(1.5f, c * 0.06f), drip);
+            Raylib.DrawCircleV(from + new Vector2(0, len * c), MathF.Max(1f, c * 0.04f), drip);
         }
         // shine in the upper corners
-        var shine = Tinted(WithAlpha(p.Light, 0.85f), j.Tint);
-        Raylib.DrawCircleV(j.Centre + new Vector2(-c * 0.3f, -c * 0.32f), c * 0.06f, shine);
-        Raylib.DrawCircleV(j.Centre + new Vector2(-c * 0.18f, -c * 0.38f), c * 0.03f, shine);
-        Raylib.DrawCircleV(j.Centre + new Vector2(c * 0.34f, -c * 0.3f), c * 0.035f, shine);
+        var shine = Tinted(WithAlpha(p.Light, 0.9f), j.Tint);
+        Raylib.DrawCircleV(j.Centre + new Vector2(-c * 0.36f, -c * 0.36f), c * 0.04f, shine);
+        Raylib.DrawCircleV(j.Centre + new Vector2(c * 0.36f, -c * 0.36f), c * 0.03f, shine);
     }
 
     /// <summary>The jam goal's icon: a pot of the player's jam.</summary>

@@ -5,12 +5,13 @@ namespace Zarvex;
 
 /// <summary>
 /// Templates of the cell layers (biscuit, glass), the two jam kinds and the weed. Layers and jam lie
-/// on the marker layer under the chips (jam lowest, then biscuit, then glass); weed stands in the
-/// chips' layer, since it takes a chip's place. Each is drawn one cell wide at its display scale.
+/// on the marker layer under the chips (biscuit, glass, then jam, whose art lets a layer show
+/// through); weed stands in the chips' layer, since it takes a chip's place. Each is drawn one cell
+/// wide at its display scale.
 /// </summary>
 public static class LayerContent
 {
-    public const int jamOrder = 1, biscuitOrder = 2, glassOrder = 3;
+    public const int biscuitOrder = 1, glassOrder = 2, jamOrder = 3;
 
     public static void Register(ContentRegistry registry)
     {
