@@ -28,7 +28,7 @@ internal static class LayerArt
         }
         map[VisualContract.Keys.BiscuitGoal] = new(j => BiscuitTile(j, 2)) { Cached = true };
         map[VisualContract.Keys.Glass] = new(GlassPane) { Cached = true, Over = GlassShine };
-        map[VisualContract.Keys.JamA] = new(j => JamCoat(j, JamAPalette)); // see-through: drawn as shapes, a sprite would bake its alpha
+        map[VisualContract.Keys.JamA] = new(j => JamCoat(j, JamAPalette)); // see-through, drawn as shapes
         map[VisualContract.Keys.JamB] = new(j => JamCoat(j, JamBPalette));
         map[VisualContract.Keys.JamGoal] = new(JamPot) { Cached = true };
         map[VisualContract.Keys.Weed] = new(WeedClump) { Cached = true };
