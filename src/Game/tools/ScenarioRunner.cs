@@ -141,6 +141,9 @@ public static class ScenarioRunner
                 ["movesCount"] = session.movesCount,
                 ["board"] = Board(),
                 ["rows"] = TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height),
+                ["blocks"] = Blocks(),
+                ["layers"] = Layers(),
+                ["goals"] = Goals(),
             });
         }
 
@@ -234,7 +237,72 @@ public static class ScenarioRunner
     });
 
     /// <summary>Rows from the top row down; each cell the content name of its chip, "." when empty, "#" for no cell.</summary>
-    public static List<List<string>> Board()
+    public static List<List<string>> Board() =>
+        Cells(slot => slot.chip?.node.visual is Visual v ? v.key : ".");
+
+    /// <summary>The blockers, in the rows of <see cref="Board"/>: each the kind's name and its level ("Block2", "Candle0" once lit), "." for none.</summary>
+    public static List<List<string>> Blocks() => Cells(slot => slot.block is { } b ? BlockName(b) : ".");
+
+    /// <summary>
+    /// The layers and jam, in the rows of <see cref="Board"/>: the layer's name and level ("Biscuit3"),
+    /// the jam kind without its space ("JamA"), both joined by "+" ("Biscuit2+JamA"), "." for none.
+    /// </summary>
+    public static List<List<string>> Layers() => Cells(slot =>
+    {
+        var layer = slot.biscuit is { } l ? l.kind + l.level : "";
+        var jam = Jam.GetType(slot).Replace(" ", "");
+        if (layer.Length > 0 && jam.Length > 0) return layer + "+" + jam;
+        return layer.Length > 0 ? layer : jam.Length > 0 ? jam : ".";
+    });
+
+    /// <summary>A blocker as the kind's name and the level it stands at; a lit candle stands at 0, an unlit one at 1.</summary>
+    public static string BlockName(IBlock block)
+    {
+        int level = block is ICandle candle ? (candle.isOn() ? 0 : 1) : block.level;
+        return block.kind + level;
+    }
+
+    /// <summary>
+    /// Each goal of the level, by its name in the level file, to what is still needed as the goal
+    /// display counts it: points to the first star, chips of the asked colours, pieces left to clear
+    /// or collect, the opponent's jam cells in a duel.
+    /// </summary>
+    public static Dictionary<string, int> Goals()
+    {
+        var goals = new Dictionary<string, int>();
+        var s = SessionAssistant.main;
+        var level = LevelProfile.main;
+        if (s == null || level == null) return goals;
+        foreach (var goal in Enum.GetValues<FieldTarget>())
+        {
+            if (goal == FieldTarget.None || (level.target & goal) == 0) continue;
+            int left = goal switch
+            {
+                FieldTarget.Score => level.firstStarScore - s.score,
+                FieldTarget.Biscuit => s.biscuitCountTotal,
+                FieldTarget.Block => s.blockCountTotal,
+                FieldTarget.Color => s.countOfEachTargetCount.Sum(c => Math.Max(0, c)),
+                FieldTarget.SugarDrop => level.targetSugarDropsCount - s.targetSugarDropsCount,
+                FieldTarget.Jam => s.jamCountRemain,
+                FieldTarget.Chocolate => s.chocolateCountTotal,
+                FieldTarget.Stone => s.stoneCountRemain,
+                FieldTarget.Duel => s.jamBcount,
+                FieldTarget.Boss => s.bossCountRemain,
+                FieldTarget.Bunny => s.bunnyCountRemain,
+                FieldTarget.Candle => s.cakeCountTotal,
+                FieldTarget.Bag => s.bagCountTotal,
+                FieldTarget.Weed => s.weedCountTotal,
+                FieldTarget.Lollipop => s.lollipopCountTotal,
+                FieldTarget.Glass => s.glassCountTotal,
+                _ => 0,
+            };
+            goals[goal.ToString()] = Math.Max(0, left);
+        }
+        return goals;
+    }
+
+    /// <summary>One text per cell, rows from the top down; "#" where there is no cell.</summary>
+    static List<List<string>> Cells(Func<Slot, string> cell)
     {
         var level = LevelProfile.main!;
         var rows = new List<List<string>>();
@@ -242,12 +310,7 @@ public static class ScenarioRunner
         {
             var row = new List<string>();
             for (int x = 0; x < level.width; x++)
-            {
-                var slot = Slot.GetSlot(x, y);
-                if (slot == null) row.Add("#");
-                else if (slot.chip?.node.visual is Visual v) row.Add(v.key);
-                else row.Add(".");
-            }
+                row.Add(Slot.GetSlot(x, y) is { } slot ? cell(slot) : "#");
             rows.Add(row);
         }
         return rows;
