@@ -9,27 +9,37 @@ namespace Quillaby.Tests.Board;
 /// <summary>The levels that ship with the game load, build and can refill.</summary>
 public class BuiltinLevelTests : GameTest
 {
-    static List<LevelProfile> LoadStageZero()
+    /// <summary>Every built-in level, stage by stage, as the loader registers them.</summary>
+    static List<LevelProfile> LoadBuiltinLevels()
     {
         GameRoot.Boot();
         var r = GameRoot.StartAtLevel(1);
         Assert.True(World.Current.RunUntil(() => r.IsDone, 600));
         World.Current.RunFrames(10); // the first level's board build
-        return Level.all.Values.OrderBy(l => l.level).ToList();
+        var fa = FieldAssistant.main!;
+        var levels = new List<LevelProfile>();
+        for (int stage = 0; stage * FieldAssistant.countLevelsPerEpisode * FieldAssistant.countEpisodePerStage < fa.stageList.totalLevels; stage++)
+        {
+            var load = fa.LoadEpisode(stage, false);
+            Assert.True(World.Current.RunUntil(() => load.IsDone, 600));
+            Assert.Equal(stage, fa.currentStage);
+            levels.AddRange(Level.all.Values.Where(l => l.level > 0));
+        }
+        return levels.OrderBy(l => l.level).ToList();
     }
 
     [Fact]
-    public void Stage_zero_holds_levels_1_to_30()
+    public void The_built_in_stages_hold_levels_1_to_60()
     {
-        var levels = LoadStageZero();
-        Assert.Equal(Enumerable.Range(1, 30), levels.Select(l => l.level));
-        Assert.Equal(30, FieldAssistant.main!.stageList.totalLevels);
+        var levels = LoadBuiltinLevels();
+        Assert.Equal(Enumerable.Range(1, 60), levels.Select(l => l.level));
+        Assert.Equal(60, FieldAssistant.main!.stageList.totalLevels);
     }
 
     [Fact]
     public void Every_cell_of_every_level_is_fed_by_a_generator()
     {
-        foreach (var level in LoadStageZero())
+        foreach (var level in LoadBuiltinLevels())
         {
             var cells = new Dictionary<int2, SlotSettings>();
             foreach (var c in level.slots) cells.TryAdd(c.position, c);
@@ -75,14 +85,28 @@ public class BuiltinLevelTests : GameTest
     [Fact]
     public void Every_level_builds_a_board_with_its_start_pieces_and_markers()
     {
-        foreach (var level in LoadStageZero())
+        foreach (var level in LoadBuiltinLevels())
         {
             Build(level);
             int cells = level.slots.Select(s => s.position).Distinct().Count();
             Assert.Equal(cells, Slot.all.Count);
-            int pieces = Slot.all.Values.Count(s => s.chip != null);
-            Assert.Equal(level.slots.GroupBy(s => s.position).Count(g => g.First().chip == "SimpleChip"), pieces);
-            Assert.All(Slot.all.Values.Where(s => s.chip != null), s => Assert.InRange(s.chip!.id, 0, 5));
+            foreach (var cell in level.slots.GroupBy(s => s.position).Select(g => g.First()))
+            {
+                var slot = Slot.GetSlot(cell.position)!;
+                string where = $"level {level.level}, cell {cell.position}";
+                Assert.True(cell.block_type == (slot.block?.kind ?? ""), $"{where}: blocker \"{cell.block_type}\" built as \"{slot.block?.kind}\"");
+                if (slot.block != null) Assert.True(slot.block.level == cell.block_level, $"{where}: blocker level");
+                // layers and jam are laid only for the goal that counts them
+                bool Wants(FieldTarget goal) => (level.target & goal) != 0;
+                string layer = cell.biscuit_level > 0 && Wants(FieldTarget.Biscuit) ? "Biscuit" : cell.glass_level > 0 && Wants(FieldTarget.Glass) ? "Glass" : "";
+                Assert.True(layer == (slot.biscuit?.kind ?? ""), $"{where}: layer \"{layer}\" built as \"{slot.biscuit?.kind}\"");
+                if (layer == "Biscuit") Assert.True(slot.biscuit!.level == cell.biscuit_level, $"{where}: biscuit level");
+                Assert.True((Wants(FieldTarget.Jam) ? cell.jam : "") == Jam.GetType(slot), $"{where}: jam");
+                bool holdsChip = slot.block == null || slot.block.CanItContainChip();
+                Assert.True((cell.chip.Length > 0 && holdsChip) == (slot.chip != null), $"{where}: chip \"{cell.chip}\"");
+                if (slot.chip != null && cell.chip != "Stone") Assert.InRange(slot.chip.id, 0, 5);
+                if (slot.chip != null) Assert.Equal(cell.chip, slot.chip.chipType);
+            }
             var markers = Slot.folder!.GetComponentsInChildren<Slot>().Count;
             Assert.Equal(cells, markers);
             // the start fill makes no ready-made run of three
@@ -113,7 +137,7 @@ public class BuiltinLevelTests : GameTest
     [Fact]
     public void Every_level_refills_to_a_full_resting_board_after_chips_are_taken_out()
     {
-        foreach (var level in LoadStageZero())
+        foreach (var level in LoadBuiltinLevels())
         {
             Build(level);
             SessionAssistant.main!.isPlaying = true;
