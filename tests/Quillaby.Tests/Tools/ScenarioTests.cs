@@ -154,6 +154,28 @@ public class ScenarioTests : GameTest
         Assert.Equal("win", lines[^1].GetProperty("result").GetString());
     }
 
+    [Fact]
+    public void A_move_next_to_a_block_lowers_it_and_its_goal_on_the_line()
+    {
+        // the middle row's reds line up beside a level-1 block on the right; a biscuit lies under the red that moves in
+        var level = LevelJson(new[] { "YBO#", "RGR#", "BRP#" }, star1: 100)
+            .Replace("\"target\":\"Score\"", "\"target\":\"Score,Block,Biscuit\"")
+            .Replace("{\"x\":1,\"y\":1,", "{\"x\":1,\"y\":1,\"biscuit\":2,")
+            .Replace("]}", ",{\"x\":3,\"y\":1,\"block\":\"Block\",\"block_level\":1}]}");
+        var lines = Run(Script(level, 3, (1, 1, 1, 0)));
+        var first = lines[0];
+        Assert.True(first.GetProperty("accepted").GetBoolean());
+        string[] Cells(string member) => first.GetProperty(member).EnumerateArray()
+            .Select(r => string.Join(" ", r.EnumerateArray().Select(c => c.GetString()))).ToArray();
+        Assert.Equal(new[] { ". . . #", ". . . Block0", ". . . #" }, Cells("blocks"));
+        Assert.Equal(new[] { ". . . #", ". Biscuit1 . .", ". . . #" }, Cells("layers"));
+        var goals = first.GetProperty("goals");
+        Assert.Equal(new[] { "Score", "Biscuit", "Block" }, goals.EnumerateObject().Select(g => g.Name));
+        Assert.Equal(1, goals.GetProperty("Block").GetInt32());
+        Assert.Equal(1, goals.GetProperty("Biscuit").GetInt32());
+        Assert.Equal(0, goals.GetProperty("Score").GetInt32());
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
