@@ -19,6 +19,13 @@ public static class SimulateRunner
 
     public enum Policy { best, random }
 
+    /// <summary>
+    /// Frames the board must have rested before the bot moves, as a player's eye needs a moment:
+    /// what the game does once the board is idle (a sugar drop leaving by its exit, weed and glass
+    /// growing after a move) happens before the next swap, as it does for a player.
+    /// </summary>
+    public const int reactionFrames = 12;
+
     public sealed record RunResult(int run, int seed, string result, int score, int stars, int movesUsed, double simulatedSeconds, int frames);
 
     public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error)
@@ -84,14 +91,15 @@ public static class SimulateRunner
         GameRoot.Boot();
         RegisterStage(level, profiles);
         var start = GameRoot.StartAtLevel(level);
-        int frames = 0;
+        int frames = 0, rested = 0;
         while (frames < maxFrames)
         {
             var page = UIAssistant.main?.CurrentPage ?? "";
             var s = SessionAssistant.main!;
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
+            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (start.IsDone && s.iteraction && s.CanIWait() && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
+            else if (start.IsDone && s.iteraction && s.CanIWait() && rested > reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
                 Act(s, policy);
             world.Step();
             frames++;

@@ -122,11 +122,11 @@ public class LevelPageTests : SessionTest
         Assert.Single(Errors);
     }
 
-    /// <summary>The built-in stage, with its last level made easy to win.</summary>
+    /// <summary>The last built-in stage, with its last level made easy to win.</summary>
     void WinTheLastLevel()
     {
         fa.LoadLocalEpiversion();
-        var load = fa.LoadEpisode(0, false);
+        var load = fa.LoadEpisode(FieldAssistant.GetStage(fa.stageList.totalLevels), false);
         Assert.True(world.RunUntil(() => load.IsDone, 60));
         int last = Zarvex.Level.all.Keys.Max();
         var p = MovesLevel(5);
