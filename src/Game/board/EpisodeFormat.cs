@@ -256,6 +256,9 @@ public static class EpisodeFormat
                 case "target_stone_count": p.targetStoneCount = Int(m); break;
                 case "target_lollipop_count": p.targetLollipopCount = Int(m); break;
                 case "target_bunny_count": p.targetBunnyCount = Int(m); break;
+                // the boss goal: how many boss-coloured chips beat it, and how many of the level's colours are the boss's
+                case "target_boss_count": p.targetBossCount = Int(m); break;
+                case "target_boss_color_count": p.targetBossColorCount = Int(m); break;
                 case "ai_difficult": p.ai_difficult = Float(m); break;
                 case "slot":
                     foreach (var s in Elements(v))

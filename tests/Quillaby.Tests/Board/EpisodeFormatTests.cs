@@ -52,6 +52,14 @@ public class EpisodeFormatTests : GameTest
         Assert.False(SyncAssistant.needtoUpdate);
     }
 
+    [Fact]
+    public void A_boss_level_names_its_count_and_its_colours()
+    {
+        var p = Level("{\"number\":57,\"target\":\"Boss\",\"target_boss_count\":30,\"target_boss_color_count\":2}");
+        Assert.Equal(FieldTarget.Boss, p.target);
+        Assert.Equal((30, 2), (p.targetBossCount, p.targetBossColorCount));
+    }
+
     [Theory]
     [InlineData("\"target\":\"Dragon\"", FieldTarget.None, true)]
     [InlineData("\"target\":\"Score,Dragon\"", FieldTarget.None, true)]
