@@ -115,7 +115,9 @@ public class BuiltinLevelTests : GameTest
                 {
                     var a = s[dir];
                     var b = a?[dir];
-                    bool run = a?.chip != null && b?.chip != null && a.chip.id == s.chip!.id && b.chip.id == s.chip.id;
+                    // a chip that cannot be matched (one in a bag, a stone) breaks a run
+                    bool run = a?.chip != null && b?.chip != null && a.chip.id == s.chip!.id && b.chip.id == s.chip.id
+                               && s.chip.IsMatcheble() && a.chip.IsMatcheble() && b.chip.IsMatcheble();
                     if (!run) continue;
                     bool fixedColours = level.slots.Where(c => c.position == s.coord || c.position == a!.coord || c.position == b!.coord).Any(c => c.color_id > 0);
                     Assert.False(!fixedColours, $"level {level.level}: a run of three at {s.coord} at the start");
