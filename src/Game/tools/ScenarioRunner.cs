@@ -240,8 +240,8 @@ public static class ScenarioRunner
     public static List<List<string>> Board() =>
         Cells(slot => slot.chip?.node.visual is Visual v ? v.key : ".");
 
-    /// <summary>The blockers, in the rows of <see cref="Board"/>: each the kind's name and its level ("Block2", "Candle0" once lit), "." for none.</summary>
-    public static List<List<string>> Blocks() => Cells(slot => slot.block is { } b ? BlockName(b) : ".");
+    /// <summary>The blockers, in the rows of <see cref="Board"/>: each the kind's name and the level it shows ("Block2", "Candle0" once lit), "." for none.</summary>
+    public static List<List<string>> Blocks() => Cells(slot => slot.block is { } b ? b.contentLevelName : ".");
 
     /// <summary>
     /// The layers and jam, in the rows of <see cref="Board"/>: the layer's name and level ("Biscuit3"),
@@ -254,13 +254,6 @@ public static class ScenarioRunner
         if (layer.Length > 0 && jam.Length > 0) return layer + "+" + jam;
         return layer.Length > 0 ? layer : jam.Length > 0 ? jam : ".";
     });
-
-    /// <summary>A blocker as the kind's name and the level it stands at; a lit candle stands at 0, an unlit one at 1.</summary>
-    public static string BlockName(IBlock block)
-    {
-        int level = block is ICandle candle ? (candle.isOn() ? 0 : 1) : block.level;
-        return block.kind + level;
-    }
 
     /// <summary>
     /// Each goal of the level, by its name in the level file, to what is still needed as the goal

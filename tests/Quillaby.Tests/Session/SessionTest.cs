@@ -137,6 +137,7 @@ public sealed class TestCandle : IBlock, ICandle
 
     public override string kind => "Candle";
     public bool isOn() => lit;
+    public override int contentLevel => lit ? 0 : 1;
     public override void BlockCrush(bool force) => lit = true;
     public override bool CanBeCrushedByNearSlot() => true;
     public override void Initialize() { }
