@@ -37,6 +37,25 @@ public class BuiltinLevelTests : GameTest
     }
 
     [Fact]
+    public void Every_goal_and_every_obstacle_kind_is_played_in_some_level()
+    {
+        var levels = LoadBuiltinLevels();
+        var goals = levels.Aggregate(FieldTarget.None, (all, l) => all | l.target);
+        foreach (var goal in Enum.GetValues<FieldTarget>().Except(new[] { FieldTarget.None, FieldTarget.Duel }))
+            Assert.True((goals & goal) != 0, $"no built-in level has the goal {goal}");
+        var cells = levels.SelectMany(l => l.slots).ToList();
+        foreach (var kind in new[] { "Block", "Bag", "Candle", "Chocolate", "KeyBox", "Thorn", "Weed" })
+            Assert.Contains(cells, c => c.block_type == kind);
+        foreach (var piece in new[] { "Stone", "BunnyChip" })
+            Assert.Contains(cells, c => c.chip == piece);
+        Assert.Contains(cells, c => c.biscuit_level > 0);
+        Assert.Contains(cells, c => c.glass_level > 0);
+        Assert.Contains(cells, c => c.jam == SessionAssistant.jamA);
+        Assert.Contains(cells, c => c.tags.Contains("SugarDrop"));
+        Assert.Contains(levels, l => (l.target & FieldTarget.Boss) != 0 && l.targetBossCount > 0 && l.targetBossColorCount > 0);
+    }
+
+    [Fact]
     public void Every_cell_of_every_level_is_fed_by_a_generator()
     {
         foreach (var level in LoadBuiltinLevels())
