@@ -249,8 +249,8 @@ public static class ScenarioRunner
     /// </summary>
     public static List<List<string>> Layers() => Cells(slot =>
     {
-        var layer = slot.biscuit is { } l ? l.kind + l.level : "";
-        var jam = Jam.GetType(slot).Replace(" ", "");
+        var layer = slot.biscuit?.label ?? "";
+        var jam = Jam.Label(Jam.GetType(slot));
         if (layer.Length > 0 && jam.Length > 0) return layer + "+" + jam;
         return layer.Length > 0 ? layer : jam.Length > 0 ? jam : ".";
     });
