@@ -58,7 +58,7 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Stone)) stoneCountRemain = level?.targetStoneCount ?? 0;
         if (Has(FieldTarget.Jam))
         {
-            // the cells jam can reach change only with blockers that never go: counted once
+            // the cells jam can reach change only with blockers that never go (and thorns, which move): counted once
             jamCoverable = CountJamCoverable();
             jamCountRemain = jamCoverable - Jam.Count(jamA);
         }
@@ -125,8 +125,9 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.SugarDrop)) Record(FieldTarget.SugarDrop, targetSugarDropsCount >= (level?.targetSugarDropsCount ?? 0));
         if (Has(FieldTarget.Jam))
         {
-            // only the player's jam counts; a cell that changes kind moves between the two counts
-            jamCountRemain = jamCoverable - Jam.Count(jamA);
+            // only the player's jam counts; a cell that changes kind moves between the two counts.
+            // Thorns that move change which cells jam can reach: with thorns, count the board itself.
+            jamCountRemain = Thorn.all.Count > 0 ? CountJamMissing() : jamCoverable - Jam.Count(jamA);
             Record(FieldTarget.Jam, jamCountRemain <= 0);
         }
         if (Has(FieldTarget.Stone))
@@ -202,6 +203,15 @@ public sealed partial class SessionAssistant
         int n = 0;
         foreach (var slot in Slot.all.Values)
             if (slot.block is not { } b || b.CanRemoveBy()) n++;
+        return n;
+    }
+
+    /// <summary>Cells jam can reach that do not hold the player's jam yet.</summary>
+    static int CountJamMissing()
+    {
+        int n = 0;
+        foreach (var slot in Slot.all.Values)
+            if ((slot.block is not { } b || b.CanRemoveBy()) && Jam.GetType(slot) != jamA) n++;
         return n;
     }
 

@@ -7,7 +7,11 @@ namespace Quillaby.Tests.Session;
 /// <summary>The biscuit, glass and jam goals, fed by the game's own layers and jam.</summary>
 public sealed class LayerGoalTests : SessionTest
 {
-    public LayerGoalTests() => LayerContent.Register(world.Content);
+    public LayerGoalTests()
+    {
+        LayerContent.Register(world.Content);
+        BlockerContent.Register(world.Content);
+    }
 
     [Theory]
     [InlineData(FieldTarget.Biscuit)]
@@ -56,5 +60,24 @@ public sealed class LayerGoalTests : SessionTest
         world.Step();
         session.SetTargetReached(FieldTarget.Jam);
         Assert.Equal(8, session.jamCountRemain);
+    }
+    [Fact]
+    public void A_thorn_that_moves_changes_the_cells_the_jam_goal_asks_for()
+    {
+        var p = MovesLevel(10, FieldTarget.Jam);
+        Cell(p, 2, 2).block_type = "Thorn";
+        foreach (var cell in p.slots)
+            if (cell.position != new Zarvex.Utils.int2(2, 2) && cell.position != new Zarvex.Utils.int2(0, 0)) cell.jam = Jam.kindA;
+        Play(p);
+        Assert.Equal(1, session.jamCountRemain); // (0, 0) alone is still bare
+
+        var jump = Thorn.Moving();
+        Assert.True(world.RunUntil(() => jump!.IsDone, 240));
+        session.SetTargetReached(FieldTarget.Jam);
+
+        // the cell the thorn left is open to jam now, the one it took is not
+        int bare = Slot.all.Values.Count(s => s.block is not Thorn && Jam.GetType(s) != Jam.kindA);
+        Assert.True(bare >= 1);
+        Assert.Equal(bare, session.jamCountRemain);
     }
 }
