@@ -3,9 +3,6 @@ using Raylib_cs;
 
 namespace Zarvex.Desktop.Art;
 
-/// <summary>A material for the shaded shapes: body colour with its lit and shaded sides, and the outline.</summary>
-internal readonly record struct Palette(Color Base, Color Light, Color Dark, Color Outline);
-
 /// <summary>
 /// Shared shading for the procedural art: gradient fills, outlines, soft shadows, gloss and glints.
 /// Everything is lit by one light from the upper left, fixed on the screen whatever the rotation.
