@@ -1,7 +1,5 @@
 namespace Zarvex.Engine;
 
-public enum LogLevel { Info, Warn, Error }
-
 /// <summary>
 /// The game's log. Every line goes to <see cref="Sink"/> (standard error unless set) with a level
 /// tag, and to the <see cref="Written"/> listeners. Safe to call from any thread.

@@ -1,53 +1,12 @@
 namespace Zarvex.Engine;
 
-/// <summary>Where the game's sounds go: the desktop's audio device, or nowhere.</summary>
-public interface ISoundOutput
+/// <summary>The current world's sound output.</summary>
+public static class Sound
 {
-    /// <summary>True when sounds are actually heard.</summary>
-    bool Available { get; }
-    void PlayOneShot(string clip, float volume = 1);
-    void PlayMusic(string clip, float volume = 1, bool loop = true);
-    void StopMusic();
-    float MusicVolume { get; set; }
-}
-
-/// <summary>
-/// The output used when there is no audio device (and in tests): plays nothing but remembers
-/// every request, so the logic around sound runs and can be checked.
-/// </summary>
-public sealed class SilentSound : ISoundOutput
-{
-    public bool Available => false;
-
-    /// <summary>Names of the one-shots asked for, in order.</summary>
-    public List<string> Played { get; } = new();
-
-    /// <summary>Names of the music tracks asked for, in order.</summary>
-    public List<string> MusicPlayed { get; } = new();
-
-    /// <summary>The music that would be playing now, or null.</summary>
-    public string? CurrentMusic { get; private set; }
-
-    public bool MusicLoops { get; private set; }
-
-    public float MusicVolume { get; set; } = 1;
-
-    public void PlayOneShot(string clip, float volume = 1) => Played.Add(clip);
-
-    public void PlayMusic(string clip, float volume = 1, bool loop = true)
-    {
-        MusicPlayed.Add(clip);
-        CurrentMusic = clip;
-        MusicLoops = loop;
-        MusicVolume = volume;
-    }
-
-    public void StopMusic() => CurrentMusic = null;
-
-    /// <summary>Forgets what was recorded.</summary>
-    public void Clear()
-    {
-        Played.Clear();
-        MusicPlayed.Clear();
-    }
+    public static ISoundOutput Output => World.Current.Sound;
+    public static bool Available => Output.Available;
+    public static void PlayOneShot(string clip, float volume = 1) => Output.PlayOneShot(clip, volume);
+    public static void PlayMusic(string clip, float volume = 1, bool loop = true) => Output.PlayMusic(clip, volume, loop);
+    public static void StopMusic() => Output.StopMusic();
+    public static float MusicVolume { get => Output.MusicVolume; set => Output.MusicVolume = value; }
 }

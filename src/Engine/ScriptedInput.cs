@@ -3,29 +3,6 @@ using System.Numerics;
 namespace Zarvex.Engine;
 
 /// <summary>
-/// What the player is doing this frame: the primary pointer (screen pixels, y down), the back key
-/// and the window size. The pressed/released/back flags hold for exactly one frame.
-/// </summary>
-public sealed class InputState
-{
-    public Vector2 pointer;
-    public bool pointerDown, pointerPressed, pointerReleased, backPressed;
-    public int screenWidth = 1080, screenHeight = 1920;
-}
-
-/// <summary>Fills <see cref="InputState"/> once per frame (the desktop window, or a script in tests).</summary>
-public interface IInputSource
-{
-    /// <summary>
-    /// Writes this frame's pointer position, <c>pointerDown</c>, <c>backPressed</c> and the screen
-    /// size. The world clears the one-frame flags before calling and derives pressed/released from
-    /// the change of <c>pointerDown</c> afterwards; a source may also set them itself (a click that
-    /// went down and up between two frames).
-    /// </summary>
-    void Poll(InputState state);
-}
-
-/// <summary>
 /// Input played from a script: every call queues one frame (<see cref="Idle"/> queues several),
 /// and each frame stepped plays the next queued one. With the queue empty the pointer stays as it was.
 /// </summary>

@@ -1,0 +1,3 @@
+namespace Zarvex.Engine;
+
+public enum LogLevel { Info, Warn, Error }
