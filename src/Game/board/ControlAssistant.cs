@@ -5,15 +5,6 @@ using U = Zarvex.Utils.Utils;
 
 namespace Zarvex;
 
-/// <summary>What a cast of the pointer into the board met: the slot whose cell holds the point.</summary>
-public struct BoardHit
-{
-    public Slot? slot;
-
-    /// <summary>The world point the pointer stands for.</summary>
-    public Vector3 point;
-}
-
 /// <summary>
 /// Turns the pointer into swap requests: tap a chip and then a straight neighbour, or swipe from
 /// a chip toward a neighbour. A cursor frame marks the selected chip.

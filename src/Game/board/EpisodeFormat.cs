@@ -6,13 +6,6 @@ using Zarvex.Utils;
 
 namespace Zarvex;
 
-/// <summary>An episode document as read from a file: its version (if any) and its levels in document order.</summary>
-public sealed class EpisodeDocument
-{
-    public int? version;
-    public List<LevelProfile> levels = new();
-}
-
 /// <summary>Reading the episode document format: the version table, episodes and level objects.</summary>
 public static class EpisodeFormat
 {

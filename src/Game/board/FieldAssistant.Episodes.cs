@@ -6,12 +6,6 @@ using Zarvex.Utils;
 
 namespace Zarvex;
 
-/// <summary>The level map's list view, as far as the loader is concerned.</summary>
-public sealed class StageList
-{
-    public int totalLevels;
-}
-
 /// <summary>Downloads an episode file; reports success or failure.</summary>
 public delegate void OnDonwloadComplete(bool success);
 

@@ -1,37 +1,5 @@
 namespace Zarvex;
 
-public enum RewardType { Daily = 0, Free = 1, Level = 2, Tournament = 3 }
-
-public sealed class PieceReward
-{
-    public string id = "";
-    public int count;
-    public PieceReward() { }
-    public PieceReward(string id, int count) { this.id = id; this.count = count; }
-}
-
-public sealed class BundleReward
-{
-    public List<PieceReward> bundle = new();
-}
-
-public sealed class MapReward
-{
-    public int level;
-    public string itemid = "";
-    public int count;
-    public RewardType type;
-}
-
-public static class ComboFeedback
-{
-    public sealed class Feedback
-    {
-        public int count;
-        public string audioClipName = "";
-    }
-}
-
 /// <summary>
 /// The game's global tuning values. Readers go through <see cref="main"/> at the moment of use,
 /// so values applied later (scene values, remote overrides) take effect at once.

@@ -1,0 +1,6 @@
+namespace Zarvex;
+
+public sealed class BundleReward
+{
+    public List<PieceReward> bundle = new();
+}

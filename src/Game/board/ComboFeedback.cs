@@ -1,0 +1,10 @@
+namespace Zarvex;
+
+public static class ComboFeedback
+{
+    public sealed class Feedback
+    {
+        public int count;
+        public string audioClipName = "";
+    }
+}

@@ -1,0 +1,3 @@
+namespace Zarvex;
+
+public enum Difficults { Easy = 0, Normal = 1, Hard = 2 }

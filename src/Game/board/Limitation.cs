@@ -1,0 +1,3 @@
+namespace Zarvex;
+
+public enum Limitation { Moves = 0, Time = 1 }

@@ -1,0 +1,9 @@
+namespace Zarvex;
+
+public sealed class MapReward
+{
+    public int level;
+    public string itemid = "";
+    public int count;
+    public RewardType type;
+}

@@ -1,0 +1,3 @@
+namespace Zarvex;
+
+public enum RewardType { Daily = 0, Free = 1, Level = 2, Tournament = 3 }

@@ -1,0 +1,10 @@
+namespace Zarvex;
+
+public enum TutorialPageOuterType
+{
+    NONE = 0,
+    SUBOOSTER_BOMBS = 1,
+    SUBOOSTER_LADYBIRD = 2,
+    SUBOOSTER_RAINBOW = 3,
+    SUBOOSTER_MOVE = 4,
+}
