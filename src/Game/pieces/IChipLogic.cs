@@ -1,5 +1,4 @@
 using System.Collections;
-using Zarvex.Engine;
 
 namespace Zarvex;
 
@@ -30,9 +29,4 @@ public interface IChipLogic
 
     /// <summary>The chip on the same object.</summary>
     Chip chip { get; }
-}
-
-/// <summary>The common base of every power-up; the level end finds live power-ups by it.</summary>
-public abstract class IBomb : Component
-{
 }
