@@ -1,16 +1,6 @@
-using System.Net.Http;
 using System.Text;
 
 namespace Zarvex.Services;
-
-public readonly record struct HttpResult(bool ok, int status, string body, string error);
-
-/// <summary>What the game needs of an HTTP client; transfers run in the background and are polled once a frame.</summary>
-public interface IHttpTransport
-{
-    /// <summary>A GET; an answer body longer than <paramref name="maxBytes"/> is a failure, not read past the limit.</summary>
-    Task<HttpResult> Get(string url, TimeSpan timeout, long maxBytes = HttpTransport.DefaultMaxBytes);
-}
 
 /// <summary>The real client.</summary>
 public sealed class HttpTransport : IHttpTransport

@@ -1,11 +1,5 @@
 namespace Zarvex.Services;
 
-/// <summary>Whether the player's data is in step with the cloud copy.</summary>
-public interface ICloudSync
-{
-    bool isSyncDone { get; }
-}
-
 /// <summary>The start-up and configuration manager; for now its update flag and the sync state.</summary>
 public sealed class SyncAssistant : ICloudSync
 {

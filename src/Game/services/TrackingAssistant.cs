@@ -2,18 +2,6 @@ using Zarvex.Engine;
 
 namespace Zarvex.Services;
 
-/// <summary>The game's event reports and achievement counters.</summary>
-public interface IAnalytics
-{
-    void EventLoggingGameStart();
-    void EventLoggingGameOver();
-    void EventLoggingGameClear();
-    void EventHuddleLevel();
-    void EventLoggingButton(string page, string action);
-    void EventCoinConsumed(int amount, string item, string reason);
-    void AddAchievementProgress(string key, int amount);
-}
-
 /// <summary>
 /// No analytics service yet: events are only written to the log, and only while
 /// <see cref="debugLogging"/> is on (off unless the environment variable QUILLABY_DEBUG_ANALYTICS is set).

@@ -4,12 +4,6 @@ using Zarvex.Engine;
 
 namespace Zarvex.UI;
 
-/// <summary>How an animating panel is drawn: its alpha, its scale about its centre, and a move in units.</summary>
-public readonly record struct PanelPose(float alpha, float scale, Vector2 offset)
-{
-    public static readonly PanelPose Rest = new(1, 1, Vector2.Zero);
-}
-
 /// <summary>
 /// A panel: a part of the interface that pages show and hide, with an optional show clip and hide
 /// clip. While a clip plays the panel counts in <see cref="uiAnimation"/>, the interface's busy flag.

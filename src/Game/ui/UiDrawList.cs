@@ -3,9 +3,6 @@ using Zarvex.Engine;
 
 namespace Zarvex.UI;
 
-/// <summary>One widget to draw this frame: its drawn rectangle (layout plus panel animation) and alpha.</summary>
-public readonly record struct UiDrawItem(Widget widget, UiRect rect, UiRect layoutRect, float alpha, int layer, int order, int sequence);
-
 /// <summary>
 /// The interface in drawing order: every visible widget, sorted by sorting layer, then order,
 /// then place in the tree. A widget without <see cref="Widget.overrideSorting"/> draws with its

@@ -1,0 +1,3 @@
+namespace Zarvex.Services;
+
+public readonly record struct HttpResult(bool ok, int status, string body, string error);

@@ -1,0 +1,11 @@
+namespace Zarvex.Services;
+
+/// <summary>Outside links: the rating prompt and sharing.</summary>
+public interface IOutsideLinks
+{
+    /// <summary>Shows the rating prompt when it is due; true when it was shown (the caller then stands back).</summary>
+    bool ShowRateIt();
+
+    /// <summary>Shares the game, with a screenshot when asked; <paramref name="done"/> runs when sharing is over.</summary>
+    void OnSharing(bool screenshot, Action done);
+}

@@ -1,0 +1,12 @@
+using System.Collections;
+
+namespace Zarvex.Services;
+
+/// <summary>Rewarded videos: run <see cref="ShowRewardVideo"/> to its end, then read <see cref="rewardStatus"/>.</summary>
+public interface IRewardedAds
+{
+    RewardStatus rewardStatus { get; }
+
+    /// <summary>A routine body that shows a video for <paramref name="placement"/> and ends when it is over.</summary>
+    IEnumerator ShowRewardVideo(Placement placement);
+}

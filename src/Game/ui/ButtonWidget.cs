@@ -1,0 +1,27 @@
+using Zarvex.Engine;
+
+namespace Zarvex.UI;
+
+/// <summary>A push button with a label.</summary>
+public class ButtonWidget : Selectable
+{
+    public string label = "";
+
+    /// <summary>An icon drawn on the button (an interface key such as "Pause"); empty for none.</summary>
+    public string icon = "";
+
+    public float fontSize = 64;
+
+    /// <summary>The button's body colour; the renderer derives its shading from it.</summary>
+    public Rgba color = UiPalette.Green;
+    public Rgba textColor = Rgba.White;
+
+    public Action? onClick;
+
+    protected internal override void OnClick()
+    {
+        if (onClick == null) return;
+        try { onClick(); }
+        catch (Exception e) { Log.Exception(e, $"button \"{node.name}\""); }
+    }
+}

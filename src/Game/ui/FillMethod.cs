@@ -1,0 +1,3 @@
+namespace Zarvex.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial }

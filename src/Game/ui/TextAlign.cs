@@ -1,0 +1,3 @@
+namespace Zarvex.UI;
+
+public enum TextAlign { Left, Center, Right }
