@@ -1,18 +1,11 @@
 using System.Text.RegularExpressions;
+using Quillaby.Tests.Support;
 using Zarvex.UI;
 
 namespace Quillaby.Tests.UI;
 
 public class PageRegistryTests : UiTest
 {
-    /// <summary>The repository's root: the folder that holds the solution.</summary>
-    static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Quillaby.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root was not found");
-    }
-
     /// <summary>
     /// Every page constant the source names other than in a comparison with the current page or a
     /// lookup: the pages the code asks for (or builds). Panel names are not pages.
@@ -21,11 +14,9 @@ public class PageRegistryTests : UiTest
     {
         var panels = new HashSet<string> { nameof(PageNames.LoadingSimple), nameof(PageNames.UpdatePanel), nameof(PageNames.TutorialOuter), nameof(PageNames.AllPages) };
         var asked = new SortedSet<string>();
-        var src = Path.Combine(RepoRoot(), "src");
-        foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
+        foreach (var file in RepoTree.SourceFiles())
         {
-            var parts = file.Split(Path.DirectorySeparatorChar);
-            if (parts.Contains("bin") || parts.Contains("obj") || Path.GetFileName(file) == "PageNames.cs") continue;
+            if (Path.GetFileName(file) == "PageNames.cs") continue;
             foreach (Match m in Regex.Matches(File.ReadAllText(file), @"(==|!=|GetPage\()?\s*(?:UI\.)?PageNames\.(\w+)"))
             {
                 if (m.Groups[1].Success || panels.Contains(m.Groups[2].Value)) continue;
