@@ -9,9 +9,8 @@ namespace Quillaby.Tests.Board;
 
 /// <summary>
 /// A booted game whose boards are written as rows of text in the game's board dialect
-/// (<see cref="TextBoard"/>: top row first, R O Y G B P a chip, '.' an empty cell, '#' a hole), with
-/// this fixture's extras: lower case a chip of that colour on a generator cell, '+' an empty
-/// generator cell, 'X' a cell holding a test blocker.
+/// (<see cref="TextBoard"/>: top row first, R O Y G B P a chip, r o y g b p a bunny, '.' an empty cell,
+/// '+' an empty generator cell, '#' a hole), where 'X' is a cell holding this fixture's test blocker.
 /// </summary>
 public abstract class BoardTest : GameTest
 {
@@ -44,16 +43,8 @@ public abstract class BoardTest : GameTest
     {
         var p = TextBoard.Parse(rows, (ch, cell) =>
         {
-            int colour = colourLetters.IndexOf(char.ToUpperInvariant(ch));
-            if (char.IsLower(ch) && colour >= 0)
-            {
-                cell.chip = "SimpleChip";
-                cell.color_id = colour + 1;
-                cell.generator = true;
-            }
-            else if (ch == '+') cell.generator = true;
-            else if (ch == 'X') cell.block_type = TestPieces.blockName;
-            else return false;
+            if (ch != TextBoard.Blocked) return false;
+            cell.block_type = TestPieces.blockName;
             return true;
         });
         p.limit = 30;
@@ -81,11 +72,11 @@ public abstract class BoardTest : GameTest
 
     protected static Chip ChipAt(int x, int y) => At(x, y).chip ?? throw new ArgumentException($"no chip at ({x}, {y})");
 
-    /// <summary>The board as rows (<see cref="TextBoard"/>), and 'X' for a cell whose blocker holds no chip.</summary>
+    /// <summary>The board as rows (<see cref="TextBoard"/>).</summary>
     protected static string[] Rows()
     {
         var f = FieldAssistant.main!.field!;
-        return TextBoard.Print(f.width, f.height, s => s.chip == null && s.block != null ? 'X' : null);
+        return TextBoard.Print(f.width, f.height);
     }
 
     /// <summary>Steps until no chip has been busy for a few frames in a row; false if the board never rests.</summary>

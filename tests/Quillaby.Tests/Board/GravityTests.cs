@@ -10,11 +10,13 @@ public class GravityTests : BoardTest
     [Fact]
     public void A_hole_at_the_bottom_of_a_generator_column_is_filled_by_the_column_moving_down_one_cell()
     {
-        Build(
-            "ryb",
+        var level = Level(
+            "RYB",
             "OGP",
             "BRY",
             "GPO");
+        foreach (var cell in level.slots) cell.generator = cell.position.y == 3;
+        Build(level);
         Assert.All(Slot.all.Values, s => Assert.False(s.GetShadow(), $"{s.coord} is shaded"));
         var before = Chips();
 

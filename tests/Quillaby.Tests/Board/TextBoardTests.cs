@@ -9,6 +9,7 @@ public sealed class TextBoardTests : BoardTest
     [InlineData("ROY", "GBP")]
     [InlineData("R.#", "#.B")]
     [InlineData("##R", "#RG", "RGB")]
+    [InlineData("rOy", "GbP")] // bunnies
     public void A_built_board_prints_as_it_was_written(params string[] rows)
     {
         Build(TextBoard.Parse(rows));
@@ -25,6 +26,11 @@ public sealed class TextBoardTests : BoardTest
         Assert.False(cells.ContainsKey((1, 1)));
         Assert.Equal("", cells[(0, 0)].chip);
         Assert.Equal(6, cells[(1, 0)].color_id);
+
+        var written = TextBoard.Parse(new[] { "+?" }).slots;
+        var (generator, random) = (written[0], written[1]);
+        Assert.Equal((true, ""), (generator.generator, generator.chip));
+        Assert.Equal((false, "SimpleChip", 0), (random.generator, random.chip, random.color_id)); // colour drawn at the build
     }
 
     [Fact]
@@ -34,5 +40,14 @@ public sealed class TextBoardTests : BoardTest
         Build(TextBoard.Parse(new[] { "RG" }));
         ChipAt(1, 0).chipType = "SomePowerup";
         Assert.Equal(new[] { "R*" }, TextBoard.Print(2, 1));
+    }
+
+    [Fact]
+    public void A_board_cannot_give_a_character_outside_the_table_a_meaning_of_its_own()
+    {
+        Assert.Throws<ArgumentException>(() => TextBoard.Parse(new[] { "RQ" }, (_, _) => true));
+        Assert.Throws<ArgumentException>(() => TextBoard.Parse(new[] { "RX" })); // in the table, but nobody brought a blocker
+        Build(TextBoard.Parse(new[] { "RG" }));
+        Assert.Throws<ArgumentException>(() => TextBoard.Print(2, 1, _ => 'Q'));
     }
 }

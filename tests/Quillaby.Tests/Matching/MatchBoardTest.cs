@@ -38,10 +38,10 @@ public sealed class StandInPowerup : IBomb, IChipLogic, IMixOperations
 
 /// <summary>
 /// A board built from text rows in the game's board dialect (<see cref="TextBoard"/>: top row first,
-/// R O Y G B P plain chips, '.' an empty cell, '#' a hole) through the real board builder, with a session
-/// that only resolves matches, stepped at 1/60 s. This fixture's extras: U a universal chip,
-/// r o y g b p bunnies. Read back, the stand-in power-ups
-/// show as '-' (TestH), '!' (TestV), '*' (TestBig), '+' (TestCorner), '@' (TestBomb).
+/// R O Y G B P plain chips, r o y g b p bunnies, '.' an empty cell, '#' a hole) through the real board
+/// builder, with a session that only resolves matches, stepped at 1/60 s. Written 'U' is a chip of every
+/// colour; read back, the stand-in power-ups show as the table's '-' (TestH), '!' (TestV), '=' (TestBig),
+/// '%' (TestCorner) and '@' (TestBomb).
 /// </summary>
 public abstract class MatchBoardTest : GameTest
 {
@@ -49,7 +49,8 @@ public abstract class MatchBoardTest : GameTest
 
     static readonly Dictionary<string, char> powerupSymbols = new()
     {
-        ["TestH"] = '-', ["TestV"] = '!', ["TestBig"] = '*', ["TestCorner"] = '+', ["TestBomb"] = '@',
+        ["TestH"] = TextBoard.StandIns[0], ["TestV"] = TextBoard.StandIns[1], ["TestBig"] = TextBoard.StandIns[2],
+        ["TestCorner"] = TextBoard.StandIns[3], ["TestBomb"] = TextBoard.StandIns[4],
     };
 
     protected readonly World world;
@@ -126,9 +127,9 @@ public abstract class MatchBoardTest : GameTest
         var universal = new List<int2>();
         level = TextBoard.Parse(lines, (ch, s) =>
         {
-            if (Colours.ToLowerInvariant().IndexOf(ch) is var bc and >= 0) { s.chip = "BunnyChip"; s.color_id = bc + 1; }
-            else if (ch == 'U') { s.chip = "SimpleChip"; s.color_id = 1; universal.Add(s.position); }
-            else return false;
+            if (ch != TextBoard.Universal) return false;
+            (s.chip, s.color_id) = ("SimpleChip", 1);
+            universal.Add(s.position);
             return true;
         });
         level.target = target;
@@ -136,7 +137,7 @@ public abstract class MatchBoardTest : GameTest
         level.limit = limit;
         foreach (var s in level.slots)
         {
-            s.generator = generators && s.position.y == lines.Length - 1;
+            s.generator |= generators && s.position.y == lines.Length - 1;
             cell?.Invoke(s);
         }
         tweak?.Invoke(level);
@@ -172,15 +173,8 @@ public abstract class MatchBoardTest : GameTest
     /// <summary>The board as rows, top first, separated by '|'.</summary>
     protected string Board() => string.Join(TextBoard.RowSeparator, TextBoard.Print(level.width, level.height, Symbol));
 
-    static char? Symbol(Slot s)
-    {
-        var c = s.chip;
-        if (c == null) return null;
-        if (powerupSymbols.TryGetValue(c.chipType, out var p)) return p;
-        if (c.IsUniversalColor()) return 'U';
-        if (!c.IsColored()) return '?';
-        return c.chipType == "BunnyChip" ? char.ToLowerInvariant(Colours[c.id]) : null;
-    }
+    static char? Symbol(Slot s) =>
+        s.chip is { } c && powerupSymbols.TryGetValue(c.chipType, out var p) ? p : null;
 
     /// <summary>Screen pixels of a cell's centre.</summary>
     protected Vector2 ScreenOf(int x, int y) =>

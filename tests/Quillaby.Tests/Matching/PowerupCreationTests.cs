@@ -16,9 +16,9 @@ public class PowerupCreationTests : MatchBoardTest
     [Theory]
     [InlineData("line of three: no row that small", "RRRB|GBGY", 1, 1, "...B|GBGY")]
     [InlineData("line of four: horizontal row", "RRRRB|GBGYG", 3, 1, "...-B|GBGYG")]
-    [InlineData("line of five: the big row has the first priority", "RRRRR|GBGYG", 0, 1, "*....|GBGYG")]
+    [InlineData("line of five: the big row has the first priority", "RRRRR|GBGYG", 0, 1, "=....|GBGYG")]
     [InlineData("vertical four: vertical row; the piece then falls", "RBG|R#B|R#G|RGY", 0, 2, ".BG|.#B|.#G|!GY")]
-    [InlineData("L of five: corner row", "RRRG|RGBY|RBGB", 0, 0, "...G|.GBY|+BGB")]
+    [InlineData("L of five: corner row", "RRRG|RGBY|RBGB", 0, 0, "...G|.GBY|%BGB")]
     [InlineData("a bunny in the line: no power-up", "RRrRB|GBGYG", 3, 1, "....B|GBGYG")]
     public void A_shape_leaves_the_power_up_of_its_first_fitting_row_in_the_cell_of_its_newest_plain_chip(
         string shape, string rows, int newestX, int newestY, string expected)

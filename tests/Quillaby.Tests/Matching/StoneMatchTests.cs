@@ -22,8 +22,8 @@ public class StoneMatchTests : MatchBoardTest
         session.stoneCountRemain = 2;
         Nudge();
         Settle();
-        // the run and the stone above it are gone; the other stone ('?') has only fallen
-        Assert.Equal("...|?.Y|YGB|GOP", Board());
+        // the run and the stone above it are gone; the other stone ('*') has only fallen
+        Assert.Equal("...|*.Y|YGB|GOP", Board());
         var left = Slot.all.Values.Where(s => s.chip is { } c && c.IsStone()).ToList();
         Assert.Single(left);
         Assert.Equal(1, session.stoneCountRemain);

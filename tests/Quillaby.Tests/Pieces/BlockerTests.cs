@@ -252,7 +252,8 @@ public sealed class BlockerTests : MatchBoardTest
         var jump = Thorn.Moving();
         Assert.True(world.RunUntil(() => jump!.IsDone, 120));
         world.RunFrames(30);
-        Assert.Equal("..|..", Board()); // it landed on one chip and knocked off the other
+        // it landed on one chip and knocked off the other
+        Assert.Contains(Board(), new[] { "X.|..", ".X|.." });
         Assert.True(At(0, 1).block is Thorn || At(1, 1).block is Thorn);
         Assert.Null(At(0, 0).block);
     }

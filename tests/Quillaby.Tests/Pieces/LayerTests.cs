@@ -149,7 +149,8 @@ public sealed class LayerTests : BoardTest
     public void A_grown_weed_hides_the_chip_of_its_cell_and_the_board_is_shaded_again()
     {
         // the weed can only grow into (1,1), below the generator: the cell under it then gets no falling chips
-        var p = Layered(FieldTarget.Weed, "#g#", "XRX", "#G#");
+        var p = Layered(FieldTarget.Weed, "#G#", "XRX", "#G#");
+        Cell(p, 1, 2).generator = true;
         Cell(p, 0, 1).block_type = "Weed";
         Build(p);
         var chip = ChipAt(1, 1);
