@@ -17,9 +17,8 @@ public class SourceTreeTests
     /// <summary>Files whose extra types are still to be moved into files of their own.</summary>
     static readonly HashSet<string> NotSplitYet = new()
     {
-        "src/Game/pieces/IBlock.cs", "src/Game/board/Gravity.cs", "src/Game/board/Chip.cs",
-        "src/Game/ui/Hud.cs", "src/Game/session/SessionAssistant.Goals.cs",
-        "src/Game/session/SessionAssistant.Hints.cs", "src/Engine/Waits.cs", "src/Engine/Routine.cs",
+        "src/Game/board/Chip.cs", "src/Game/session/SessionAssistant.Hints.cs", "src/Engine/Waits.cs",
+        "src/Engine/Routine.cs",
     };
 
     [Fact]

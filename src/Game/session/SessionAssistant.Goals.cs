@@ -3,13 +3,6 @@ using Zarvex.Engine;
 
 namespace Zarvex;
 
-/// <summary>A candle blocker, which the candle goal counts only while it is not lit.</summary>
-public interface ICandle
-{
-    /// <summary>The candle is lit (it stays on the board, but no longer counts).</summary>
-    bool isOn();
-}
-
 // The level's goals: their counters, their recount and the verdict.
 public sealed partial class SessionAssistant
 {

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Zarvex.Engine;
+
+namespace Zarvex.UI;
+
+/// <summary>
+/// A live goal label of the board page: icon, count and check mark. It registers itself under its
+/// node name ("Target" + key) so that collected pieces know where to fly
+/// (<see cref="Zarvex.TargetMission.GetTargetItem"/> answers from here).
+/// </summary>
+public sealed class GoalLabel : Component, IShownHandler
+{
+    public FieldTarget target;
+
+    /// <summary>Chip colour id of a colour goal; -1 otherwise.</summary>
+    public int id = -1;
+
+    /// <summary>Refresh every <see cref="delay"/> seconds and register as a fly target.</summary>
+    public bool update = true;
+
+    /// <summary>False: refreshes like the others but is no place for collected pieces to fly to (a copy of the goals on a card).</summary>
+    public bool flyTarget = true;
+
+    public Node? checkBox;
+    public TextWidget? text;
+    public float lastTime;
+    public float delay = 0.3f;
+
+    /// <summary>Goal labels of the current level by node name.</summary>
+    public static readonly Dictionary<string, Node> targetTrans = new();
+
+    /// <summary>
+    /// Where the goal icon for <paramref name="name"/> (a colour name such as "Red", or "Boss",
+    /// "Stone", ...) is, in world units, for pieces flying to it; null when the level shows no such goal.
+    /// </summary>
+    public static Vector3? GetTargetItem(string name)
+    {
+        if (!targetTrans.TryGetValue("Target" + name, out var item) || !Node.Alive(item)) return null;
+        var camera = GameCamera.main;
+        var ui = UIAssistant.main;
+        if (camera == null || ui == null) return null;
+        var icon = item.Find("Icon") ?? item;
+        var input = item.World.Input;
+        UiRect? drawn = null;
+        foreach (var d in ui.DrawList())
+            if (d.widget.node == icon) { drawn = d.rect; break; }
+        var widget = icon.GetComponent<Widget>();
+        if (drawn == null && widget == null) return null;
+        var centre = drawn?.Centre ?? widget!.rect.Centre;
+        var px = UiScreen.ToPixels(centre, input.screenWidth, input.screenHeight);
+        return camera.ScreenToWorld(px, input.screenWidth, input.screenHeight);
+    }
+
+    public void OnShown()
+    {
+        if (IsGone) return;
+        UpdateLabel();
+        lastTime = Time.unscaledTime;
+        if (update && flyTarget) targetTrans[node.name] = node;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!update || Time.unscaledTime - lastTime < delay) return;
+        lastTime = Time.unscaledTime;
+        UpdateLabel();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (targetTrans.TryGetValue(node.name, out var n) && n == node) targetTrans.Remove(node.name);
+    }
+
+    /// <summary>Shows the goal's count; the check mark instead once it is 0 or the goal is reached.</summary>
+    public void UpdateLabel()
+    {
+        if (text == null) return;
+        var session = SessionAssistant.main;
+        var level = LevelProfile.main;
+        bool reached = session != null && session.reachedTheTargets.TryGetValue(target, out var r) && r;
+        if (target == FieldTarget.Score)
+        {
+            text.text = $"{session?.score ?? 0}/{level?.firstStarScore ?? 0}";
+            text.node.SetActive(!reached);
+            checkBox?.SetActive(reached);
+            return;
+        }
+        if (target == FieldTarget.Duel || target == FieldTarget.Color && id < 0) return;
+        int count = Math.Max(0, CountFor(target, id));
+        bool done = count == 0 || reached && target != FieldTarget.Color;
+        text.text = count.ToString();
+        text.node.SetActive(!done);
+        checkBox?.SetActive(done);
+    }
+
+    /// <summary>What is still to do for a goal, from the session's counters (may be negative).</summary>
+    public static int CountFor(FieldTarget target, int id)
+    {
+        var s = SessionAssistant.main;
+        if (s == null) return 0;
+        switch (target)
+        {
+            case FieldTarget.Biscuit: return s.biscuitCountTotal;
+            case FieldTarget.Block: return s.blockCountTotal;
+            case FieldTarget.Chocolate: return s.chocolateCountTotal;
+            case FieldTarget.Glass: return s.glassCountTotal;
+            case FieldTarget.Candle: return s.cakeCountTotal;
+            case FieldTarget.Bag: return s.bagCountTotal;
+            case FieldTarget.Weed: return s.weedCountTotal;
+            case FieldTarget.Jam: return s.jamCountRemain;
+            case FieldTarget.Stone: return s.stoneCountRemain;
+            case FieldTarget.Boss: return s.bossCountRemain;
+            case FieldTarget.Bunny: return s.bunnyCountRemain;
+            case FieldTarget.Lollipop: return s.lollipopCountTotal;
+            case FieldTarget.Color: return id >= 0 && id < s.countOfEachTargetCount.Length ? s.countOfEachTargetCount[id] : 0;
+            case FieldTarget.SugarDrop:
+                int wanted = LevelProfile.main?.targetSugarDropsCount ?? 0;
+                if (wanted == s.targetSugarDropsCount)
+                {
+                    // enough drops are out: the generators make no more
+                    s.creatingSugarDropsCount = 0;
+                    return 0;
+                }
+                return wanted - s.targetSugarDropsCount;
+            default: return 0;
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Zarvex.UI;
+
+/// <summary>
+/// A row of goal labels, rebuilt from the current level whenever its panel is shown: live labels
+/// on the board page (<see cref="live"/>), the level's own numbers on the goal presentation.
+/// </summary>
+public sealed class GoalStrip : Widget, IShownHandler
+{
+    public bool live;
+
+    /// <summary>Live labels that collected pieces fly to (the board page's); false for a copy on a card.</summary>
+    public bool flyTarget = true;
+
+    public float itemWidth = 170;
+    public float iconSize = 120;
+    public float fontSize = 56;
+
+    /// <summary>The goals of a level in the order they are shown.</summary>
+    public static List<GoalEntry> GoalsOf(LevelProfile? level)
+    {
+        var list = new List<GoalEntry>();
+        if (level == null) return list;
+        var t = level.target;
+        if (t.HasFlag(FieldTarget.Score)) list.Add(new GoalEntry(FieldTarget.Score, -1, "Score", "GoalScore", level.firstStarScore));
+        if (t.HasFlag(FieldTarget.Color))
+        {
+            SessionAssistant.RegenColorMask(level.level);
+            var counts = level.countOfEachTargetCount;
+            for (int i = 0; i < counts.Length && i < SessionAssistant.colorMask.Length; i++)
+            {
+                if (counts[i] <= 0) continue;
+                int id = SessionAssistant.colorMask[i];
+                var name = Chip.chipTypes[id];
+                list.Add(new GoalEntry(FieldTarget.Color, id, name, "SimpleChip" + name, counts[i]));
+            }
+        }
+        foreach (FieldTarget f in Enum.GetValues<FieldTarget>())
+        {
+            if (f is FieldTarget.None or FieldTarget.Score or FieldTarget.Color or FieldTarget.Duel || !t.HasFlag(f)) continue;
+            int count = f switch
+            {
+                FieldTarget.SugarDrop => level.targetSugarDropsCount,
+                FieldTarget.Boss => level.targetBossCount,
+                FieldTarget.Bunny => level.targetBunnyCount,
+                FieldTarget.Stone => level.targetStoneCount,
+                FieldTarget.Lollipop => level.targetLollipopCount,
+                _ => -1,
+            };
+            list.Add(new GoalEntry(f, -1, KeyOf(f), IconOf(f), count));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The name a goal kind's label goes by ("Target" + it): the key the pieces look their goal
+    /// item up with (bunnies ask for "BunnyChip", sugar drops for "Sugar").
+    /// </summary>
+    public static string KeyOf(FieldTarget f) => f switch
+    {
+        FieldTarget.SugarDrop => SugarChip.goalKey,
+        FieldTarget.Bunny => BunnyChip.goalKey,
+        _ => f.ToString(),
+    };
+
+    /// <summary>The visual key of a goal kind's icon.</summary>
+    public static string IconOf(FieldTarget f) => f switch
+    {
+        FieldTarget.Score => "GoalScore",
+        FieldTarget.SugarDrop => "Sugar",
+        FieldTarget.Bunny => "BunnyChip",
+        _ => f.ToString(),
+    };
+
+    public void OnShown() => Rebuild();
+
+    public void Rebuild()
+    {
+        if (IsGone) return;
+        foreach (var child in node.children.ToArray()) child.DestroyImmediate();
+        if (live && flyTarget) GoalLabel.targetTrans.Clear();
+
+        var goals = GoalsOf(LevelProfile.main);
+        if (goals.Count == 0) return;
+        // the score goal's "score/target" needs more room than a count
+        float Share(GoalEntry g) => g.target == FieldTarget.Score && live ? 1.7f : 1f;
+        float shares = goals.Sum(Share);
+        float room = rect.width > 0 ? rect.width : itemWidth * shares;
+        float unit = MathF.Min(itemWidth, room / shares);
+        float k = unit / itemWidth;
+        float x = -unit * shares / 2;
+        for (int i = 0; i < goals.Count; i++)
+        {
+            var g = goals[i];
+            float width = unit * Share(g);
+            var item = UiBuild.Add<Widget>(node, (!live ? "Goal" : flyTarget ? "Target" : "Left") + g.key);
+            item.Place(new Vector2(0.5f, 0.5f), new Vector2(x + width / 2, 0), new Vector2(width, iconSize * k + fontSize * 1.1f));
+            x += width;
+            var icon = UiBuild.Image(item.node, "Icon", g.iconKey, new Vector2(0.5f, 0), new Vector2(0, 0), iconSize * k);
+            icon.bob = live ? 0 : 6;
+            icon.bobSpeed = 0.8f;
+            icon.bobPhase = i * 0.23f;
+            var count = UiBuild.Text(item.node, "Count", "", fontSize * k, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(width - 8, fontSize * 1.1f));
+            count.color = Rgba.White;
+            count.outlineColor = UiPalette.Ink;
+            count.outline = 0.12f;
+            if (!live)
+            {
+                count.text = g.designCount >= 0 ? g.designCount.ToString() : "";
+                continue;
+            }
+            // the boss in the display winces when a boss-coloured chip reaches it
+            if (g.target == FieldTarget.Boss) icon.node.AddComponent<BossAI>();
+            var tick = UiBuild.Image(item.node, "Tick", "Tick", new Vector2(0.5f, 1), new Vector2(0, -fontSize * 0.05f), fontSize * 1.05f * k);
+            var mission = item.node.AddComponent<GoalLabel>();
+            mission.target = g.target;
+            mission.id = g.id;
+            mission.text = count;
+            mission.checkBox = tick.node;
+            mission.flyTarget = flyTarget;
+            mission.OnShown();
+        }
+    }
+}
