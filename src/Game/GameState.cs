@@ -91,6 +91,7 @@ public static class GameState
 
         // outer services: built-in stand-ins, fresh progress
         GameServices.UseDefaults();
+        AdsAssistantS.onVideoAvailabilityChanged = delegate { };
         SyncAssistant.needtoUpdate = false;
         HttpTransport.main = new HttpTransport();
         PreferenceSwitches.store = new MemoryPreferenceSwitches();

@@ -183,6 +183,7 @@ public static class UiRenderer
             case "GoalScore": ScoreBadge(centre, side, a, time); return;
             case "Boss": RewardArt.Boss(centre, side, a, time, -1); return;
             case "Coin": RewardArt.Coin(centre, side, a, time); return;
+            case "Video": VideoSign(centre, side, new Color(236, 110, 20, 255), a); return;
             case "Booster": RewardArt.Booster(centre, side, skin, a, time); return;
         }
         // the board's own art: a chip is drawn about 0.8 of its cell across

@@ -201,6 +201,19 @@ internal static class UiShapes
         }
     }
 
+    /// <summary>A video sign: a white screen with rounded corners and a play triangle in <paramref name="ink"/>.</summary>
+    public static void VideoSign(Vector2 centre, float size, Color ink, float alpha)
+    {
+        var screen = new Rectangle(centre.X - size * 0.46f, centre.Y - size * 0.33f, size * 0.92f, size * 0.66f);
+        RoundedFill(Inflate(screen, size * 0.05f), size * 0.2f, Fade(Shade(ink, -0.3f), alpha), Fade(Shade(ink, -0.3f), alpha));
+        RoundedFill(screen, size * 0.16f, Fade(Color.White, alpha), Fade(new Color(236, 228, 248, 255), alpha));
+        float t = size * 0.2f;
+        var a = centre + new Vector2(-t * 0.7f, -t);
+        var b = centre + new Vector2(-t * 0.7f, t);
+        var c = centre + new Vector2(t * 1.05f, 0);
+        Raylib.DrawTriangle(a, b, c, Fade(ink, alpha));
+    }
+
     /// <summary>A four-pointed twinkle with a soft glow.</summary>
     public static void Sparkle(Vector2 centre, float size, float rotationDeg, Color tint, float alpha)
     {

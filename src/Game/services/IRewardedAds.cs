@@ -7,6 +7,9 @@ public interface IRewardedAds
 {
     RewardStatus rewardStatus { get; }
 
+    /// <summary>A rewarded video is loaded and ready to show; offers of a video show only then.</summary>
+    bool RewardedVideoAvailability => false;
+
     /// <summary>A routine body that shows a video for <paramref name="placement"/> and ends when it is over.</summary>
     IEnumerator ShowRewardVideo(Placement placement);
 }

@@ -32,17 +32,7 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Weed)) weedCountTotal = Weed.all.Count;
         if (Has(FieldTarget.Biscuit)) biscuitCountTotal = CountLayers(Biscuit.templateName);
         if (Has(FieldTarget.Glass)) glassCountTotal = CountLayers(Glass.templateName);
-        if (Has(FieldTarget.Color) && level != null)
-        {
-            // one entry per chip colour: a level naming more colour values than that has the rest ignored
-            var wanted = level.countOfEachTargetCount;
-            int n = Math.Min(Math.Min(wanted.Length, colorMask.Length), countOfEachTargetCount.Length);
-            for (int i = 0; i < n; i++)
-            {
-                int id = colorMask[i];
-                if (id >= 0 && id < countOfEachTargetCount.Length) countOfEachTargetCount[id] = wanted[i];
-            }
-        }
+        if (Has(FieldTarget.Color) && level != null) CopyColorTargets(level);
         if (Has(FieldTarget.SugarDrop))
         {
             targetSugarDropsCount = 0;
@@ -75,6 +65,24 @@ public sealed partial class SessionAssistant
             }
             yield return new WaitForSeconds(goalRecountInterval);
             SetTargetReached(sessionType);
+        }
+    }
+
+    /// <summary>
+    /// Puts the colour goals of <paramref name="level"/> into <see cref="countOfEachTargetCount"/>
+    /// through the colour rotation (<see cref="colorMask"/>, which must be the level's), after
+    /// clearing it: a colour the level does not ask for is 0, whatever the last level left there.
+    /// One entry per chip colour: a level naming more colour values than that has the rest ignored.
+    /// </summary>
+    public void CopyColorTargets(LevelProfile level)
+    {
+        Array.Clear(countOfEachTargetCount);
+        var wanted = level.countOfEachTargetCount;
+        int n = Math.Min(Math.Min(wanted.Length, colorMask.Length), countOfEachTargetCount.Length);
+        for (int i = 0; i < n; i++)
+        {
+            int id = colorMask[i];
+            if (id >= 0 && id < countOfEachTargetCount.Length) countOfEachTargetCount[id] = wanted[i];
         }
     }
 

@@ -4,9 +4,11 @@ using Zarvex.Engine;
 namespace Zarvex.UI;
 
 /// <summary>
-/// A live goal label of the board page: icon, count and check mark. It registers itself under its
-/// node name ("Target" + key) so that collected pieces know where to fly
-/// (<see cref="Zarvex.TargetMission.GetTargetItem"/> answers from here).
+/// A live goal label: icon, count and check mark. It registers itself under its node name
+/// ("Target" + key) so that collected pieces know where to fly
+/// (<see cref="Zarvex.TargetMission.GetTargetItem"/> answers from here). A label whose goal kind the
+/// current level does not have shows nothing: the counters of a kind the level lacks say nothing
+/// about this level.
 /// </summary>
 public sealed class GoalLabel : Component, IShownHandler
 {
@@ -51,9 +53,25 @@ public sealed class GoalLabel : Component, IShownHandler
         return camera.ScreenToWorld(px, input.screenWidth, input.screenHeight);
     }
 
+    /// <summary>
+    /// Whether the current level has this label's goal: its flag in the level's goals and, for a
+    /// colour, that colour among the ones the level asks for.
+    /// </summary>
+    public bool LevelHasGoal()
+    {
+        var level = LevelProfile.main;
+        if (level == null || target == FieldTarget.None || (level.target & target) == 0) return false;
+        if (target != FieldTarget.Color) return true;
+        int index = SessionAssistant.GetRestoreColorMask(id);
+        return id >= 0 && index >= 0 && index < level.countOfEachTargetCount.Length && level.countOfEachTargetCount[index] > 0;
+    }
+
     public void OnShown()
     {
         if (IsGone) return;
+        bool shown = LevelHasGoal();
+        node.SetActive(shown);
+        if (!shown) return;
         UpdateLabel();
         lastTime = Time.unscaledTime;
         if (update && flyTarget) targetTrans[node.name] = node;
@@ -77,6 +95,13 @@ public sealed class GoalLabel : Component, IShownHandler
         if (text == null) return;
         var session = SessionAssistant.main;
         var level = LevelProfile.main;
+        if (!LevelHasGoal())
+        {
+            text.text = "";
+            text.node.SetActive(false);
+            checkBox?.SetActive(false);
+            return;
+        }
         bool reached = session != null && session.reachedTheTargets.TryGetValue(target, out var r) && r;
         if (target == FieldTarget.Score)
         {
@@ -115,9 +140,9 @@ public sealed class GoalLabel : Component, IShownHandler
             case FieldTarget.Color: return id >= 0 && id < s.countOfEachTargetCount.Length ? s.countOfEachTargetCount[id] : 0;
             case FieldTarget.SugarDrop:
                 int wanted = LevelProfile.main?.targetSugarDropsCount ?? 0;
-                if (wanted == s.targetSugarDropsCount)
+                // enough drops are out (two landing between looks can pass the mark): the generators make no more
+                if (s.targetSugarDropsCount >= wanted)
                 {
-                    // enough drops are out: the generators make no more
                     s.creatingSugarDropsCount = 0;
                     return 0;
                 }

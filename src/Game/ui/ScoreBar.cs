@@ -1,11 +1,11 @@
-using System.Numerics;
 using Zarvex.Engine;
 
 namespace Zarvex.UI;
 
 /// <summary>
 /// The score bar: the shown score runs after the real one (at most 0.3 of the third star's score a
-/// second, in real time), lights its stars as it passes them and raises the session's stars.
+/// second, in real time), raises the session's stars as it passes each threshold (inclusive) and
+/// tells the bar's stars (<see cref="onStarGet"/>).
 /// </summary>
 public sealed class ScoreBar : Component, IShownHandler
 {
@@ -15,26 +15,14 @@ public sealed class ScoreBar : Component, IShownHandler
     public float target;
     public float current;
 
-    /// <summary>The star marks on the bar, first to third.</summary>
-    public readonly List<ImageWidget> marks = new();
-
     public void OnShown()
     {
         if (IsGone) return;
         current = SessionAssistant.main?.score ?? 0;
-        var level = LevelProfile.main;
-        float third = level?.thirdStarScore ?? 0;
-        for (int i = 0; i < marks.Count; i++)
-        {
-            float threshold = Threshold(level, i);
-            float x = third > 0 ? threshold / third : (i + 1) / 3f;
-            // the last star sits just inside the bar's end
-            marks[i].anchor = new Vector2(Math.Clamp(x, 0, 1), 0.5f);
-            marks[i].offset = new Vector2(i == marks.Count - 1 ? -marks[i].size.X * 0.2f : 0, 0);
-        }
         Show();
     }
 
+    /// <summary>The score of star <paramref name="star"/> (0..2) of a level; 0 for anything else.</summary>
     public static float Threshold(LevelProfile? level, int star) => star switch
     {
         0 => level?.firstStarScore ?? 0,
@@ -70,12 +58,5 @@ public sealed class ScoreBar : Component, IShownHandler
     {
         try { onStarGet(s); }
         catch (Exception e) { Log.Exception(e, "star listener"); }
-    }
-
-    /// <summary>Whether the shown score has reached star <paramref name="star"/> (0..2).</summary>
-    public bool Lit(int star)
-    {
-        var level = LevelProfile.main;
-        return level != null && current >= Threshold(level, star) && Threshold(level, star) > 0;
     }
 }

@@ -276,6 +276,19 @@ public static class UiLayout
         var left = Bound(moves.node, "MovesCount", LimitLeft, 124, Top, new Vector2(0, 92), new Vector2(230, 150));
         left.outlineColor = RibbonPurpleEdge;
         left.outline = 0.09f;
+        // the clock bar of a timed level, under the seconds left
+        var timer = Add<Widget>(moves.node, "TimerBar");
+        timer.Place(Top, new Vector2(0, 214), new Vector2(206, 30));
+        var timerTrack = Box(timer.node, "Track", Centre, Vector2.Zero, Vector2.Zero, RibbonPurpleEdge, new Rgba(96, 50, 184), 15);
+        timerTrack.Fill();
+        timerTrack.outlineColor = new Rgba(224, 204, 255);
+        timerTrack.outlineWidth = 3;
+        var timerFill = Box(timerTrack.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(150, 246, 255), new Rgba(60, 200, 236), 15);
+        timerFill.Fill(3);
+        timerFill.gloss = true;
+        var timerBar = timer.node.AddComponent<TimerBar>();
+        timerBar.slider = timerFill;
+        timerBar.content = timerTrack.node;
 
         // goals with live counts
         var goals = Box(bar.node, "GoalsBox", TopLeft, new Vector2(296, 24), new Vector2(720, 262), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
@@ -283,9 +296,9 @@ public static class UiLayout
         goals.outlineWidth = 4;
         var caption = Body(goals.node, "GoalsLabel", () => "Goals", 42, 10, 300);
         caption.color = UiPalette.Purple;
-        var strip = Add<GoalStrip>(goals.node, "Goals");
+        var strip = Add<TargetsEnableChilds>(goals.node, "Goals");
         strip.Place(Top, new Vector2(0, 58), new Vector2(700, 196));
-        strip.live = true;
+        strip.target = TargetUI.Field;
         strip.itemWidth = 170;
         strip.iconSize = 118;
         strip.fontSize = 60;
@@ -304,13 +317,20 @@ public static class UiLayout
         fill.fill = 0;
         var scoreBar = track.node.AddComponent<ScoreBar>();
         scoreBar.slider = fill;
+        // a star at each threshold, lit as the bar passes it
         for (int i = 0; i < 3; i++)
         {
-            int star = i;
-            var mark = Image(track.node, "Star" + (i + 1), "StarEmpty", new Vector2(0, 0.5f), Vector2.Zero, i == 2 ? 96 : 84);
-            mark.pivot = new Vector2(0.5f, 0.5f);
-            mark.keyBinding = () => scoreBar.Lit(star) ? "Star" : "StarEmpty";
-            scoreBar.marks.Add(mark);
+            var notch = Box(track.node, "Notch" + (i + 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 30), new Rgba(255, 255, 255, 200), null, 4);
+            notch.pivot = Centre;
+            var n = notch.node.AddComponent<ScoreBarNotch>();
+            n.rect = notch;
+            n.star = i;
+            float side = i == 2 ? 96 : 84;
+            var empty = Image(notch.node, "Star", "StarEmpty", Centre, Vector2.Zero, side);
+            var lit = Image(empty.node, "Lit", "Star", Centre, Vector2.Zero, side);
+            var star = empty.node.AddComponent<ScoreBarStar>();
+            star.starType = (StarType)i;
+            star.image = lit;
         }
 
         // pauses the level (the back key presses it too); greyed while there is nothing to pause
@@ -338,7 +358,8 @@ public static class UiLayout
         Ribbon(card.node, LevelTitle);
         var caption = Body(card.node, "Caption", () => "Your goals", 62, 112);
         caption.color = UiPalette.Purple;
-        var strip = Add<GoalStrip>(card.node, "Goals");
+        var strip = Add<TargetsEnableChilds>(card.node, "Goals");
+        strip.target = TargetUI.Goal;
         strip.Place(Top, new Vector2(0, 210), new Vector2(800, 270));
         strip.itemWidth = 200;
         strip.iconSize = 160;
@@ -357,22 +378,58 @@ public static class UiLayout
     static CPanel OutOfMovesCard(Node root)
     {
         var panel = Panel(root, PanelOutOfMoves);
-        var card = Card(panel.node, new Vector2(0, 60), new Vector2(860, 740));
+        var card = Card(panel.node, new Vector2(0, 80), new Vector2(900, 940));
         Ribbon(card.node, () => "Out of moves!", pink: false, width: 700);
         var caption = Body(card.node, "Caption", () => "Still to go", 56, 110);
         caption.color = UiPalette.Purple;
         // the level's goals with what is left of each (a tick for those done); not a place pieces fly to
-        var strip = Add<GoalStrip>(card.node, "Goals");
+        var strip = Add<TargetsEnableChilds>(card.node, "Goals");
         strip.Place(Top, new Vector2(0, 180), new Vector2(780, 220));
-        strip.live = true;
+        strip.target = TargetUI.Field;
         strip.flyTarget = false;
         strip.itemWidth = 190;
         strip.iconSize = 130;
         strip.fontSize = 64;
-        Body(card.node, "Message", () => "You have no moves left.", 58, 420);
+        Body(card.node, "Message", () => "Keep playing?", 60, 418);
+
+        // a hurry-up count in the corner
+        var clock = Box(card.node, "Hurry", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 120), new Rgba(255, 222, 90), new Rgba(255, 160, 40), 60);
+        clock.outlineColor = Rgba.White;
+        clock.outlineWidth = 8;
+        clock.shadow = 12;
+        var count = Text(clock.node, "Count", "", 66, Centre, new Vector2(0, -2), new Vector2(100, 90));
+        count.outlineColor = new Rgba(190, 90, 0);
+        count.outline = 0.1f;
+        count.node.AddComponent<CountDownTimer>().txtTimer = count;
+
+        var offers = card.node.AddComponent<ExtraMoves>();
+        offers.extra_coins = Offer(card.node, "ExtraCoins", UiPalette.Green, "Coin", () => Act(s => s.AddExtraMoves(ExtraMoves.BaseSeed)),
+            out offers.coinMoves, out offers.price);
+        offers.extra_video = Offer(card.node, "ExtraVideo", UiPalette.Orange, "Video", () => Act(s => s.AddExtraVideoMoves()),
+            out var videoMoves, out var free);
+        videoMoves.text = $"+{SessionAssistant.videoMoves} moves";
+        free.text = "Watch";
+
         Button(card.node, ButtonNoThanks, "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
-            Top, new Vector2(0, 530), new Vector2(500, 150));
+            Top, new Vector2(0, 730), new Vector2(460, 140));
         return panel;
+    }
+
+    /// <summary>An offer of moves: what it gives above, its price (an icon and a word) below.</summary>
+    static ButtonWidget Offer(Node card, string name, Rgba colour, string icon, Action onClick, out TextWidget moves, out TextWidget price)
+    {
+        var b = Button(card, name, "", colour, onClick, Top, new Vector2(0, 510), new Vector2(380, 180));
+        moves = Text(b.node, "Moves", "", 64, Top, new Vector2(0, 18), new Vector2(340, 76));
+        moves.outlineColor = colour.Shade(-0.5f);
+        moves.outline = 0.1f;
+        var row = Add<Widget>(b.node, "Price");
+        row.Place(Top, new Vector2(0, 98), new Vector2(300, 64));
+        Image(row.node, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 64).pivot = Centre;
+        price = Text(row.node, "Amount", "", 54, new Vector2(0, 0.5f), new Vector2(84, 0), new Vector2(210, 64));
+        price.pivot = new Vector2(0, 0.5f);
+        price.align = TextAlign.Left;
+        price.outlineColor = colour.Shade(-0.5f);
+        return b;
     }
 
     static CPanel TargetReachedBanner(Node root)
@@ -436,13 +493,12 @@ public static class UiLayout
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1040));
         Ribbon(card.node, LevelTitle);
         Headline(card.node, "Headline", "You win!", 116, UiPalette.Pink, 110);
+        // the stars this score earns, filling one after the other
         float[] xs = { -240, 0, 240 }, ys = { 330, 280, 330 }, sides = { 210, 260, 210 }, turns = { -14, 0, 14 };
         for (int i = 0; i < 3; i++)
         {
-            int star = i + 1;
-            var s = Image(card.node, "Star" + star, "StarEmpty", Top, new Vector2(xs[i], ys[i]), sides[i]);
-            s.rotation = turns[i];
-            s.keyBinding = () => StarsEarned() >= star ? "Star" : "StarEmpty";
+            var star = ScoreStar.Create(card.node, "Star" + (i + 1), i, true, Top, new Vector2(xs[i], ys[i]), sides[i]);
+            star.GetComponent<ImageWidget>()!.rotation = turns[i];
         }
         var caption = Body(card.node, "ScoreLabel", () => "Score", 56, 580);
         caption.color = UiPalette.Purple;

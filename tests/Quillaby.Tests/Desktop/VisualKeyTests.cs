@@ -33,7 +33,7 @@ public sealed class VisualKeyTests : GameTest
     [InlineData(FieldTarget.Chocolate)]
     [InlineData(FieldTarget.Lollipop)]
     public void The_goal_display_has_an_icon_for_each_blocker_goal(FieldTarget goal) =>
-        Assert.True(SceneRenderer.Draws(Zarvex.UI.GoalStrip.IconOf(goal)), $"no icon for the {goal} goal");
+        Assert.True(SceneRenderer.Draws(Zarvex.UI.TargetsEnableChilds.IconOf(goal)), $"no icon for the {goal} goal");
 
     [Theory]
     [InlineData("SimpleChipRed", true)]

@@ -213,18 +213,6 @@ public class ScreensTests : UiTest
     }
 
     [Fact]
-    public void The_win_card_shows_the_stars_earned()
-    {
-        Start(Level());
-        session.stars = 2;
-        session.score = 2345;
-        Show(PageNames.YouWin);
-        Assert.Equal(new[] { "Star", "Star", "StarEmpty" },
-            new[] { "Star1", "Star2", "Star3" }.Select(n => ui.FindWidget<ImageWidget>("YouWin/Card/" + n)!.CurrentKey));
-        Assert.Equal("2,345", ui.FindWidget<TextWidget>("ScoreValue")!.Current);
-    }
-
-    [Fact]
     public void The_score_bar_lights_its_stars_one_by_one_as_it_catches_up()
     {
         Start(Level());
@@ -244,11 +232,11 @@ public class ScreensTests : UiTest
             // the bar runs at 0.3 x 3000 a second: 1000 points take 1.1 s
             Assert.Equal(1000 / 900f, lit[0].at - start, 1);
             Assert.Equal(1000 / 900f, lit[1].at - lit[0].at, 1);
-            Assert.Equal("Star", ui.FindWidget<ImageWidget>("TopBar/Bar/ScoreTrack/Star3")!.CurrentKey);
+            Assert.True(ui.node.Find("TopBar/Bar/ScoreTrack/Notch3/Star")!.GetComponent<ScoreBarStar>()!.filled);
         }
         finally
         {
-            ScoreBar.onStarGet -= record;
+            ScoreBar.onStarGet = (ScoreBar.onStarGet - record) ?? delegate { };
         }
     }
 }

@@ -1,21 +1,28 @@
 using System.Numerics;
+using Zarvex.Engine;
 
 namespace Zarvex.UI;
 
 /// <summary>
-/// A row of goal labels, rebuilt from the current level whenever its panel is shown: live labels
-/// on the board page (<see cref="live"/>), the level's own numbers on the goal presentation.
+/// A row of goal labels, rebuilt from the current level whenever its panel is shown. What the
+/// labels show depends on <see cref="target"/>: live counts on the board page, the level's own
+/// numbers on the goal presentation and the level-start popup. Under the boss goal, a
+/// <see cref="TargetUI.BossTargets"/> row holds the boss colours (<see cref="TargetSubMission"/>),
+/// each of which decides for itself whether it shows.
 /// </summary>
-public sealed class GoalStrip : Widget, IShownHandler
+public sealed class TargetsEnableChilds : Widget, IShownHandler
 {
-    public bool live;
+    public TargetUI target = TargetUI.Field;
 
-    /// <summary>Live labels that collected pieces fly to (the board page's); false for a copy on a card.</summary>
+    /// <summary>Board page only: the labels are where collected pieces fly (false for a copy of the goals on a card).</summary>
     public bool flyTarget = true;
 
     public float itemWidth = 170;
     public float iconSize = 120;
     public float fontSize = 56;
+
+    /// <summary>Labels with live counts (the board page and its copies).</summary>
+    public bool Live => target == TargetUI.Field;
 
     /// <summary>The goals of a level in the order they are shown.</summary>
     public static List<GoalEntry> GoalsOf(LevelProfile? level)
@@ -23,10 +30,11 @@ public sealed class GoalStrip : Widget, IShownHandler
         var list = new List<GoalEntry>();
         if (level == null) return list;
         var t = level.target;
+        // colour goals and boss colours are named in the level's colour rotation
+        if ((t & (FieldTarget.Color | FieldTarget.Boss)) != 0) SessionAssistant.RegenColorMask(level.level);
         if (t.HasFlag(FieldTarget.Score)) list.Add(new GoalEntry(FieldTarget.Score, -1, "Score", "GoalScore", level.firstStarScore));
         if (t.HasFlag(FieldTarget.Color))
         {
-            SessionAssistant.RegenColorMask(level.level);
             var counts = level.countOfEachTargetCount;
             for (int i = 0; i < counts.Length && i < SessionAssistant.colorMask.Length; i++)
             {
@@ -73,16 +81,49 @@ public sealed class GoalStrip : Widget, IShownHandler
         _ => f.ToString(),
     };
 
-    public void OnShown() => Rebuild();
+    public void OnShown()
+    {
+        if (IsGone) return;
+        if (target == TargetUI.BossTargets)
+        {
+            RefreshBossColours();
+            return;
+        }
+        foreach (var child in node.children) child.SetActive(false);
+        if (target == TargetUI.Field && flyTarget) GoalLabel.targetTrans.Clear();
+        if (target == TargetUI.LevelSelectedPopup && LevelProfile.main is { } level)
+        {
+            // the popup's colour goals are the session's colour counters, as at the start of play
+            SessionAssistant.RegenColorMask(level.level);
+            SessionAssistant.main?.CopyColorTargets(level);
+        }
+        Rebuild();
+    }
+
+    /// <summary>Each boss colour decides whether it shows; those that do stand side by side in the middle.</summary>
+    void RefreshBossColours()
+    {
+        var shown = new List<TargetSubMission>();
+        foreach (var child in node.children)
+        {
+            if (child.GetComponent<TargetSubMission>() is not { } sub) continue;
+            sub.OnShown();
+            if (child.activeSelf) shown.Add(sub);
+        }
+        float step = iconSize * 0.8f;
+        for (int i = 0; i < shown.Count; i++)
+            if (shown[i].GetComponent<Widget>() is { } w)
+                w.offset = new Vector2((i - (shown.Count - 1) / 2f) * step, 0);
+    }
 
     public void Rebuild()
     {
         if (IsGone) return;
         foreach (var child in node.children.ToArray()) child.DestroyImmediate();
-        if (live && flyTarget) GoalLabel.targetTrans.Clear();
 
         var goals = GoalsOf(LevelProfile.main);
         if (goals.Count == 0) return;
+        bool live = Live;
         // the score goal's "score/target" needs more room than a count
         float Share(GoalEntry g) => g.target == FieldTarget.Score && live ? 1.7f : 1f;
         float shares = goals.Sum(Share);
@@ -101,6 +142,7 @@ public sealed class GoalStrip : Widget, IShownHandler
             icon.bob = live ? 0 : 6;
             icon.bobSpeed = 0.8f;
             icon.bobPhase = i * 0.23f;
+            if (g.target == FieldTarget.Boss) BossColours(item.node, iconSize * k);
             var count = UiBuild.Text(item.node, "Count", "", fontSize * k, new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(width - 8, fontSize * 1.1f));
             count.color = Rgba.White;
             count.outlineColor = UiPalette.Ink;
@@ -121,5 +163,21 @@ public sealed class GoalStrip : Widget, IShownHandler
             mission.flyTarget = flyTarget;
             mission.OnShown();
         }
+    }
+
+    /// <summary>The small chips of the boss colours along the bottom of the boss figure: the colours that hurt it.</summary>
+    static void BossColours(Node item, float iconSide)
+    {
+        float side = iconSide * 0.3f;
+        var row = UiBuild.Add<TargetsEnableChilds>(item, "BossTargets");
+        row.Place(new Vector2(0.5f, 0), new Vector2(0, iconSide - side * 0.75f), new Vector2(iconSide, side));
+        row.target = TargetUI.BossTargets;
+        row.iconSize = side;
+        for (int id = 0; id < Chip.chipTypes.Length && id < 6; id++)
+        {
+            var chip = UiBuild.Image(row.node, "Sub" + Chip.chipTypes[id], "SimpleChip" + Chip.chipTypes[id], new Vector2(0.5f, 0.5f), Vector2.Zero, side);
+            chip.node.AddComponent<TargetSubMission>().id = id;
+        }
+        row.OnShown();
     }
 }
