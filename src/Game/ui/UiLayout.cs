@@ -278,7 +278,7 @@ public static class UiLayout
         left.outline = 0.09f;
         // the clock bar of a timed level, under the seconds left
         var timer = Add<Widget>(moves.node, "TimerBar");
-        timer.Place(Top, new Vector2(0, 214), new Vector2(206, 30));
+        timer.Place(Top, new Vector2(0, 226), new Vector2(206, 24));
         var timerTrack = Box(timer.node, "Track", Centre, Vector2.Zero, Vector2.Zero, RibbonPurpleEdge, new Rgba(96, 50, 184), 15);
         timerTrack.Fill();
         timerTrack.outlineColor = new Rgba(224, 204, 255);
