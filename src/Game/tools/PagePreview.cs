@@ -52,7 +52,8 @@ public sealed class PagePreview
         if (page != PageNames.GoalMoves) s.movesCount = page == PageNames.NoMoreMoves || page == PageNames.YouLose ? 0 : Math.Max(1, level.limit - 7);
         s.timeLeft = 47;
         s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
-        s.stars = page == PageNames.YouLose ? 0 : 2;
+        // on the level's own pages the score bar raises the stars as it catches up with the score
+        if (page is PageNames.YouWin or PageNames.YouLose) s.stars = page == PageNames.YouLose ? 0 : 2;
         bool first = true;
         for (int i = 0; i < level.countOfEachTargetCount.Length && i < SessionAssistant.colorMask.Length; i++)
         {

@@ -21,6 +21,16 @@ public sealed class ExtraMoves : Component, IShownHandler
     /// <summary>Centre-to-centre distance of the two offers, in units.</summary>
     public float spacing = 410;
 
+    /// <summary>The card, which loses <see cref="rowHeight"/> of its height when no offer shows, and what moves up with it.</summary>
+    public BoxWidget? card;
+    public Widget? below;
+    public float rowHeight;
+
+    /// <summary>The card's question: one while an offer shows, another when there is none.</summary>
+    public TextWidget? message;
+
+    float cardHeight = float.NaN, belowY = float.NaN;
+
     Action<bool>? listener;
 
     protected override void OnCreated()
@@ -60,6 +70,20 @@ public sealed class ExtraMoves : Component, IShownHandler
         if (video && extra_video != null) shown.Add(extra_video);
         for (int i = 0; i < shown.Count; i++)
             shown[i].offset = shown[i].offset with { X = (i - (shown.Count - 1) / 2f) * spacing };
+
+        // with nothing to offer, the card closes up round its message and the way out
+        float lift = shown.Count == 0 ? rowHeight : 0;
+        if (card != null)
+        {
+            if (float.IsNaN(cardHeight)) cardHeight = card.size.Y;
+            card.size = card.size with { Y = cardHeight - lift };
+        }
+        if (below != null)
+        {
+            if (float.IsNaN(belowY)) belowY = below.offset.Y;
+            below.offset = below.offset with { Y = belowY - lift };
+        }
+        if (message != null) message.text = shown.Count > 0 ? "Keep playing?" : "You have no moves left.";
         UpdateCoins();
     }
 

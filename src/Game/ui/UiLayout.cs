@@ -390,7 +390,8 @@ public static class UiLayout
         strip.itemWidth = 190;
         strip.iconSize = 130;
         strip.fontSize = 64;
-        Body(card.node, "Message", () => "Keep playing?", 60, 418);
+        var message = Body(card.node, "Message", () => "", 60, 418);
+        message.binding = null;
 
         // a hurry-up count in the corner
         var clock = Box(card.node, "Hurry", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 120), new Rgba(255, 222, 90), new Rgba(255, 160, 40), 60);
@@ -410,7 +411,10 @@ public static class UiLayout
         videoMoves.text = $"+{SessionAssistant.videoMoves} moves";
         free.text = "Watch";
 
-        Button(card.node, ButtonNoThanks, "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        offers.message = message;
+        offers.card = card;
+        offers.rowHeight = 220;
+        offers.below = Button(card.node, ButtonNoThanks, "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 730), new Vector2(460, 140));
         return panel;
     }

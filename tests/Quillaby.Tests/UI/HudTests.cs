@@ -317,6 +317,10 @@ public class HudTests : UiTest
         Show(PageNames.NoMoreMoves);
         Assert.Equal(video, At("NoMoreMoves/Card/ExtraVideo").activeSelf);
         Assert.Equal(coin, At("NoMoreMoves/Card/ExtraCoins").activeSelf);
+        // with nothing to offer the card says so, and the way out moves up into the offers' row
+        bool any = video || coin;
+        Assert.Equal(any ? "Keep playing?" : "You have no moves left.", At("NoMoreMoves/Card/Message").GetComponent<TextWidget>()!.Current);
+        Assert.Equal(any ? 730 : 510, At("NoMoreMoves/Card/NoThanks").GetComponent<Widget>()!.offset.Y);
         if (!coin) return;
         Assert.Equal(pressable, At("NoMoreMoves/Card/ExtraCoins").GetComponent<ButtonWidget>()!.interactable);
         Assert.Equal("+5 moves", At("NoMoreMoves/Card/ExtraCoins/Moves").GetComponent<TextWidget>()!.text);
