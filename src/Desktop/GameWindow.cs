@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Zarvex.Desktop.Art;
 using Zarvex.Engine;
+using Zarvex.Profile;
 
 namespace Zarvex.Desktop;
 
@@ -18,7 +19,13 @@ public static class GameWindow
     /// <returns>The process exit code: 0 on a normal close, 1 when the window could not open or the screenshot failed.</returns>
     public static int Run(int level, WindowOptions options)
     {
-        if (!Open(options)) return 1;
+        // the player's store first: a second copy of the game stops here, before it opens a window
+        if (!OpenProfile(out var store)) return 2;
+        if (!Open(options))
+        {
+            store?.Dispose();
+            return 1;
+        }
 
         int exitCode = 0;
         try
@@ -27,6 +34,7 @@ public static class GameWindow
             FontLoader.Load();
             var pacer = new FramePacer(options.TargetFps);
             var world = GameState.Reset(Environment.TickCount, fixedStep: null);
+            if (store != null) ProfileStorage.Use(store);
             var input = new DesktopInput();
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
@@ -75,11 +83,36 @@ public static class GameWindow
         }
         finally
         {
+            ProfileStorage.Close();
+            store?.Dispose();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Opens the data folder's profile store. False (said on standard error) when another copy of the
+    /// game holds it; a store that cannot be used at all is logged and the game plays without saving.
+    /// </summary>
+    static bool OpenProfile(out SqlitePrefsStore? store)
+    {
+        store = null;
+        try
+        {
+            store = SqlitePrefsStore.Open(GamePaths.DataDir);
+        }
+        catch (ProfileStoreLockedException e)
+        {
+            Console.Error.WriteLine($"quillaby: {e.Message}; close it first");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileStoreUnreadableException)
+        {
+            Log.Error($"profile store: cannot be used ({e.Message}); progress is kept for this run only");
+        }
+        return true;
     }
 
     static bool Open(WindowOptions options)

@@ -95,6 +95,21 @@ namespace Zarvex.Desktop
             }));
             root.Subcommands.Add(simulate);
 
+            var profile = new Command("profile", "The player profile of the data folder");
+            var show = new Command("show", "Print the profile as one JSON object, with the keys whose stored values failed their check");
+            show.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.ProfileShow.Run(Zarvex.GamePaths.DataDir, Console.Out, Console.Error)));
+            profile.Subcommands.Add(show);
+            var soakCount = new Option<int>("--count") { DefaultValueFactory = _ => 100_000 };
+            var soakSeconds = new Option<double>("--seconds") { DefaultValueFactory = _ => 60 };
+            var soak = new Command("soak", "Save the profile over and over, printing each level saved (for the store's crash tests)") { Hidden = true };
+            soak.Options.Add(soakCount);
+            soak.Options.Add(soakSeconds);
+            soak.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.ProfileSoak.Run(Zarvex.GamePaths.DataDir, parsed.GetValue(soakCount), parsed.GetValue(soakSeconds), Console.Out, Console.Error)));
+            profile.Subcommands.Add(soak);
+            root.Subcommands.Add(profile);
+
             return root;
         }
 

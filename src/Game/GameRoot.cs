@@ -22,6 +22,8 @@ public static class GameRoot
         FieldAssistant.chipInfos = ChipInfo.LoadTable(Utils.BuiltinContent.ReadText("tables/chipInfos"));
 
         managers = new Node("Managers");
+        // the profile is read before any other manager can touch it
+        managers.AddComponent<Profile.ProfileAssistant>();
         managers.AddComponent<FieldAssistant>();
         managers.AddComponent<SessionAssistant>();
         managers.AddComponent<GameCamera>();

@@ -89,6 +89,10 @@ public static class GameState
         UIAssistant.onScreenResize = delegate { };
         UIAssistant.onShowPage = delegate { };
 
+        // the player's store: an open one is saved and closed, the next run starts in memory
+        Profile.ProfileStorage.Close();
+        Profile.ProfileAssistant.main = null;
+
         // outer services: built-in stand-ins, fresh progress
         GameServices.UseDefaults();
         AdsAssistantS.onVideoAvailabilityChanged = delegate { };

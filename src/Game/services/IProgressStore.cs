@@ -2,8 +2,9 @@ namespace Zarvex.Services;
 
 /// <summary>
 /// What the game keeps of the player between levels: the level reached, best score and stars per
-/// level, and the inventory by item id ("coins", "time", ...). The player's profile takes this
-/// over; until then <see cref="MemoryProgressStore"/> keeps it for the run.
+/// level, and the inventory by item id ("coins", "time", ...). The player's profile
+/// (<c>Zarvex.Profile.UserProfile</c>) is the real one; <see cref="MemoryProgressStore"/> keeps it for
+/// the run where nothing may be written (tests, headless runs).
 /// </summary>
 public interface IProgressStore
 {
@@ -39,4 +40,7 @@ public interface IProgressStore
 
     /// <summary>Records the moves left at a win (the difficulty balance).</summary>
     void AddMovesPoint(int moves);
+
+    /// <summary>Writes the progress where it is kept, now: after a spend, a claim or a purchase.</summary>
+    void Save() { }
 }

@@ -35,6 +35,8 @@ public sealed partial class SessionAssistant
         int price = baseSeed * extraMoveCount;
         if (!GameServices.store.CanPurchase(price)) return;
         GameServices.progress["coins"] -= price;
+        // a spend is written at once: quitting or a crash in the level must not hand it back
+        GameServices.progress.Save();
         extraMoveCount++;
         movesCount += baseSeed / 100;
         Continue();
@@ -66,6 +68,7 @@ public sealed partial class SessionAssistant
         var progress = GameServices.progress;
         if (!isPlaying || progress["time"] == 0) return;
         progress["time"] -= 1;
+        progress.Save();
         GameServices.itemCounters.RefreshAll();
         timeLeft += extraTimeSeconds;
         Continue();

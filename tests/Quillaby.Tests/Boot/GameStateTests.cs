@@ -67,6 +67,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.UI.PageNames.AllPages"] = "table",
         ["Zarvex.UI.UiDrawList.sortingLayers"] = "table",
         ["Zarvex.Utils.BuiltinContent.extensions"] = "table",
+        ["Zarvex.Profile.SqlitePrefsStore.companions"] = "table",
         ["Zarvex.Utils.Utils.allSides"] = "table",
         ["Zarvex.Utils.Utils.straightSides"] = "table",
         ["Zarvex.Utils.Utils.slantedSides"] = "table",

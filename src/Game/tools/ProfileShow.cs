@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text.Json;
+using Zarvex.Profile;
+
+namespace Zarvex.Tools;
+
+/// <summary>
+/// <c>profile show</c>: the player profile of a data folder as one JSON object, every field under its
+/// store key, dates as ISO 8601 text carrying their kind (an offset for local time, "Z" for UTC,
+/// none when unspecified or unset), and "rejected": the keys whose stored values failed their check.
+/// It only looks: no lock is taken, no value is written and nothing is repaired.
+/// </summary>
+public static class ProfileShow
+{
+    /// <summary>Exit code: 0 printed, 2 the store cannot be read at all.</summary>
+    public static int Run(string dataDir, TextWriter stdout, TextWriter stderr)
+    {
+        SqlitePrefsStore store;
+        try
+        {
+            store = SqlitePrefsStore.OpenReadOnly(dataDir);
+        }
+        catch (Exception e) when (e is ProfileStoreUnreadableException or ProfileStoreLockedException)
+        {
+            stderr.WriteLine($"profile show: the store in {dataDir} cannot be read: {e.Message}");
+            return 2;
+        }
+        using (store)
+        {
+            var previous = ZarvexPrefs.store;
+            ZarvexPrefs.store = store;
+            try
+            {
+                var profile = UserProfileUtils.ReadProfileFromDevice();
+                int firstPass = ZarvexPrefs.GetInt(ProfileAssistant.keyFirstPass, 0);
+                stdout.WriteLine(Json(profile, firstPass, store.Rejected));
+            }
+            finally
+            {
+                ZarvexPrefs.store = previous;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The profile as one JSON line.</summary>
+    public static string Json(UserProfile p, int firstPass, IEnumerable<string> rejected)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(ProfileAssistant.keyCurrentLevel, p.current_level);
+            w.WriteNumber(ProfileAssistant.keyMovesPoint, p.movesPoint);
+            w.WriteNumber(ProfileAssistant.keyTermsGDPR, p.agree_terms_version);
+            w.WriteNumber(ProfileAssistant.keyWeekRewardCount, p.week_reward_count);
+            w.WriteNumber(ProfileAssistant.keyLevelStarsCount, p.level_stars_count);
+            Date(w, ProfileAssistant.keyLastSave, p.lastSave);
+            Date(w, ProfileAssistant.keyLastWrite, p.lastWrite);
+            Date(w, ProfileAssistant.keyNextPauseTimeAds, p.next_pause_time_ads);
+            Date(w, ProfileAssistant.keyDailyReward, p.daily_raward);
+            Date(w, ProfileAssistant.keyHourlyReward, p.hourly_reward);
+            Date(w, ProfileAssistant.keyWeekReward, p.week_reward);
+            Date(w, ProfileAssistant.keyRateItTime, p.rateit_time);
+            w.WriteString(ProfileAssistant.keyInstallDate, p.install_date);
+            w.WriteStartObject(ProfileAssistant.keyInventory);
+            foreach (var (id, n) in p.inventory) w.WriteNumber(id, n);
+            w.WriteEndObject();
+            LevelMap(w, ProfileAssistant.keyScore, p.score);
+            LevelMap(w, ProfileAssistant.keyStars, p.stars);
+            w.WriteStartObject(ProfileAssistant.keyGotRewards);
+            foreach (var (table, list) in p.got_rewards)
+            {
+                w.WriteStartArray(table);
+                foreach (var i in list) w.WriteNumberValue(i);
+                w.WriteEndArray();
+            }
+            w.WriteEndObject();
+            w.WriteNumber(ProfileAssistant.keyFirstPass, firstPass);
+            w.WriteStartArray("rejected");
+            foreach (var key in rejected.Order(StringComparer.Ordinal)) w.WriteStringValue(key);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    static void Date(Utf8JsonWriter w, string key, DateTime d) => w.WriteString(key, d.ToString("o", CultureInfo.InvariantCulture));
+
+    static void LevelMap(Utf8JsonWriter w, string key, Dictionary<int, int> map)
+    {
+        w.WriteStartObject(key);
+        foreach (var (level, n) in map.OrderBy(e => e.Key)) w.WriteNumber(level.ToString(CultureInfo.InvariantCulture), n);
+        w.WriteEndObject();
+    }
+}
