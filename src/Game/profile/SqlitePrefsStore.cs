@@ -260,13 +260,6 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         try
         {
             connection.Open();
-            if (!readOnly)
-            {
-                var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-                if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
-                    throw new ProfileStoreUnreadableException($"the journal cannot be switched to WAL ({mode})");
-                Execute(connection, "PRAGMA synchronous = FULL");
-            }
             return connection;
         }
         catch (SqliteException e)
@@ -281,6 +274,15 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
+    /// <summary>WAL journal and full synchronous commits; only once the file is known to be this store, so a foreign file is moved aside untouched.</summary>
+    static void UseWal(SqliteConnection db)
+    {
+        var mode = Scalar(db, "PRAGMA journal_mode = WAL");
+        if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new ProfileStoreUnreadableException($"the journal cannot be switched to WAL ({mode})");
+        Execute(db, "PRAGMA synchronous = FULL");
+    }
+
     void Load()
     {
         var db = this.db!;
@@ -290,6 +292,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             if (Convert.ToInt64(Scalar(db, "SELECT count(*) FROM sqlite_master")) != 0)
                 throw new ProfileStoreUnreadableException("it holds tables of another layout");
             if (IsReadOnly) return;
+            UseWal(db);
             using var tx = db.BeginTransaction(deferred: false);
             Execute(db, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL, mac BLOB NOT NULL)");
             Execute(db, $"PRAGMA user_version = {schemaVersion}");
@@ -309,6 +312,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             throw new ProfileStoreUnreadableException("its table of values has another layout");
         if (Scalar(db, "PRAGMA quick_check") is not "ok")
             throw new ProfileStoreUnreadableException("its integrity check fails");
+        if (!IsReadOnly) UseWal(db);
 
         using var select = db.CreateCommand();
         select.CommandText = "SELECT key, value, mac FROM prefs";
