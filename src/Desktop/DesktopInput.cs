@@ -4,7 +4,7 @@ using Zarvex.Engine;
 
 namespace Zarvex.Desktop;
 
-/// <summary>Feeds the mouse (or the first touch), the back key and the window size into the engine each frame.</summary>
+/// <summary>Feeds the mouse (or the first touch) with its wheel, the back key and the window size into the engine each frame.</summary>
 public sealed class DesktopInput : IInputSource
 {
     /// <summary>A click pressed and released between two frames: shown as down now, up on the next frame.</summary>
@@ -36,8 +36,9 @@ public sealed class DesktopInput : IInputSource
         }
         else state.pointerDown = down;
         state.backPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
+        state.wheel = Raylib.GetMouseWheelMove();
 
-        if (state.pointerDown || state.backPressed || state.pointer != lastPointer || Raylib.GetKeyPressed() != 0)
+        if (state.pointerDown || state.backPressed || state.wheel != 0 || state.pointer != lastPointer || Raylib.GetKeyPressed() != 0)
             lastActivity = Raylib.GetTime();
         lastPointer = state.pointer;
     }

@@ -8,7 +8,7 @@ namespace Zarvex.Desktop;
 
 /// <summary>
 /// The game window: opens a resizable portrait window, runs the frame loop and closes cleanly.
-/// It boots the game, starts a level and draws the board through the board camera.
+/// It boots the game, opens the title (or a level asked for) and draws the board through the board camera.
 /// </summary>
 public static class GameWindow
 {
@@ -39,7 +39,9 @@ public static class GameWindow
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
-            GameRoot.StartAtLevel(level > 0 ? level : 1);
+            // a level asked for on the command line opens at once; the plain window opens on the title
+            if (level > 0) GameRoot.StartAtLevel(level);
+            else GameRoot.StartAtTitle();
             int? stopAfter = options.EffectiveFrames;
             float time = 0f;
             float dt = 1f / options.TargetFps;

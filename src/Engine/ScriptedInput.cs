@@ -25,6 +25,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Next frame: the back key is pressed.</summary>
     public ScriptedInput Back() => Queue(s => s.backPressed = true);
 
+    /// <summary>Next frame: the mouse wheel turns by <paramref name="notches"/> (positive: up).</summary>
+    public ScriptedInput Wheel(float notches) => Queue(s => s.wheel = notches);
+
     /// <summary>Next frame: the window has the given size in pixels.</summary>
     public ScriptedInput Resize(int width, int height) => Queue(s => { s.screenWidth = width; s.screenHeight = height; });
 

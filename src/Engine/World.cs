@@ -128,6 +128,7 @@ public sealed class World
     {
         var s = Input;
         s.pointerPressed = s.pointerReleased = s.backPressed = false;
+        s.wheel = 0;
         if (InputSource != null)
         {
             try { InputSource.Poll(s); }

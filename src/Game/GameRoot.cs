@@ -35,6 +35,22 @@ public static class GameRoot
         if (UI.UIAssistant.main is not { IsGone: false } ui || ui.node.World != World.Current) UI.UiLayout.Create();
     }
 
+    /// <summary>
+    /// The plain launch: the title page first, from which the player goes on to the level map. The
+    /// episode version table is read at once, so the map knows how many levels there are.
+    /// </summary>
+    public static void StartAtTitle()
+    {
+        var fa = FieldAssistant.main ?? throw new InvalidOperationException("Boot first");
+        if (fa.episodever.Count == 0) fa.LoadLocalEpiversion();
+        if (UI.UIAssistant.main is { } ui)
+        {
+            // before the interface's first frame this becomes its first page; later it is a page change
+            ui.defaultPage = UI.PageNames.TitleUI;
+            if (ui.CurrentPage.Length > 0) ui.ShowPage(UI.PageNames.TitleUI);
+        }
+    }
+
     /// <summary>Loads the stage of <paramref name="level"/> and starts that level; returns the routine doing it.</summary>
     public static Routine StartAtLevel(int level)
     {

@@ -36,6 +36,8 @@ public static class GameState
         FrameAssistant.main = null;
         BurnLastMoves.main = null;
         UIAssistant.main = null;
+        WindowManager.Instance = null;
+        Meta.MapAssistant.main = null;
         ContentAssistant.main = new ContentAssistant();
         ProjectParameters.main = new ProjectParameters();
         GameSettings.main = new GameSettings();

@@ -49,6 +49,7 @@ public static class UiRenderer
             case ToggleWidget t: DrawToggle(t, r, k, a); break;
             case SliderWidget sl: DrawSlider(sl, r, a); break;
             case BoxWidget box: DrawBox(box, r, k, a); break;
+            case PathWidget road: MapArt.Road(road, r, k, a, time); break;
             case ImageWidget img: DrawImage(img, r, k, a, time); break;
             case TextWidget text: DrawText(text.Current, text, r, k, a); break;
         }
@@ -84,7 +85,7 @@ public static class UiRenderer
         var light = Shade(baseColour, 0.28f);
         var dark = Shade(baseColour, -0.22f);
         var edge = Shade(baseColour, -0.5f);
-        float radius = MathF.Min(r.Height * 0.36f, r.Width / 2);
+        float radius = b.round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Height * 0.36f, r.Width / 2);
         float lip = r.Height * 0.09f;
         float outline = MathF.Max(2, r.Height * 0.045f);
         bool down = b.isPressed;
@@ -185,6 +186,10 @@ public static class UiRenderer
             case "Coin": RewardArt.Coin(centre, side, a, time); return;
             case "Video": VideoSign(centre, side, new Color(236, 110, 20, 255), a); return;
             case "Booster": RewardArt.Booster(centre, side, skin, a, time); return;
+            case "Lock": MapArt.Lock(centre, side, a); return;
+            case "MapPin": MapArt.Pin(centre, side, a); return;
+            case "Glow": MapArt.Glow(centre, side, tint, time); return;
+            case "CandyTree": MapArt.CandyTree(centre, side, skin, a, time); return;
         }
         // the board's own art: a chip is drawn about 0.8 of its cell across
         if (PieceArt.IsKnown(key)) PieceArt.Draw(key, skin, centre, side * 1.18f, rotation, tint, time);

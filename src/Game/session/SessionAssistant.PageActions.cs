@@ -119,22 +119,20 @@ public sealed partial class SessionAssistant
         if (action.Length > 0) GameServices.analytics.EventLoggingButton(page, action);
     }
 
-    /// <summary>The level the game goes back to when a level is left, until the level map exists.</summary>
-    public const int firstLevel = 1;
-
-    /// <summary>
-    /// A level that cannot be started: logged, and the game goes back to the first level (the level
-    /// map is still to come); when the first level is the one that failed, it stays where it is.
-    /// </summary>
+    /// <summary>A level that cannot be started: logged, and the game goes back to the level map.</summary>
     void CannotStart(int level)
     {
-        if (level == firstLevel)
-        {
-            Log.Error($"level {level} could not be started");
-            return;
-        }
-        Log.Error($"level {level} could not be started; going back to level {firstLevel}");
-        StartRoutine(PlayLevel(firstLevel, FieldAssistant.GetStage(firstLevel), "", ""));
+        Log.Error($"level {level} could not be started; going back to the level map");
+        StartRoutine(ShowMapRoutine());
+    }
+
+    IEnumerator ShowMapRoutine()
+    {
+        isPlaying = false;
+        // a page change is refused while a panel animates
+        yield return U.WaitFor(InterfaceStill, 0);
+        FieldAssistant.main?.RemoveField();
+        ShowPage(PageNames.LevelList);
     }
 
     /// <summary>
@@ -152,7 +150,7 @@ public sealed partial class SessionAssistant
         return fa.episodever.ContainsKey(FieldAssistant.EpisodeKey(ep)) || fa.LoadEpisodeFromLocal(ep).Length > 0;
     }
 
-    /// <summary>Leaves the level. Until the level map exists, quitting starts the game again from level 1.</summary>
+    /// <summary>Leaves the level for the level map, once the cloud copy of the profile is done.</summary>
     public void Quit()
     {
         StopAllRoutines();
@@ -168,7 +166,7 @@ public sealed partial class SessionAssistant
         ShowPage(PageNames.Loading);
         yield return U.WaitFor(() => InterfaceStill() && GameServices.sync.isSyncDone, 0);
         FieldAssistant.main?.RemoveField();
-        yield return PlayLevel(firstLevel, FieldAssistant.GetStage(firstLevel), "", "");
+        ShowPage(PageNames.LevelList);
     }
 
     /// <summary>Shares the game with a screenshot.</summary>

@@ -12,6 +12,9 @@ public class ButtonWidget : Selectable
 
     public float fontSize = 64;
 
+    /// <summary>A round button (a disc as wide as the rectangle) instead of a rounded bar.</summary>
+    public bool round;
+
     /// <summary>The button's body colour; the renderer derives its shading from it.</summary>
     public Rgba color = UiPalette.Green;
     public Rgba textColor = Rgba.White;

@@ -9,7 +9,7 @@ namespace Zarvex.UI;
 /// clip. While a clip plays the panel counts in <see cref="uiAnimation"/>, the interface's busy flag.
 /// Clips play on the node's clip player in real time, so they run while the game is paused.
 /// </summary>
-public sealed class CPanel : Component
+public sealed class CPanel : Component, IPosed
 {
     /// <summary>Number of panels whose clip is playing now; the interface is still when it is 0.</summary>
     public static int uiAnimation;
@@ -44,7 +44,7 @@ public sealed class CPanel : Component
         foreach (var clip in poses.Keys) ClipPlayer.Define(clip, clip == ClipPresent ? PresentLength : ClipLength);
     }
 
-    static float BackOut(float t)
+    internal static float BackOut(float t)
     {
         const float c1 = 1.70158f, c3 = c1 + 1;
         float u = t - 1;

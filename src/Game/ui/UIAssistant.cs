@@ -285,6 +285,16 @@ public sealed class UIAssistant : Component
         return WidgetAt(node.World.Input.pointer) != null;
     }
 
+    /// <summary>
+    /// Lets go of the control the pointer went down on, so that its release clicks nothing: a
+    /// scrolling list calls this once a press turns out to be a drag.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (pressed != null) pressed.isPressed = false;
+        pressed = null;
+    }
+
     void HandlePointer(InputState input)
     {
         var at = PointerUnits(input);

@@ -44,7 +44,7 @@ public static class UiDrawList
         float s = widget?.scale ?? 1;
         float a = widget?.alpha ?? 1;
         var move = Vector2.Zero;
-        if (node.GetComponent<CPanel>() is CPanel panel)
+        if (node.GetComponent<IPosed>() is IPosed panel)
         {
             var pose = panel.pose;
             s *= pose.scale;

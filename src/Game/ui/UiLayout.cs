@@ -34,11 +34,11 @@ public static class UiLayout
     public const string ButtonNoThanks = "NoThanks";
 
     public const string ButtonNext = "Next";
-    public const string ButtonFirstLevel = "FirstLevel";
+    public const string ButtonMap = "Map";
 
-    static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
-    static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
-    static readonly Rgba SoftInk = new(120, 78, 160);
+    internal static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
+    internal static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
+    internal static readonly Rgba SoftInk = new(120, 78, 160);
 
     /// <summary>Makes the interface root "UI" with its manager and every screen; returns the manager.</summary>
     public static UIAssistant Create()
@@ -65,11 +65,16 @@ public static class UiLayout
         var lose = LoseCard(root);
         var pause = PauseCard(root);
         var loading = LoadingScreen(root);
+        var title = Meta.MapScreens.Title(root);
+        var map = Meta.MapScreens.Map(root);
         var busy = BusyOverlay(root);
         UIEffects.Create(root);
+        Meta.MapScreens.Windows(root);
 
         var keep = new[] { busy };
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
+        ui.pages.Add(Page(PageNames.TitleUI, new[] { title }, keep));
+        ui.pages.Add(Page(PageNames.LevelList, new[] { map }, keep));
         ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
         ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
         var field = Page(PageNames.Field, new[] { topBar }, keep);
@@ -143,7 +148,7 @@ public static class UiLayout
 
     // ---- shared pieces ----
 
-    static BoxWidget Card(Node parent, Vector2 offset, Vector2 size)
+    internal static BoxWidget Card(Node parent, Vector2 offset, Vector2 size)
     {
         var card = Box(parent, "Card", Centre, offset, size, UiPalette.Cream, UiPalette.CreamBottom, 72);
         card.outlineColor = Rgba.White;
@@ -153,7 +158,7 @@ public static class UiLayout
         return card;
     }
 
-    static BoxWidget Ribbon(Node card, Func<string> title, bool pink = true, float width = 660)
+    internal static BoxWidget Ribbon(Node card, Func<string> title, bool pink = true, float width = 660)
     {
         var r = Box(card, "Ribbon", Top, new Vector2(0, -75), new Vector2(width, 150),
             pink ? RibbonPink : RibbonPurple, pink ? RibbonPinkBottom : RibbonPurpleBottom, 75);
@@ -167,7 +172,7 @@ public static class UiLayout
         return r;
     }
 
-    static TextWidget Headline(Node parent, string name, string text, float size, Rgba fill, float y, float width = 800)
+    internal static TextWidget Headline(Node parent, string name, string text, float size, Rgba fill, float y, float width = 800)
     {
         var t = Text(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.25f));
         t.color = fill;
@@ -176,7 +181,7 @@ public static class UiLayout
         return t;
     }
 
-    static TextWidget Body(Node parent, string name, Func<string> text, float size, float y, float width = 760)
+    internal static TextWidget Body(Node parent, string name, Func<string> text, float size, float y, float width = 760)
     {
         var t = Bound(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.3f));
         t.color = SoftInk;
@@ -185,7 +190,7 @@ public static class UiLayout
         return t;
     }
 
-    static void Sparkle(Node parent, string name, Vector2 at, Vector2 offset, float side, float spin, Rgba tint)
+    internal static void Sparkle(Node parent, string name, Vector2 at, Vector2 offset, float side, float spin, Rgba tint)
     {
         var s = Image(parent, name, "Sparkle", at, offset, side);
         s.spin = spin;
@@ -512,11 +517,11 @@ public static class UiLayout
         value.outline = 0.1f;
         Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 830), new Vector2(370, 150));
         var next = Button(card.node, ButtonNext, "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 830), new Vector2(370, 150));
-        // after the last level there is no next one: until the level map exists, the way back is level 1
-        var first = Button(card.node, ButtonFirstLevel, "Level 1", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 830), new Vector2(370, 150));
-        var choice = card.node.AddComponent<NextOrFirstLevel>();
+        // after the last level there is no next one: the way on is back to the map
+        var map = Button(card.node, ButtonMap, "Map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        var choice = card.node.AddComponent<NextOrMap>();
         choice.next = next.node;
-        choice.first = first.node;
+        choice.map = map.node;
         return panel;
     }
 

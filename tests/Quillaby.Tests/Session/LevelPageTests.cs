@@ -139,27 +139,27 @@ public class LevelPageTests : SessionTest
     }
 
     [Fact]
-    public void After_the_last_level_the_win_card_offers_retry_and_the_way_back_to_level_one()
+    public void After_the_last_level_the_win_card_offers_retry_and_the_way_back_to_the_map()
     {
         WinTheLastLevel();
         Assert.False(session.HasNextLevel());
         Assert.Null(ui.FindWidget<ButtonWidget>(UiLayout.ButtonNext));
         Assert.NotNull(ui.FindWidget<ButtonWidget>("Retry"));
 
-        Press(UiLayout.ButtonFirstLevel);
-        Assert.True(RunUntilPage(PageNames.Field, 10));
-        Assert.Equal(1, LevelProfile.main!.level);
-        Assert.True(session.isPlaying);
+        Press(UiLayout.ButtonMap);
+        Assert.True(RunUntilPage(PageNames.LevelList, 10));
+        Assert.False(session.isPlaying);
+        Assert.Empty(Slot.all);
     }
 
     [Fact]
-    public void A_next_level_that_cannot_be_started_is_logged_and_the_game_goes_back_to_level_one()
+    public void A_next_level_that_cannot_be_started_is_logged_and_the_game_goes_back_to_the_map()
     {
         WinTheLastLevel();
-        // what the Next button did there
+        // what the Next button would do there
         session.PlayNextLevel();
-        Assert.True(RunUntilPage(PageNames.Field, 10), string.Join(", ", pages));
-        Assert.Equal(1, LevelProfile.main!.level);
+        Assert.True(RunUntilPage(PageNames.LevelList, 10), string.Join(", ", pages));
+        Assert.False(session.isPlaying);
         Assert.Contains(Errors, e => e.Contains("could not be started"));
     }
 }

@@ -375,6 +375,13 @@ public class SessionLifecycleTests : SessionTest
         if (leave == "restart") session.RestartLevel();
         else session.Quit();
         Assert.True(RunUntilPage(PageNames.Loading, 5));
+        if (leave == "quit")
+        {
+            // back on the map, the player starts the level again
+            Assert.True(RunUntilPage(PageNames.LevelList, 10));
+            SettleInterface();
+            Assert.True(Zarvex.Level.LoadLevel(LevelProfile.main!.level, true));
+        }
         Assert.True(RunUntilPage(PageNames.Field, 10));
         SettleInterface();
         Assert.False(session.swaping);
@@ -448,10 +455,8 @@ public class SessionLifecycleTests : SessionTest
     }
 
     [Fact]
-    public void Quitting_waits_for_the_cloud_copy_on_the_loading_page_then_starts_again_from_level_one()
+    public void Quitting_waits_for_the_cloud_copy_on_the_loading_page_then_goes_back_to_the_map()
     {
-        var first = MovesLevel(10);
-        Zarvex.Level.all[1] = first;
         var p = MovesLevel(10);
         p.level = 2;
         Play(p);
@@ -464,9 +469,9 @@ public class SessionLifecycleTests : SessionTest
         Assert.NotEmpty(Slot.all);
 
         SyncAssistant.main.isSyncDone = true;
-        Assert.True(RunUntilPage(PageNames.Field, 10));
-        Assert.Same(first, LevelProfile.main);
-        Assert.True(session.isPlaying);
+        Assert.True(RunUntilPage(PageNames.LevelList, 10));
+        Assert.False(session.isPlaying);
+        Assert.Empty(Slot.all);
     }
 
     [Fact]

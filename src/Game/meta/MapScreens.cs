@@ -1,0 +1,241 @@
+using System.Globalization;
+using System.Numerics;
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+using static Zarvex.UI.UiBuild;
+
+namespace Zarvex.Meta;
+
+/// <summary>
+/// The screens around the levels: the title, the level map ("LevelList") and the popup windows
+/// over them, with the level-start popup.
+/// </summary>
+public static class MapScreens
+{
+    public const string PanelTitle = "Title";
+    public const string PanelMap = "LevelMap";
+    public const string ButtonStart = "Start";
+    public const string ButtonPlay = "PlayLevel";
+    public const string WindowsRoot = "Windows";
+    public const string WindowShade = "WindowShade";
+    public const string WindowLevelStart = "LevelStart";
+    public const string ButtonLevelStartPlay = "LevelStartPlay";
+    public const string ButtonLevelStartClose = "LevelStartClose";
+
+    static readonly Rgba PurpleEdge = new(78, 36, 160);
+
+    // ---- the title ----
+
+    public static CPanel Title(Node root)
+    {
+        var panel = Panel(root, PanelTitle, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
+        var n = panel.node;
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(120, 200, 255), new Rgba(255, 178, 222), 0);
+        back.Fill();
+        back.raycastTarget = true;
+
+        // candy hills along the bottom
+        Rgba[] hills = { new(255, 150, 200), new(190, 140, 255), new(255, 196, 120) };
+        float[] hx = { -420, 380, 0 };
+        for (int i = 0; i < 3; i++)
+        {
+            var h = Box(n, "Hill" + i, Bottom, new Vector2(hx[i], 420), new Vector2(1100 - 120 * i, 900), hills[i], hills[i].Shade(-0.12f), 450);
+            h.outlineColor = Rgba.White.Faded(0.7f);
+            h.outlineWidth = 10;
+        }
+        string[] trees = { "Pink", "Green", "Yellow", "Blue" };
+        float[] tx = { -400, -170, 200, 420 };
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var t = Image(n, "Tree" + i, "CandyTree", Bottom, new Vector2(tx[i], -330 - 60 * (i % 2)), 250 - 30 * (i % 2));
+            t.skin = trees[i];
+            t.bob = 5;
+            t.bobSpeed = 0.25f;
+            t.bobPhase = i * 0.27f;
+        }
+
+        // the sweets tumbling round the name
+        string[] colours = { "Red", "Blue", "Yellow", "Green", "Purple", "Orange", "Red", "Blue" };
+        Vector2[] spots = { new(-380, -700), new(390, -640), new(-250, -470), new(300, -420), new(-440, -250), new(430, -180), new(30, -830), new(-60, 60) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var c = Image(n, "Candy" + i, "SimpleChip" + colours[i], Centre, spots[i], i == 7 ? 0 : 170 - 25 * (i % 3));
+            c.bob = 20;
+            c.bobSpeed = 0.3f + 0.06f * i;
+            c.bobPhase = i * 0.29f;
+            c.rotation = -25 + 11 * i;
+        }
+
+        var name = UiLayout.Headline(n, "Name", "Quillaby", 250, UiPalette.Pink, 560, 1000);
+        name.outline = 0.1f;
+        name.outlineColor = Rgba.White;
+        var ribbon = Box(n, "Tagline", Top, new Vector2(0, 860), new Vector2(700, 120), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 60);
+        ribbon.outlineColor = Rgba.White;
+        ribbon.outlineWidth = 8;
+        ribbon.shadow = 16;
+        ribbon.gloss = true;
+        var tag = Text(ribbon.node, "Text", "A sweet puzzle trail", 64, Centre, new Vector2(0, -2), new Vector2(640, 90));
+        tag.outlineColor = PurpleEdge;
+
+        var play = Button(n, ButtonStart, "Play", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.LevelList),
+            Centre, new Vector2(0, 260), new Vector2(520, 190));
+        play.fontSize = 100;
+        var glint = Image(play.node, "Sparkle", "Sparkle", new Vector2(1, 0), new Vector2(-10, 10), 90);
+        glint.spin = 50;
+        return panel;
+    }
+
+    // ---- the level map ----
+
+    public static CPanel Map(Node root)
+    {
+        var panel = Panel(root, PanelMap, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
+        var n = panel.node;
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(178, 236, 200), new Rgba(150, 214, 255), 0);
+        back.Fill();
+
+        var list = Add<StageListView>(n, "StageList");
+        list.Fill();
+
+        // header: the game's name and the stars gathered so far
+        var header = Box(n, "Header", Top, new Vector2(0, 24), new Vector2(1000, 150), UiPalette.Cream, UiPalette.CreamBottom, 75);
+        header.outlineColor = Rgba.White;
+        header.outlineWidth = 8;
+        header.shadow = 24;
+        header.raycastTarget = true;
+        var title = Text(header.node, "Title", "Quillaby", 92, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(520, 110));
+        title.pivot = new Vector2(0, 0.5f);
+        title.align = TextAlign.Left;
+        title.color = UiPalette.Pink;
+        title.outlineColor = Rgba.White;
+        title.outline = 0.1f;
+        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(300, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
+        pill.outlineColor = PurpleEdge;
+        pill.outlineWidth = 6;
+        pill.gloss = true;
+        Image(pill.node, "Star", "Star", new Vector2(0, 0.5f), new Vector2(64, 0), 96);
+        var count = Bound(pill.node, "Count", () => TotalStars().ToString(CultureInfo.InvariantCulture), 66, new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(170, 90));
+        count.pivot = new Vector2(1, 0.5f);
+        count.align = TextAlign.Right;
+        count.outlineColor = PurpleEdge;
+
+        // the big button to the player's current level
+        var play = Button(n, ButtonPlay, "Play", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
+        play.fontSize = 76;
+        var pb = play.node.AddComponent<PlayButton>();
+        pb.bnt = play;
+        play.onClick = pb.StartGame;
+        return panel;
+    }
+
+    /// <summary>Stars of every level up to the current one (shown in the map's header).</summary>
+    public static int TotalStars()
+    {
+        var p = GameServices.progress;
+        int total = 0, top = Math.Min(p.current_level, FieldAssistant.main?.stageList.totalLevels ?? p.current_level);
+        for (int level = 1; level <= top; level++) total += p.GetStars(level);
+        return total;
+    }
+
+    // ---- popup windows ----
+
+    /// <summary>The popups' root over every page: the window manager, the shared shade and the windows.</summary>
+    public static WindowManager Windows(Node root)
+    {
+        var w = Add<Widget>(root, WindowsRoot);
+        w.Fill();
+        w.overrideSorting = true;
+        w.node.sortingLayer = VisualContract.Layers.Popup;
+        var manager = w.node.AddComponent<WindowManager>();
+        var map = w.node.AddComponent<MapAssistant>();
+
+        var shade = Box(w.node, WindowShade, Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 130), new Rgba(46, 18, 78, 170), 0);
+        shade.Fill();
+        shade.raycastTarget = true;
+        shade.node.AddComponent<ShadeFade>();
+        shade.node.SetActive(false);
+        manager.bBackGround = shade.node;
+
+        map.levelStart = LevelStartWindow(w.node, map, manager);
+        return manager;
+    }
+
+    static Node LevelStartWindow(Node parent, MapAssistant map, WindowManager manager)
+    {
+        var window = Add<Widget>(parent, WindowLevelStart);
+        window.Fill();
+        var anim = window.node.AddComponent<WindowAnimator>();
+        anim.parameter = manager.is_open;
+        anim.openSeconds = manager.Time_Open;
+        anim.closeSeconds = manager.Time_Close;
+
+        var card = UiLayout.Card(window.node, new Vector2(0, 40), new Vector2(900, 1180));
+        UiLayout.Ribbon(card.node, () => $"Level {map.level}");
+
+        // the best result so far, filling star by star as the popup opens
+        var starRow = Add<Widget>(card.node, "BestStars");
+        starRow.Place(Top, new Vector2(0, 130), new Vector2(700, 230));
+        float[] xs = { -210, 0, 210 }, ys = { 40, 0, 40 }, sides = { 170, 210, 170 }, turns = { -14, 0, 14 };
+        for (int i = 0; i < 3; i++)
+        {
+            var s = ScoreStar.Create(starRow.node, "Star" + (i + 1), i, fromCurrentScore: false, Top, new Vector2(xs[i], ys[i]), sides[i]);
+            s.node.GetComponent<ImageWidget>()!.rotation = turns[i];
+        }
+        var best = UiLayout.Body(card.node, "Best", () => BestText(map.level), 50, 370);
+        best.color = UiPalette.Purple;
+
+        var caption = UiLayout.Body(card.node, "Caption", () => "Your goals", 58, 460);
+        caption.color = UiPalette.Pink;
+        var goalsBox = Box(card.node, "GoalsBox", Top, new Vector2(0, 540), new Vector2(780, 270), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
+        goalsBox.outlineColor = new Rgba(226, 208, 252);
+        goalsBox.outlineWidth = 4;
+        var strip = Add<TargetsEnableChilds>(goalsBox.node, "Goals");
+        strip.target = TargetUI.LevelSelectedPopup;
+        strip.Place(Centre, Vector2.Zero, new Vector2(740, 240));
+        strip.flyTarget = false;
+        strip.itemWidth = 190;
+        strip.iconSize = 140;
+        strip.fontSize = 64;
+
+        var limit = UiLayout.Body(card.node, "Limit", () => LimitText(map.Profile), 62, 840);
+        limit.color = UiPalette.Purple;
+
+        Button(card.node, ButtonLevelStartPlay, "Play!", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 950), new Vector2(520, 170)).fontSize = 88;
+        var close = Button(card.node, ButtonLevelStartClose, "X", UiPalette.Red, map.Close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
+        close.round = true;
+        close.fontSize = 64;
+        window.node.SetActive(false);
+        return window.node;
+    }
+
+    static string BestText(int level)
+    {
+        int score = GameServices.progress.GetScore(level);
+        return score > 0 ? "Best score " + score.ToString("N0", CultureInfo.InvariantCulture) : "Not won yet - go for three stars!";
+    }
+
+    /// <summary>What the level gives to play with: moves, or seconds in a timed level.</summary>
+    public static string LimitText(LevelProfile? level)
+    {
+        if (level == null) return "";
+        if (level.limitation == Limitation.Time) return $"in {level.limit} seconds";
+        return level.limit == 1 ? "in 1 move" : $"in {level.limit} moves";
+    }
+}
+
+/// <summary>The popups' shade fades in each time it comes up, so the page behind dims gently.</summary>
+public sealed class ShadeFade : Component, IPosed
+{
+    float shownAt;
+    int lastFrame = int.MinValue;
+
+    protected override void OnUpdate()
+    {
+        // a frame missed: the shade was off and has just come back
+        if (Time.frameCount - lastFrame > 1) shownAt = Time.unscaledTime;
+        lastFrame = Time.frameCount;
+    }
+
+    public PanelPose pose => new(Math.Clamp((Time.unscaledTime - shownAt) / 0.25f, 0, 1), 1, Vector2.Zero);
+}
