@@ -97,8 +97,9 @@ public static class MapArt
         tri[1] = tip;
         tri[2] = head + new Vector2(r * 0.86f, r * 0.5f);
         Raylib.DrawCircleV(head, r + size * 0.05f, edge);
-        Raylib.DrawTriangle(tri[0] + new Vector2(-size * 0.05f, 0), tri[2] + new Vector2(size * 0.05f, 0), tri[1] + new Vector2(0, size * 0.06f), edge);
-        Raylib.DrawTriangle(tri[0], tri[2], tri[1], Fade(new Color(236, 62, 142, 255), alpha));
+        // (raylib fills a triangle given counter-clockwise on screen)
+        Raylib.DrawTriangle(tri[0] + new Vector2(-size * 0.05f, 0), tri[1] + new Vector2(0, size * 0.06f), tri[2] + new Vector2(size * 0.05f, 0), edge);
+        Raylib.DrawTriangle(tri[0], tri[1], tri[2], Fade(new Color(236, 62, 142, 255), alpha));
         Raylib.DrawCircleV(head, r, Fade(new Color(255, 110, 176, 255), alpha));
         Raylib.DrawCircleV(head + new Vector2(-r * 0.3f, -r * 0.35f), r * 0.3f, Fade(new Color(255, 200, 228, 255), alpha));
         Star(head, r * 0.62f, 0, true, alpha, 0);
@@ -107,8 +108,9 @@ public static class MapArt
     /// <summary>A soft round glow in the tint's colour, pulsing gently.</summary>
     public static void Glow(Vector2 centre, float size, Color tint, float time)
     {
-        float pulse = 0.85f + 0.15f * MathF.Sin(time * 3.2f);
+        float pulse = 0.88f + 0.12f * MathF.Sin(time * 3.2f);
         Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, size * 0.5f * pulse, tint, Fade(tint, 0));
+        Raylib.DrawRing(centre, size * 0.27f, size * 0.31f, 0, 360, 40, Fade(Color.White, tint.A / 255f * 0.8f));
     }
 
     /// <summary>A lollipop tree: a striped round top of the skin's colour on a white stick.</summary>

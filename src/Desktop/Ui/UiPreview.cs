@@ -20,6 +20,7 @@ public static class UiPreview
         var level = new Option<int>("--level") { Description = "The level behind the page", HelpName = "N", DefaultValueFactory = _ => 4 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the page and close", HelpName = "PATH" };
         var frames = new Option<int?>("--frames") { Description = "Frames to show the page before the screenshot (default 90)", HelpName = "N" };
+        var scroll = new Option<float>("--scroll") { Description = "Units to scroll the level map by (LevelList, LevelStart)", HelpName = "UNITS" };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 540x960)", HelpName = "WxH" };
         var command = new Command("ui-preview", "Show one interface page on a level, for developers") { Hidden = true };
         command.Options.Add(page);
@@ -27,18 +28,19 @@ public static class UiPreview
         command.Options.Add(screenshot);
         command.Options.Add(frames);
         command.Options.Add(size);
+        command.Options.Add(scroll);
         command.SetAction(parsed =>
         {
             GamePaths.Configure(parsed.GetValue(dataDir));
             var options = new WindowOptions { ScreenshotPath = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames) };
             if (parsed.GetValue(size) is string s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi))
                 options = options with { Width = Math.Max(270, wi), Height = Math.Max(480, hi) };
-            return Run(parsed.GetValue(page)!, Math.Max(1, parsed.GetValue(level)), options);
+            return Run(parsed.GetValue(page)!, Math.Max(1, parsed.GetValue(level)), options, parsed.GetValue(scroll));
         });
         return command;
     }
 
-    public static int Run(string page, int level, WindowOptions options)
+    public static int Run(string page, int level, WindowOptions options, float mapScroll = 0)
     {
         if (!DisplayCheck.Available(out var why))
         {
@@ -62,7 +64,7 @@ public static class UiPreview
             var ui = UIAssistant.main!; // the boot made the interface
             GameRoot.StartAtLevel(level);
 
-            var preview = new Zarvex.Tools.PagePreview(page);
+            var preview = new Zarvex.Tools.PagePreview(page) { mapScroll = mapScroll };
             int shownFrames = 0;
             int wanted = Math.Max(1, options.Frames ?? 90);
             float time = 0;

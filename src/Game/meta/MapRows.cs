@@ -41,7 +41,7 @@ public static class MapRows
         float u = count <= 1 ? 0.5f : k / (float)(count - 1);
         float x = -330 + 660 * u;
         if (EntrySide(row) > 0) x = -x;
-        float[] wave = { 0.30f, 0.64f, 0.36f, 0.70f };
+        float[] wave = { 0.36f, 0.66f, 0.34f, 0.62f };
         return new Vector2(x, height * wave[k % wave.Length]);
     }
 
@@ -87,10 +87,14 @@ public static class MapRows
         int rowBelow = list.crossAdIndex;
         int side = EntrySide(rowBelow);
         bool lit = rowBelow * list.levelsPerStage + 1 <= GameServices.progress.current_level;
-        var road = Road(w.node);
-        if (item > 0) road.points.Add((new Vector2(side * edgeX, 0), lit));
-        road.points.Add((new Vector2(side * (edgeX - 90), height * 0.5f), lit));
-        road.points.Add((new Vector2(side * edgeX, height), lit));
+        // at the top of the map the road has not begun yet
+        if (item > 0)
+        {
+            var road = Road(w.node);
+            road.points.Add((new Vector2(side * edgeX, 0), lit));
+            road.points.Add((new Vector2(side * (edgeX - 90), height * 0.5f), lit));
+            road.points.Add((new Vector2(side * edgeX, height), lit));
+        }
         // a little candy garden on the far side of the road
         string[] colours = { "Green", "Pink", "Yellow" };
         for (int i = 0; i < 3; i++)
@@ -136,10 +140,10 @@ public static class MapRows
         // the current level: a glow behind the button and a bobbing pin over it
         var marker = Add<Widget>(holder.node, "Current");
         marker.Fill();
-        var halo = Image(marker.node, "Halo", "Glow", Centre, Vector2.Zero, 300);
-        halo.tint = new Rgba(255, 230, 120, 220);
-        var pin = Image(marker.node, "Pin", "MapPin", Centre, new Vector2(0, -150), 110);
-        pin.bob = 14;
+        var halo = Image(marker.node, "Halo", "Glow", Centre, Vector2.Zero, 320);
+        halo.tint = new Rgba(255, 246, 160, 255);
+        var pin = Image(marker.node, "Pin", "MapPin", Centre, new Vector2(0, -150), 150);
+        pin.bob = 12;
         pin.bobSpeed = 1.2f;
         lb.imgCurrent = marker.node;
 

@@ -19,25 +19,67 @@ public sealed class PagePreview
 
     public PagePreview(string page) { this.page = page; }
 
+    /// <summary>Units to scroll the level map by once it shows (the map and the level-start popup).</summary>
+    public float mapScroll;
+
+    /// <summary>The level-start popup: not a page but a window over the map.</summary>
+    bool LevelStartWindow => page == Meta.MapScreens.WindowLevelStart;
+
+    bool MapPage => page == PageNames.LevelList || LevelStartWindow;
+
     /// <summary>The page is up (for the busy overlay: the board page with the overlay over it).</summary>
     public bool Shown { get; private set; }
 
     /// <summary>The page did not show within <see cref="patience"/> frames.</summary>
     public bool Failed => !Shown && settleFrames > patience;
 
+    bool pageUp;
+
     public void Step()
     {
         if (Shown || UIAssistant.main is not { } ui) return;
+        if (pageUp)
+        {
+            settleFrames++;
+            // the popup opens over the map once the map's own clip has played
+            if (CPanel.uiAnimation == 0 && LevelProfile.main is { } level) Meta.MapAssistant.main?.OpenLevelStart(level.level);
+            Shown = WindowManager.Instance?.GetOpenWindow() != null;
+            return;
+        }
         settleFrames++;
         bool started = ui.CurrentPage == PageNames.Field || settleFrames > 150;
         if (!started || CPanel.uiAnimation != 0 || Slot.folder == null && settleFrames <= 300) return;
 
         Sample();
-        // the busy overlay is a panel, not a page: show it over the board
-        string target = page == PageNames.LoadingSimple ? PageNames.Field : page;
+        // the busy overlay is a panel, not a page: show it over the board; the popup opens over the map
+        string target = page == PageNames.LoadingSimple ? PageNames.Field : LevelStartWindow ? PageNames.LevelList : page;
+        if (MapPage && ui.CurrentPage != target) SampleProgress();
         if (ui.CurrentPage != target) ui.ShowPage(target);
-        Shown = ui.CurrentPage == target;
+        pageUp = ui.CurrentPage == target;
+        Shown = pageUp && !LevelStartWindow;
         if (Shown && page == PageNames.LoadingSimple) UIAssistant.ShowBusy(true);
+        if (pageUp && MapPage && ui.node.GetComponentInChildren<Meta.StageListView>() is { } view)
+        {
+            view.OnShown();
+            view.scroll = Math.Clamp(view.scroll + mapScroll, 0, view.MaxScroll);
+        }
+    }
+
+    /// <summary>
+    /// A player on the preview's level, with stars on the levels before it. Kept apart from the real
+    /// profile, which a preview must never change.
+    /// </summary>
+    static void SampleProgress()
+    {
+        int current = LevelProfile.main?.level ?? 1;
+        var sample = new Services.MemoryProgressStore { current_level = current };
+        int[] pattern = { 3, 2, 3, 1, 2, 3, 3 };
+        for (int l = 1; l < current; l++)
+        {
+            sample.SetStars(l, pattern[l % pattern.Length]);
+            sample.SetScore(l, 4000 + 730 * l, false);
+        }
+        Services.GameServices.progress = sample;
     }
 
     /// <summary>Plausible numbers for the page to show, with the session's routines stopped.</summary>
