@@ -95,14 +95,16 @@ public class LevelMapTests : UiTest
         TapLevel(2);
         Assert.True(world.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, 120));
         var two = Zarvex.Level.all[2];
+        progress.SetScore(2, two.secondStarScore, true);
         var window = WindowManager.Instance!.GetOpenWindow()!;
         Assert.Equal(MapScreens.WindowLevelStart, window.name);
-        world.RunFrames(40);
-        var strip = window.GetComponentInChildren<GoalStrip>()!;
-        var expected = GoalStrip.GoalsOf(two).Select(g => $"{g.iconKey} {g.designCount}");
+        world.RunFrames(90); // the stars fill one after the other
+        var strip = window.GetComponentInChildren<TargetsEnableChilds>()!;
+        var expected = TargetsEnableChilds.GoalsOf(two).Select(g => $"{g.iconKey} {g.designCount}");
         Assert.Equal(expected, strip.node.children.Select(c => $"{c.Find("Icon")!.GetComponent<ImageWidget>()!.key} {c.Find("Count")!.GetComponent<TextWidget>()!.text}"));
         Assert.Equal($"in {two.limit} moves", window.Find("Card/Limit")!.GetComponent<TextWidget>()!.Current);
-        Assert.Equal(new[] { "Star", "Star", "StarEmpty" }, window.GetComponentInChildren<ScoreStarFromMemory>()!.Stars.Select(s => s.key));
+        // the best score reached the second star
+        Assert.Equal(new[] { true, true, false }, window.GetComponentsInChildren<ScoreStar>().Select(s => s.filled));
         // the map under the popup takes no taps
         Assert.Null(ui.WidgetAt(PointOf(Button(1)!.bnt!)) as ButtonWidget);
 
