@@ -79,7 +79,7 @@ public static class MapScreens
         tag.outlineColor = PurpleEdge;
 
         var play = Button(n, ButtonStart, "Play", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.LevelList),
-            Centre, new Vector2(0, 260), new Vector2(520, 190));
+            Centre, new Vector2(0, 170), new Vector2(520, 190));
         play.fontSize = 100;
         var glint = Image(play.node, "Sparkle", "Sparkle", new Vector2(1, 0), new Vector2(-10, 10), 90);
         glint.spin = 50;

@@ -103,10 +103,16 @@ public sealed class UIAssistant : Component
     /// <summary>
     /// The back key (Escape): presses the current page's back button (<see cref="Page.backButton"/>:
     /// the pause button on the board, resume or close on a card) when it is there and enabled.
-    /// Nothing happens while the interface animates or on a page without one.
+    /// Nothing happens while the interface animates or on a page without one. An open popup window
+    /// comes first: the back key closes it.
     /// </summary>
     public void Back()
     {
+        if (WindowManager.Instance is { } windows && windows.GetOpenWindow() != null)
+        {
+            windows.CloseWindow();
+            return;
+        }
         if (CPanel.uiAnimation > 0 || GetPage(CurrentPage) is not { backButton.Length: > 0 } page) return;
         Click(page.backButton);
     }

@@ -179,6 +179,14 @@ public class LevelMapTests : UiTest
         level1.bnt.onClick!();
         Assert.True(game.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, 120));
         game.RunFrames(40);
+        // the back key closes the popup; the map stays
+        ui.Back();
+        game.RunFrames(30);
+        Assert.Null(WindowManager.Instance!.GetOpenWindow());
+        Assert.Equal(PageNames.LevelList, ui.CurrentPage);
+        level1.bnt.onClick!();
+        Assert.True(game.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, 120));
+        game.RunFrames(40);
 
         Click(ui, MapScreens.ButtonLevelStartPlay);
         Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
