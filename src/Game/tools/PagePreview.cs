@@ -53,7 +53,7 @@ public sealed class PagePreview
         Sample();
         // the busy overlay is a panel, not a page: show it over the board; the popup opens over the map
         string target = page == PageNames.LoadingSimple ? PageNames.Field : LevelStartWindow ? PageNames.LevelList : page;
-        if (MapPage && ui.CurrentPage != target) SampleProgress();
+        if (MapPage && ui.CurrentPage != target) SampleProgress(LevelStartWindow ? 3 : 0);
         if (ui.CurrentPage != target) ui.ShowPage(target);
         pageUp = ui.CurrentPage == target;
         Shown = pageUp && !LevelStartWindow;
@@ -66,12 +66,13 @@ public sealed class PagePreview
     }
 
     /// <summary>
-    /// A player on the preview's level, with stars on the levels before it. Kept apart from the real
-    /// profile, which a preview must never change.
+    /// A player on the preview's level (or <paramref name="ahead"/> levels past it, so that the
+    /// level-start popup shows a level already won), with stars on the levels before. Kept apart
+    /// from the real profile, which a preview must never change.
     /// </summary>
-    static void SampleProgress()
+    static void SampleProgress(int ahead)
     {
-        int current = LevelProfile.main?.level ?? 1;
+        int current = (LevelProfile.main?.level ?? 1) + ahead;
         var sample = new Services.MemoryProgressStore { current_level = current };
         int[] pattern = { 3, 2, 3, 1, 2, 3, 3 };
         for (int l = 1; l < current; l++)
