@@ -114,6 +114,24 @@ public static class PieceClips
                     float s = MathF.Sin(MathF.PI * t);
                     return new PiecePose { Scale = 1f + 0.05f * s, Flare = 0.35f * s };
                 }
+            case VisualContract.Clips.TedsHand:
+                {
+                    // the opponent's hand: it drops in, presses on the chip at its swap, rides across and fades
+                    const float press = TedsHand.pressDelay / TedsHand.clipSeconds;
+                    if (!playing) return new PiecePose { Alpha = 0f, Hidden = true };
+                    if (t < 0.2f)
+                    {
+                        float u = t / 0.2f;
+                        return new PiecePose { Scale = 1.35f - 0.35f * EaseOut(u), Alpha = u };
+                    }
+                    if (t < press)
+                    {
+                        float u = (t - 0.2f) / (press - 0.2f);
+                        return new PiecePose { Scale = 1f - 0.12f * MathF.Sin(MathF.PI * 0.5f * u) };
+                    }
+                    float v = (t - press) / (1f - press);
+                    return new PiecePose { Scale = 0.88f + 0.08f * v, Alpha = v < 0.6f ? 1f : 1f - (v - 0.6f) / 0.4f };
+                }
             case VisualContract.Clips.WingJump:
                 if (!playing) return PiecePose.Rest;
                 return new PiecePose { Skin = "fly", Scale = 1.08f + 0.03f * MathF.Sin(MathF.Tau * t), RotationDeg = 4f * MathF.Sin(MathF.Tau * t) };

@@ -69,7 +69,9 @@ public static class GameState
 
         // the session
         SessionAssistant.colorMask = new int[6];
-        SessionAssistant.duelPlayerTurn = () => true;
+        DuelTargetPanel.playerTurn = true;
+        DuelTargetPanel.jamAcount = 0;
+        DuelTargetPanel.jamBcount = 0;
         ControlAssistant.swap = delegate { };
 
         // hooks between the board, the interface and the outer subsystems

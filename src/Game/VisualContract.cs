@@ -67,6 +67,8 @@ public static class VisualContract
         public const string Sparkle = "fx_sparkle";
         public const string ScoreBubble = "ScoreBubble";
         public const string Cursor = "GameCursor";
+        /// <summary>The duel opponent's hand, over the chip it moves.</summary>
+        public const string TedsHand = "TedsHand";
 
         /// <summary>The keys of objects made while the board plays, not from a content template of their own.</summary>
         public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
@@ -88,6 +90,8 @@ public static class VisualContract
         public const string Open = "open";
         /// <summary>A thorn landing on its new cell.</summary>
         public const string Punch = "punch";
+        /// <summary>The duel opponent's hand: appears, presses, rides on the chip, fades.</summary>
+        public const string TedsHand = "TedsHand";
     }
 
     /// <summary>Sorting layers, from back to front.</summary>

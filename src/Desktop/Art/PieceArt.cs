@@ -144,6 +144,7 @@ public static class PieceArt
         PowerupArt.AddPainters(map);
         BlockerArt.AddPainters(map);
         LayerArt.AddPainters(map);
+        HandArt.AddPainters(map);
         foreach (var (key, painter) in map)
             if (painter.BakeRotation)
                 for (int q = 0; q < 4; q++) BakedKeys[(key, q)] = key + "@" + q;

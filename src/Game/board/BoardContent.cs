@@ -102,6 +102,7 @@ public static class BoardContent
         StoneChip.Register(registry);
         SugarChip.Register(registry);
         LayerContent.Register(registry);
+        TedsHand.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zarvex.Engine;
+using Zarvex.UI;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
@@ -10,12 +11,6 @@ public sealed partial class SessionAssistant
 {
     /// <summary>The shape-to-power-up table, by ascending priority.</summary>
     public List<Combinations> combinations = Combinations.LoadBuiltin();
-
-    /// <summary>
-    /// Whether the player has the turn in a duel; the duel panel sets it. Decides which jam kind a
-    /// match spreads in duel levels.
-    /// </summary>
-    public static Func<bool> duelPlayerTurn = () => true;
 
     /// <summary>The match through the chip in <paramref name="slot"/>, seen from that chip; none when there is none.</summary>
     public Solution? MatchAnaliz(Slot? slot)
@@ -194,7 +189,7 @@ public sealed partial class SessionAssistant
         if ((level.target & FieldTarget.Jam) != 0 && On("Jam A")) jam = "Jam A";
         if ((level.target & FieldTarget.Duel) != 0)
         {
-            if (duelPlayerTurn())
+            if (DuelTargetPanel.playerTurn)
             {
                 if (On("Jam A")) jam = "Jam A";
                 else if (On("Jam B")) jam = "Jam B";

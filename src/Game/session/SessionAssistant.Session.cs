@@ -54,11 +54,6 @@ public sealed partial class SessionAssistant
         GameServices.analytics.EventLoggingGameStart();
     }
 
-    // ---- routines of subsystems still to come ----
-
-    // The duel opponent comes with duel levels; until then it never moves.
-    IEnumerator DuelModeAI() { yield break; }
-
     // ---- shared conditions ----
 
     /// <summary>The interface is still: no panel animates.</summary>

@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.UI;
 
 namespace Zarvex;
 
@@ -117,6 +118,14 @@ public sealed partial class SessionAssistant : Component
         reachedTheTargets.Clear();
         jamAcount = 0;
         jamBcount = 0;
+        // a level left during the opponent's turn must not start the next one locked
+        DuelTargetPanel.playerTurn = true;
+        DuelTargetPanel.jamAcount = 0;
+        DuelTargetPanel.jamBcount = 0;
+        duelFilled = false;
+        duelHand = null;
+        duelMoves = 0;
+        lastDuelMove = null;
         outOfLimit = false;
         targetRoutineIsOver = false;
         limitationRoutineIsOver = false;

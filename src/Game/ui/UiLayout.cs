@@ -55,6 +55,7 @@ public static class UiLayout
     {
         var root = ui.node;
         var topBar = TopBar(root);
+        var duelBar = DuelTargetPanel.Build(root);
         var bonus = BonusBanner(root);
         var noMatch = NoMatchBanner(root);
         var reached = TargetReachedBanner(root);
@@ -77,19 +78,19 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.LevelList, new[] { map }, keep));
         ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
         ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
-        var field = Page(PageNames.Field, new[] { topBar }, keep);
+        var field = Page(PageNames.Field, new[] { topBar, duelBar }, keep);
         field.backButton = ButtonPause;
         ui.pages.Add(field);
-        ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, reached }, keep));
-        ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, bonus }, keep));
-        ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, noMatch }, keep));
-        var noMoreMoves = Page(PageNames.NoMoreMoves, new[] { topBar, dim, outOfMoves }, keep);
+        ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, duelBar, reached }, keep));
+        ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, duelBar, bonus }, keep));
+        ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, duelBar, noMatch }, keep));
+        var noMoreMoves = Page(PageNames.NoMoreMoves, new[] { topBar, duelBar, dim, outOfMoves }, keep);
         noMoreMoves.backButton = ButtonNoThanks;
         ui.pages.Add(noMoreMoves);
         ui.pages.Add(Page(PageNames.YouWin, new[] { dim, win }, keep));
         ui.pages.Add(Page(PageNames.YouLose, new[] { dim, lose }, keep));
         // the pause card stops the game's clock: falls, cascades and flights wait under it
-        var paused = Page(PageNames.Pause, new[] { topBar, dim, pause }, keep);
+        var paused = Page(PageNames.Pause, new[] { topBar, duelBar, dim, pause }, keep);
         paused.timeScale = 0;
         paused.backButton = ButtonResume;
         ui.pages.Add(paused);
