@@ -23,8 +23,8 @@ public sealed partial class SessionAssistant
     /// <summary>The hand of the opponent's move being played; null between its moves.</summary>
     public TedsHand? duelHand;
 
-    /// <summary>The opponent's moves so far in this level (refused ones included).</summary>
-    public int duelMoves;
+    /// <summary>The opponent's moves so far in this level (refused ones included), and those of them that stood.</summary>
+    public int duelMoves, duelSwaps;
 
     /// <summary>The opponent's last chosen move; null before its first.</summary>
     public Move? lastDuelMove;
@@ -51,10 +51,12 @@ public sealed partial class SessionAssistant
             {
                 duelMoves++;
                 lastDuelMove = move;
+                int before = swapEvent;
                 // the hand performs the one swap; the turn waits for the hand and its swap
                 duelHand = TedsHand.Create(move);
                 while ((duelHand != null && !duelHand.IsGone) || swaping) yield return null;
                 duelHand = null;
+                if (swapEvent > before) duelSwaps++;
                 yield return U.WaitFor(() => CanIWait() || targetRoutineIsOver, duelRest);
                 if (targetRoutineIsOver) break;
             }

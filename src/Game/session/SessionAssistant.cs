@@ -125,6 +125,7 @@ public sealed partial class SessionAssistant : Component
         duelFilled = false;
         duelHand = null;
         duelMoves = 0;
+        duelSwaps = 0;
         lastDuelMove = null;
         outOfLimit = false;
         targetRoutineIsOver = false;

@@ -107,7 +107,8 @@ public static class SimulateRunner
         var session = SessionAssistant.main!;
         var final = UIAssistant.main?.CurrentPage ?? "";
         string result = final == PageNames.YouWin ? "win" : final == PageNames.YouLose ? "lose" : "unfinished";
-        int used = session.swapEvent;
+        // the duel opponent's swaps are no moves of the player's
+        int used = session.swapEvent - session.duelSwaps;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames);
     }
 
