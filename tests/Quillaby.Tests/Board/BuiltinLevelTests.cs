@@ -29,11 +29,12 @@ public class BuiltinLevelTests : GameTest
     }
 
     [Fact]
-    public void The_built_in_stages_hold_levels_1_to_60()
+    public void The_built_in_stages_hold_levels_1_to_75()
     {
+        // the last stage has only its first episode so far
         var levels = LoadBuiltinLevels();
-        Assert.Equal(Enumerable.Range(1, 60), levels.Select(l => l.level));
-        Assert.Equal(60, FieldAssistant.main!.stageList.totalLevels);
+        Assert.Equal(Enumerable.Range(1, 75), levels.Select(l => l.level));
+        Assert.Equal(75, FieldAssistant.main!.stageList.totalLevels);
     }
 
     [Fact]
@@ -41,7 +42,7 @@ public class BuiltinLevelTests : GameTest
     {
         var levels = LoadBuiltinLevels();
         var goals = levels.Aggregate(FieldTarget.None, (all, l) => all | l.target);
-        foreach (var goal in Enum.GetValues<FieldTarget>().Except(new[] { FieldTarget.None, FieldTarget.Duel }))
+        foreach (var goal in Enum.GetValues<FieldTarget>().Except(new[] { FieldTarget.None }))
             Assert.True((goals & goal) != 0, $"no built-in level has the goal {goal}");
         var cells = levels.SelectMany(l => l.slots).ToList();
         foreach (var kind in new[] { "Block", "Bag", "Candle", "Chocolate", "KeyBox", "Thorn", "Weed" })
@@ -51,6 +52,7 @@ public class BuiltinLevelTests : GameTest
         Assert.Contains(cells, c => c.biscuit_level > 0);
         Assert.Contains(cells, c => c.glass_level > 0);
         Assert.Contains(cells, c => c.jam == SessionAssistant.jamA);
+        Assert.Contains(cells, c => c.jam == SessionAssistant.jamB);
         Assert.Contains(cells, c => c.tags.Contains("SugarDrop"));
         Assert.Contains(levels, l => (l.target & FieldTarget.Boss) != 0 && l.targetBossCount > 0 && l.targetBossColorCount > 0);
     }
@@ -120,7 +122,7 @@ public class BuiltinLevelTests : GameTest
                 string layer = cell.biscuit_level > 0 && Wants(FieldTarget.Biscuit) ? "Biscuit" : cell.glass_level > 0 && Wants(FieldTarget.Glass) ? "Glass" : "";
                 Assert.True(layer == (slot.biscuit?.kind ?? ""), $"{where}: layer \"{layer}\" built as \"{slot.biscuit?.kind}\"");
                 if (layer == "Biscuit") Assert.True(slot.biscuit!.level == cell.biscuit_level, $"{where}: biscuit level");
-                Assert.True((Wants(FieldTarget.Jam) ? cell.jam : "") == Jam.GetType(slot), $"{where}: jam");
+                Assert.True((Wants(FieldTarget.Jam | FieldTarget.Duel) ? cell.jam : "") == Jam.GetType(slot), $"{where}: jam");
                 bool holdsChip = slot.block == null || slot.block.CanItContainChip();
                 Assert.True((cell.chip.Length > 0 && holdsChip) == (slot.chip != null), $"{where}: chip \"{cell.chip}\"");
                 if (slot.chip != null && cell.chip != "Stone") Assert.InRange(slot.chip.id, 0, 5);
