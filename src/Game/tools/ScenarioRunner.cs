@@ -129,25 +129,71 @@ public static class ScenarioRunner
             var to = Slot.GetSlot(move.to);
             var a = from?.chip;
             var b = to?.chip;
+            int opponentBefore = session.duelMoves;
             if (a != null && b != null && Neighbours(from!, to!)) session.SwapByPlayer(a, b, false, false);
             world.Step();
-            SettleForOneSecond(world);
+            // in a duel the board is shown as the player's move left it, before the opponent answers
+            SettleForOneSecond(world, () => session.duelMoves > opponentBefore);
             bool accepted = session.swapEvent > swapsBefore;
-            yield return JsonSerializer.Serialize(new Dictionary<string, object>
-            {
-                ["move"] = i,
-                ["accepted"] = accepted,
-                ["score"] = session.score,
-                ["movesCount"] = session.movesCount,
-                ["board"] = Board(),
-                ["rows"] = TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height),
-                ["blocks"] = Blocks(),
-                ["layers"] = Layers(),
-                ["goals"] = Goals(),
-            });
+            yield return MoveLine(i, "player", accepted, move.from, move.to);
+
+            foreach (var line in OpponentLines(world, i, opponentBefore)) yield return line;
         }
 
         yield return WaitForVerdict(world);
+    }
+
+    /// <summary>One line of a move: who made it, whether it stood, and the board, its pieces and the goals after it.</summary>
+    static string MoveLine(int index, string by, bool accepted, int2 from, int2 to)
+    {
+        var session = SessionAssistant.main!;
+        return JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["move"] = index,
+            ["by"] = by,
+            ["from"] = new[] { from.x, from.y },
+            ["to"] = new[] { to.x, to.y },
+            ["accepted"] = accepted,
+            ["score"] = session.score,
+            ["movesCount"] = session.movesCount,
+            ["board"] = Board(),
+            ["rows"] = TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height),
+            ["blocks"] = Blocks(),
+            ["layers"] = Layers(),
+            ["goals"] = Goals(),
+        });
+    }
+
+    /// <summary>
+    /// The duel opponent's answer to the player's move <paramref name="answering"/>: a line for each
+    /// move it makes (its own random draws come from the scenario's seed), until the turn is the
+    /// player's again or the level ends. Nothing in a level without a duel, or when it passes.
+    /// </summary>
+    static IEnumerable<string> OpponentLines(World world, int answering, int movesBefore)
+    {
+        var session = SessionAssistant.main!;
+        if (LevelProfile.main is not { } level || (level.target & FieldTarget.Duel) == 0) yield break;
+        int seen = movesBefore;
+        for (int frame = 0; frame < patience; frame++)
+        {
+            var page = Page();
+            if (page == PageNames.YouWin || page == PageNames.YouLose || page == PageNames.NoMoreMoves) yield break;
+            if (session.duelMoves > seen)
+            {
+                seen = session.duelMoves;
+                var move = session.lastDuelMove;
+                int stood = session.duelSwaps;
+                // the hand performs the swap; then the board settles, or the turn comes back first
+                world.RunUntil(() => session.duelHand == null && !session.swaping, patience);
+                SettleForOneSecond(world, () => DuelTargetPanel.playerTurn && session.iteraction);
+                if (move != null)
+                    yield return MoveLine(answering, "opponent", session.duelSwaps > stood, move.from, move.to);
+                continue;
+            }
+            if (session.duelHand == null && DuelTargetPanel.playerTurn && session.iteraction && AtRest()) yield break;
+            if (session.targetRoutineIsOver && session.duelHand == null) yield break;
+            world.Step();
+        }
     }
 
     static bool Neighbours(Slot from, Slot to)
@@ -215,11 +261,13 @@ public static class ScenarioRunner
         return null;
     }
 
-    static void SettleForOneSecond(World world)
+    /// <summary>Steps until the board has rested a second, or until <paramref name="until"/> holds.</summary>
+    static void SettleForOneSecond(World world, Func<bool>? until = null)
     {
         int rested = 0;
         for (int frame = 0; frame < patience && rested < 60; frame++)
         {
+            if (until != null && until()) break;
             world.Step();
             rested = AtRest() ? rested + 1 : 0;
         }
@@ -279,7 +327,7 @@ public static class ScenarioRunner
                 FieldTarget.Jam => s.jamCountRemain,
                 FieldTarget.Chocolate => s.chocolateCountTotal,
                 FieldTarget.Stone => s.stoneCountRemain,
-                FieldTarget.Duel => s.jamBcount,
+                FieldTarget.Duel => Jam.Count(Jam.kindB),
                 FieldTarget.Boss => s.bossCountRemain,
                 FieldTarget.Bunny => s.bunnyCountRemain,
                 FieldTarget.Candle => s.cakeCountTotal,
@@ -290,6 +338,12 @@ public static class ScenarioRunner
                 _ => 0,
             };
             goals[goal.ToString()] = Math.Max(0, left);
+        }
+        if ((level.target & FieldTarget.Duel) != 0)
+        {
+            // both sides of the duel: the player's jam and the opponent's
+            goals[Jam.Label(Jam.kindA)] = Jam.Count(Jam.kindA);
+            goals[Jam.Label(Jam.kindB)] = Jam.Count(Jam.kindB);
         }
         return goals;
     }
