@@ -23,7 +23,7 @@ public sealed class TedsHand : Component
     public const float clipSeconds = 1.3f;
 
     /// <summary>Drawing size of the hand, world units at scale 1.</summary>
-    public const float drawSize = 1.0f;
+    public const float drawSize = 1.2f;
 
     /// <summary>The swap the hand performed; null until it is requested.</summary>
     public Routine? swap;

@@ -145,7 +145,7 @@ public sealed class DuelTargetPanel : Component, IShownHandler
         turn.outline = 0.12f;
         turn.node.AddComponent<TurnColour>().text = turn;
 
-        var track = Box(card.node, "Track", Top, new Vector2(0, 86), new Vector2(640, 56), RivalBlue, RivalBlueBottom, 28);
+        var track = Box(card.node, "Track", Top, new Vector2(0, 86), new Vector2(620, 56), RivalBlue, RivalBlueBottom, 28);
         track.outlineColor = Ink;
         track.outlineWidth = 5;
         var fill = Box(track.node, "PlayerShare", Centre, Vector2.Zero, Vector2.Zero, PlayerRed, PlayerRedBottom, 28);
@@ -157,17 +157,18 @@ public sealed class DuelTargetPanel : Component, IShownHandler
         var mid = Box(track.node, "Middle", Centre, Vector2.Zero, new Vector2(6, 64), Rgba.White, null, 3);
         mid.alpha = 0.85f;
 
-        var you = Image(card.node, "PlayerJam", VisualContract.Keys.JamGoal, new Vector2(0, 0.5f), new Vector2(74, 6), 120);
-        var youCount = Bound(card.node, "PlayerCount", () => jamAcount.ToString(), 46, new Vector2(0, 0.5f), new Vector2(142, 44), new Vector2(110, 56));
-        youCount.color = PlayerRed;
-        youCount.outlineColor = Rgba.White;
-        youCount.outline = 0.12f;
-        var rival = Image(card.node, "RivalHand", VisualContract.Keys.TedsHand, new Vector2(1, 0.5f), new Vector2(-74, 6), 120);
+        var you = Image(card.node, "PlayerJam", VisualContract.Keys.JamGoal, new Vector2(0, 0.5f), new Vector2(44, 6), 116);
+        var rival = Image(card.node, "RivalHand", VisualContract.Keys.TedsHand, new Vector2(1, 0.5f), new Vector2(-44, 6), 116);
         rival.rotation = 90;
-        var rivalCount = Bound(card.node, "RivalCount", () => jamBcount.ToString(), 46, new Vector2(1, 0.5f), new Vector2(-142, 44), new Vector2(110, 56));
-        rivalCount.color = RivalBlue;
-        rivalCount.outlineColor = Rgba.White;
-        rivalCount.outline = 0.12f;
+        // each side's cells of jam, inside its own end of the bar
+        var youCount = Bound(track.node, "PlayerCount", () => jamAcount.ToString(), 44, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(100, 50));
+        youCount.color = Rgba.White;
+        youCount.outlineColor = PlayerRedBottom;
+        youCount.outline = 0.14f;
+        var rivalCount = Bound(track.node, "RivalCount", () => jamBcount.ToString(), 44, new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(100, 50));
+        rivalCount.color = Rgba.White;
+        rivalCount.outlineColor = RivalBlueBottom;
+        rivalCount.outline = 0.14f;
         var bob = card.node.AddComponent<TurnColour>();
         bob.player = you;
         bob.rival = rival;
