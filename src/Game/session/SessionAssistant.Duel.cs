@@ -26,8 +26,8 @@ public sealed partial class SessionAssistant
     /// <summary>The opponent's moves so far in this level (refused ones included), and those of them that stood.</summary>
     public int duelMoves, duelSwaps;
 
-    /// <summary>The opponent's last chosen move; null before its first.</summary>
-    public Move? lastDuelMove;
+    /// <summary>The cells of the opponent's last chosen move (the chip moved, and where to); <see cref="int2.Null"/> before its first.</summary>
+    public int2 lastDuelFrom = int2.Null, lastDuelTo = int2.Null;
 
     /// <summary>The turn loop of the duel opponent, from the start of a duel level until the duel is decided.</summary>
     IEnumerator DuelModeAI()
@@ -47,10 +47,11 @@ public sealed partial class SessionAssistant
 
             // the opponent's turn
             DuelTargetPanel.playerTurn = false;
-            if (ChooseDuelMove() is { } move)
+            if (ChooseDuelMove(out var move))
             {
                 duelMoves++;
-                lastDuelMove = move;
+                lastDuelFrom = move.from;
+                lastDuelTo = move.to;
                 int before = swapEvent;
                 // the hand performs the one swap; the turn waits for the hand and its swap
                 duelHand = TedsHand.Create(move);
@@ -79,13 +80,15 @@ public sealed partial class SessionAssistant
         foreach (var slot in Slot.all.Values.ToList()) Jam.JamIt(slot, jamA);
     }
 
-    /// <summary>The opponent's choice among the rated moves by the level's strength; null when it has none.</summary>
-    public Move? ChooseDuelMove()
+    /// <summary>The opponent's choice among the rated moves by the level's strength; false when it has none.</summary>
+    public bool ChooseDuelMove(out Move move)
     {
         var rated = RateDuelMoves();
-        if (rated.Count == 0) return null;
+        move = default!;
+        if (rated.Count == 0) return false;
         float strength = LevelProfile.main?.ai_difficult ?? 0;
-        return rated[DuelChoiceIndex(rated.Count, strength, Rand.Value())];
+        move = rated[DuelChoiceIndex(rated.Count, strength, Rand.Value())];
+        return true;
     }
 
     /// <summary>

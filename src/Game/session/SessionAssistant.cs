@@ -1,5 +1,6 @@
 using Zarvex.Engine;
 using Zarvex.UI;
+using Zarvex.Utils;
 
 namespace Zarvex;
 
@@ -126,7 +127,8 @@ public sealed partial class SessionAssistant : Component
         duelHand = null;
         duelMoves = 0;
         duelSwaps = 0;
-        lastDuelMove = null;
+        lastDuelFrom = int2.Null;
+        lastDuelTo = int2.Null;
         outOfLimit = false;
         targetRoutineIsOver = false;
         limitationRoutineIsOver = false;

@@ -181,13 +181,12 @@ public static class ScenarioRunner
             if (session.duelMoves > seen)
             {
                 seen = session.duelMoves;
-                var move = session.lastDuelMove;
+                var (from, to) = (session.lastDuelFrom, session.lastDuelTo);
                 int stood = session.duelSwaps;
                 // the hand performs the swap; then the board settles, or the turn comes back first
                 world.RunUntil(() => session.duelHand == null && !session.swaping, patience);
                 SettleForOneSecond(world, () => DuelTargetPanel.playerTurn && session.iteraction);
-                if (move != null)
-                    yield return MoveLine(answering, "opponent", session.duelSwaps > stood, move.from, move.to);
+                yield return MoveLine(answering, "opponent", session.duelSwaps > stood, from, to);
                 continue;
             }
             if (session.duelHand == null && DuelTargetPanel.playerTurn && session.iteraction && AtRest()) yield break;

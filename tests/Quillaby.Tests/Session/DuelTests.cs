@@ -78,7 +78,7 @@ public class DuelTests : SessionTest
         Assert.Equal("Opponent's turn", DuelTargetPanel.TurnText());
         Assert.False(session.iteraction);
         var hand = session.duelHand!;
-        Assert.Equal(Slot.GetSlot(session.lastDuelMove!.from)!.node.position, hand.node.position);
+        Assert.Equal(Slot.GetSlot(session.lastDuelFrom)!.node.position, hand.node.position);
 
         // the player cannot act meanwhile
         var before = session.swapEvent;
