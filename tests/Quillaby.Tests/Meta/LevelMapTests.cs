@@ -18,7 +18,7 @@ public class LevelMapTests : UiTest
     {
         GameRoot.Boot();
         ui = UIAssistant.main!;
-        world.Step(); // the loader reads its version table: 60 built-in levels
+        world.Step(); // the loader reads its version table: every built-in level
     }
 
     StageListView View => ui.node.GetComponentInChildren<StageListView>()!;
@@ -69,15 +69,16 @@ public class LevelMapTests : UiTest
     [Fact]
     public void With_every_level_won_the_play_button_is_done_and_no_level_is_marked_current()
     {
-        ShowMap(61);
-        View.ScrollToLevel(60);
+        int last = FieldAssistant.main!.stageList.totalLevels;
+        ShowMap(last + 1);
+        View.ScrollToLevel(last);
         world.Step();
         var play = ui.FindWidget<ButtonWidget>(MapScreens.ButtonPlay)!;
         Assert.False(play.interactable);
         Assert.Equal("All levels done!", play.label);
         var shown = View.node.GetComponentsInChildren<LevelButton>(includeInactive: false);
-        Assert.Contains(shown, b => b.level == 60);
-        Assert.DoesNotContain(shown, b => b.level > 60);
+        Assert.Contains(shown, b => b.level == last);
+        Assert.DoesNotContain(shown, b => b.level > last);
         Assert.All(shown, b => Assert.False(b.IsLocked() || b.imgCurrent!.activeSelf));
     }
 
