@@ -35,6 +35,7 @@ public static class GameState
         AnimationAssistant.main = null;
         FrameAssistant.main = null;
         BurnLastMoves.main = null;
+        Meta.StarChest.main = null;
         UIAssistant.main = null;
         WindowManager.Instance = null;
         Meta.MapAssistant.main = null;

@@ -10,4 +10,10 @@ public interface IAnalytics
     void EventLoggingButton(string page, string action);
     void EventCoinConsumed(int amount, string item, string reason);
     void AddAchievementProgress(string key, int amount);
+
+    /// <summary>Coins given to the player (<paramref name="itemType"/>: where from, such as "star_reward").</summary>
+    void EventCoinEarned(string itemType, string itemId, int coins) { }
+
+    /// <summary>An item given to the player: <paramref name="currency"/> is its item id.</summary>
+    void EventItemEarned(string currency, int amount, string itemType, string itemId) { }
 }

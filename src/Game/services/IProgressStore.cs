@@ -14,8 +14,24 @@ public interface IProgressStore
     /// <summary>The stage (thirty levels) that holds <see cref="current_level"/>.</summary>
     int CurrentStage { get; }
 
-    /// <summary>Stars gathered toward the next star chest.</summary>
-    int level_stars_count { get; }
+    /// <summary>Stars gathered toward the next star chest (below 30 once the win page has counted them).</summary>
+    int level_stars_count { get; set; }
+
+    /// <summary>
+    /// Star chests earned and not yet paid out: one is added for every 30 stars gathered, one is
+    /// taken off when a chest's rewards are confirmed. Kept with the profile, so a chest whose page
+    /// was left (or whose game was quit) opens again at the next visit to the map.
+    /// </summary>
+    int due_star_chests { get; set; }
+
+    /// <summary>
+    /// The live list of entries already given from a reward table ("daily", "hourly", "level": the
+    /// levels whose map reward was taken); an absent table is created empty.
+    /// </summary>
+    List<int> GotRewards(string table);
+
+    /// <summary>Writes the progress now (after a claim or a payout); a store that keeps nothing does nothing.</summary>
+    void Save();
 
     /// <summary>Count of an item; an unknown id reads 0. Writing sets the count.</summary>
     int this[string itemId] { get; set; }

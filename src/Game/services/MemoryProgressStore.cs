@@ -21,6 +21,21 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public int level_stars_count { get; set; }
 
+    public int due_star_chests { get; set; }
+
+    readonly Dictionary<string, List<int>> gotRewards = new();
+
+    public List<int> GotRewards(string table)
+    {
+        if (!gotRewards.TryGetValue(table, out var list)) gotRewards[table] = list = new List<int>();
+        return list;
+    }
+
+    /// <summary>Times <see cref="Save"/> was asked for (a test sees the payout written).</summary>
+    public int saves { get; private set; }
+
+    public void Save() => saves++;
+
     /// <summary>Sum of the moves left at wins.</summary>
     public int movesPoint { get; private set; }
 

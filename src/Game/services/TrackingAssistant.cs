@@ -26,4 +26,6 @@ public sealed class TrackingAssistant : IAnalytics
     public void EventLoggingButton(string page, string action) => Debug($"button {page} {action}");
     public void EventCoinConsumed(int amount, string item, string reason) => Debug($"coin_consumed {amount} {item} {reason}");
     public void AddAchievementProgress(string key, int amount) => Debug($"achievement {key} +{amount}");
+    public void EventCoinEarned(string itemType, string itemId, int coins) => Debug($"coin_earned {coins} {itemType} {itemId}");
+    public void EventItemEarned(string currency, int amount, string itemType, string itemId) => Debug($"item_earned {currency} {amount} {itemType} {itemId}");
 }

@@ -205,7 +205,14 @@ public sealed partial class SessionAssistant
         Sound.PlayOneShot("YouWinVoice");
         Sound.PlayOneShot("YouWinFire");
         isPlaying = false;
-        GameServices.progress.SetScore(GetLevel(), score, false);
+        var progress = GameServices.progress;
+        int level = GetLevel();
+        // no stars are stored for a timed level, but its best score says what it earned before:
+        // a replay gains only the stars beyond those
+        int best = progress.GetScore(level);
+        progress.SetScore(level, score, false);
+        pre_stars = best > 0 ? StarsForScore(LevelProfile.main, best) : 0;
+        stars = Math.Max(pre_stars, StarsForScore(LevelProfile.main, score));
         yield return ShowWhenStill(PageNames.YouWin);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zarvex.Engine;
+using Zarvex.Meta;
 using Zarvex.Services;
 using Zarvex.UI;
 using U = Zarvex.Utils.Utils;
@@ -103,7 +104,7 @@ public sealed partial class SessionAssistant
     public Routine? PlayLevelRoutine(int level)
     {
         var progress = GameServices.progress;
-        if (ProjectParameters.main.ab_on_level_reward && progress.level_stars_count >= 30) return null;
+        if (ProjectParameters.main.ab_on_level_reward && (progress.due_star_chests > 0 || progress.level_stars_count >= StarChest.starsPerChest)) return null;
         if (GameServices.links.ShowRateIt()) return null;
         StopAllRoutines();
         return StartRoutine(PlayLevel(level, progress.CurrentStage, CurrentPageLower, "next"));

@@ -30,6 +30,12 @@ public sealed partial class SessionAssistant : Component
     public int score;
     public int stars;
     public int pre_stars;
+    /// <summary>
+    /// The stars this win gained (<see cref="stars"/> - <see cref="pre_stars"/>) went to the star
+    /// chest already: the win page counts them once, however often it is shown, and leaves
+    /// <see cref="stars"/> for whoever reads the result after it.
+    /// </summary>
+    public bool starsCounted;
     public int eventCount;
     public int lastMovementId;
     public int swapEvent;
@@ -107,6 +113,7 @@ public sealed partial class SessionAssistant : Component
         score = 0;
         stars = 0;
         pre_stars = 0;
+        starsCounted = false;
         eventCount = 0;
         lastMovementId = 0;
         swapEvent = 0;

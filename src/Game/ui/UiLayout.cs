@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Meta;
 using static Zarvex.UI.UiBuild;
 
 namespace Zarvex.UI;
@@ -65,6 +66,7 @@ public static class UiLayout
         var win = WinCard(root);
         var lose = LoseCard(root);
         var pause = PauseCard(root);
+        var chest = RewardScreens.StarsRewardPanel(root);
         var loading = LoadingScreen(root);
         var title = Meta.MapScreens.Title(root);
         var map = Meta.MapScreens.Map(root);
@@ -94,6 +96,9 @@ public static class UiLayout
         paused.timeScale = 0;
         paused.backButton = ButtonResume;
         ui.pages.Add(paused);
+        ui.pages.Add(Page(PageNames.StarsReward, new[] { chest }, keep));
+        // opens a due star chest whenever the map shows
+        if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();
     }
 
@@ -500,7 +505,7 @@ public static class UiLayout
     static CPanel WinCard(Node root)
     {
         var panel = Panel(root, PanelWin);
-        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1040));
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1200));
         Ribbon(card.node, LevelTitle);
         Headline(card.node, "Headline", "You win!", 116, UiPalette.Pink, 110);
         // the stars this score earns, filling one after the other
@@ -516,10 +521,12 @@ public static class UiLayout
         value.color = UiPalette.Pink;
         value.outlineColor = Rgba.White;
         value.outline = 0.1f;
-        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 830), new Vector2(370, 150));
-        var next = Button(card.node, ButtonNext, "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        // the stars this win gained go toward the star chest
+        RewardScreens.StarBar(card.node, 790);
+        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 990), new Vector2(370, 150));
+        var next = Button(card.node, ButtonNext, "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
         // after the last level there is no next one: the way on is back to the map
-        var map = Button(card.node, ButtonMap, "Map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 830), new Vector2(370, 150));
+        var map = Button(card.node, ButtonMap, "Map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
         var choice = card.node.AddComponent<NextOrMap>();
         choice.next = next.node;
         choice.map = map.node;

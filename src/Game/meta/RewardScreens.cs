@@ -1,0 +1,158 @@
+using System.Numerics;
+using Zarvex.Engine;
+using Zarvex.UI;
+using static Zarvex.UI.UiBuild;
+
+namespace Zarvex.Meta;
+
+/// <summary>
+/// The reward screens built in code: the star bar that sits on the win card and the star chest
+/// page with its coin counter.
+/// </summary>
+public static class RewardScreens
+{
+    public const string PanelStarsReward = "StarsReward";
+    public const string StarBarName = "StarBar";
+    public const string ButtonOpen = "Open";
+    public const string ButtonConfirm = "Collect";
+
+    /// <summary>Keys of the chest picture, shut and open.</summary>
+    public const string ChestKey = "StarChest", ChestOpenKey = "StarChestOpen";
+
+    /// <summary>What the chest can hold, in order; the last is always given (one of the first three is left out).</summary>
+    public static string[] ChestCandidates => new[] { "spoon", "finger", "bombs", "coins" };
+
+    static readonly Rgba Track = new(222, 204, 250), TrackEdge = new(200, 176, 244);
+    static readonly Rgba Ink = new(120, 78, 160);
+
+    /// <summary>The star bar under <paramref name="parent"/> (a card), its top edge <paramref name="y"/> units from the card's top.</summary>
+    public static LevelRewards StarBar(Node parent, float y)
+    {
+        var bar = Add<Widget>(parent, StarBarName);
+        bar.Place(Top, new Vector2(0, y), new Vector2(760, 150));
+        var rewards = bar.node.AddComponent<LevelRewards>();
+
+        var caption = Text(bar.node, "Caption", "Stars toward the chest", 40, Top, new Vector2(-40, 0), new Vector2(560, 50));
+        caption.color = Ink;
+        caption.outline = 0;
+        caption.shadow = false;
+
+        var track = Box(bar.node, "Track", TopLeft, new Vector2(40, 62), new Vector2(560, 70), Track, new Rgba(236, 224, 255), 35);
+        track.outlineColor = TrackEdge;
+        track.outlineWidth = 5;
+        var fill = Box(track.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 35);
+        fill.Fill();
+        fill.gloss = true;
+        fill.fill = 0;
+        rewards.slider = fill;
+
+        Image(bar.node, "Star", "Star", TopLeft, new Vector2(-10, 47), 100);
+
+        // "12/30" in the middle of the track
+        var count = Text(track.node, "Count", "0", 52, Centre, new Vector2(-38, -2), new Vector2(120, 64));
+        count.align = TextAlign.Right;
+        count.outlineColor = new Rgba(176, 100, 0);
+        var max = Text(track.node, "Max", "/30", 52, Centre, new Vector2(42, -2), new Vector2(120, 64));
+        max.align = TextAlign.Left;
+        max.outlineColor = new Rgba(176, 100, 0);
+        rewards.txtcurrentStars = count;
+        rewards.txtMaxStars = max;
+
+        rewards.objRewardBox = Image(bar.node, "Chest", ChestKey, TopLeft, new Vector2(600, 20), 140);
+        return rewards;
+    }
+
+    /// <summary>A pill with a coin and the player's coins, top right; returns the coin, where paid coins land.</summary>
+    public static Node CoinPill(Node parent)
+    {
+        var pill = Box(parent, "CoinCounter", new Vector2(1, 0), new Vector2(-36, 40), new Vector2(330, 110), UiPalette.Cream, UiPalette.CreamBottom, 55);
+        pill.outlineColor = new Rgba(255, 206, 48);
+        pill.outlineWidth = 6;
+        pill.shadow = 16;
+        var coin = Image(pill.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(-20, 0), 120);
+        var label = Text(pill.node, "Coins", "0", 62, new Vector2(1, 0.5f), new Vector2(-30, -2), new Vector2(210, 80));
+        label.align = TextAlign.Right;
+        label.color = new Rgba(255, 200, 40);
+        label.outlineColor = new Rgba(150, 84, 0);
+        pill.node.AddComponent<CoinCounter>().label = label;
+        return coin.node;
+    }
+
+    /// <summary>The star chest page's panel.</summary>
+    public static CPanel StarsRewardPanel(Node root)
+    {
+        var panel = Panel(root, PanelStarsReward, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
+        var n = panel.node;
+        var shade = Box(n, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 190), new Rgba(30, 10, 60, 220), 0);
+        shade.Fill();
+        shade.raycastTarget = true;
+
+        var stage = Add<Widget>(n, "Stage");
+        stage.Fill();
+        var chest = stage.node.AddComponent<StarsReward>();
+
+        var ribbon = Box(stage.node, "Ribbon", Centre, new Vector2(0, -700), new Vector2(720, 160), new Rgba(255, 110, 176), new Rgba(236, 62, 142), 80);
+        ribbon.outlineColor = Rgba.White;
+        ribbon.outlineWidth = 10;
+        ribbon.shadow = 24;
+        ribbon.gloss = true;
+        var title = Text(ribbon.node, "Title", "Star chest!", 96, Centre, new Vector2(0, -4), new Vector2(660, 130));
+        title.outlineColor = new Rgba(176, 30, 104);
+        title.outline = 0.1f;
+        var sub = Text(stage.node, "Subtitle", "30 stars collected", 60, Centre, new Vector2(0, -560), new Vector2(800, 80));
+        sub.color = new Rgba(255, 236, 120);
+        sub.outlineColor = new Rgba(88, 40, 122);
+
+        var target = Add<Widget>(stage.node, "ChestSpot");
+        target.Place(Centre, new Vector2(0, -130), new Vector2(10, 10));
+        chest.targetObject = target;
+        chest.fromRewardBox = new Vector2(0, 760);
+
+        var hale = Image(stage.node, "Hale", "Sparkle", Centre, target.offset, 760);
+        hale.spin = 30;
+        hale.tint = new Rgba(255, 236, 140, 200);
+        chest.imgHale = hale;
+
+        // the candidates start inside the chest, behind it
+        foreach (var id in ChestCandidates)
+        {
+            bool coins = id == "coins";
+            var r = Image(stage.node, id, coins ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, target.offset, 190);
+            r.skin = coins ? "" : id;
+            var amount = Text(r.node, "Amount", coins ? "x" + StarsReward.coinsReward : "x1", 54, Bottom, new Vector2(0, 56), new Vector2(240, 70));
+            amount.outlineColor = new Rgba(88, 40, 122);
+            chest.originRewards.Add(r);
+        }
+
+        var box = Image(stage.node, "Chest", ChestKey, Centre, target.offset, 260);
+        box.keyBinding = () => chest.chestOpen ? ChestOpenKey : ChestKey;
+        chest.targetmRewardBox = box;
+
+        float[] xs = { -310, 0, 310 };
+        foreach (var x in xs)
+        {
+            var p = Add<Widget>(stage.node, "Slot");
+            p.Place(Centre, new Vector2(x, 330), new Vector2(10, 10));
+            chest.positions.Add(p);
+        }
+
+        var burst = Add<Widget>(stage.node, "Burst");
+        burst.Fill();
+        Vector2[] spots = { new(-420, 200), new(400, 170), new(-180, 470), new(220, 500), new(0, 140), new(-460, 440), new(470, 420) };
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var s = Image(burst.node, "Sparkle" + i, "Sparkle", Centre, spots[i], 80 + 25 * (i % 3));
+            s.spin = i % 2 == 0 ? 90 : -120;
+            s.tint = i % 2 == 0 ? new Rgba(255, 240, 150) : Rgba.White;
+            s.bob = 10;
+            s.bobSpeed = 0.8f + 0.1f * i;
+        }
+        chest.ptRewardComplete = burst.node;
+
+        chest.bntOpen = Button(stage.node, ButtonOpen, "Open", UiPalette.Green, chest.OnClickOpen, Centre, new Vector2(0, 640), new Vector2(440, 160));
+        chest.bntConfirm = Button(stage.node, ButtonConfirm, "Collect", UiPalette.Orange, chest.OnClickConfirm, Centre, new Vector2(0, 640), new Vector2(440, 160));
+
+        chest.coinTarget = CoinPill(n);
+        return panel;
+    }
+}
