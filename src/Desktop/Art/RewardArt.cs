@@ -223,4 +223,72 @@ public static class RewardArt
                 break;
         }
     }
+
+    // ---- star chest -----------------------------------------------------------------------
+
+    static readonly Color Wood = Rgb(196, 104, 48), WoodDark = Rgb(128, 58, 24), WoodLight = Rgb(232, 146, 78);
+    static readonly Color Band = Rgb(255, 200, 48), BandDark = Rgb(190, 120, 10);
+
+    static void Rect(float x, float y, float w, float h, float round, Color colour) =>
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, MathF.Max(1, w), MathF.Max(1, h)), round, 8, colour);
+
+    /// <summary>
+    /// The star chest <paramref name="size"/> across: a wooden chest with gold bands and a star on
+    /// its lock; <paramref name="open"/> lifts the lid back and lets a glow and stars out.
+    /// </summary>
+    public static void Chest(Vector2 centre, float size, bool open, float alpha, float time)
+    {
+        float w = size * 0.86f, h = size * 0.42f;
+        float left = centre.X - w / 2, top = centre.Y - h * 0.05f;
+        Ellipse(new Vector2(centre.X, top + h + size * 0.04f), w * 0.52f, size * 0.06f, A(Rgb(40, 10, 60), alpha * 0.35f));
+
+        if (open)
+        {
+            // the glow from inside, then the lid standing up behind it
+            float pulse = 0.85f + 0.15f * MathF.Sin(time * 5f);
+            Ellipse(new Vector2(centre.X, top - size * 0.02f), w * 0.55f * pulse, size * 0.28f * pulse, A(Rgb(255, 240, 150), alpha * 0.55f));
+            Rect(left + w * 0.04f, top - size * 0.4f, w * 0.92f, size * 0.36f, 0.35f, A(WoodDark, alpha));
+            Rect(left + w * 0.08f, top - size * 0.37f, w * 0.84f, size * 0.3f, 0.35f, A(Rgb(90, 36, 14), alpha));
+            Rect(left + w * 0.2f, top - size * 0.4f, w * 0.1f, size * 0.36f, 0.2f, A(BandDark, alpha));
+            Rect(left + w * 0.7f, top - size * 0.4f, w * 0.1f, size * 0.36f, 0.2f, A(BandDark, alpha));
+            Ellipse(new Vector2(centre.X, top + size * 0.01f), w * 0.44f, size * 0.05f, A(Rgb(255, 248, 200), alpha));
+            for (int i = 0; i < 4; i++)
+            {
+                float rise = (time * 0.6f + i / 4f) % 1f;
+                var p = new Vector2(centre.X + (i - 1.5f) * w * 0.2f, top - size * 0.05f - rise * size * 0.5f);
+                Raylib.DrawPoly(p, 5, size * 0.05f * (1 - rise * 0.5f), time * 90f + i * 40, A(Rgb(255, 236, 120), alpha * (1 - rise)));
+            }
+        }
+
+        // the body, its gold bands and the lock
+        Rect(left, top, w, h, 0.22f, A(WoodDark, alpha));
+        Rect(left + size * 0.02f, top + size * 0.02f, w - size * 0.04f, h - size * 0.05f, 0.22f, A(Wood, alpha));
+        Rect(left + size * 0.05f, top + size * 0.04f, w - size * 0.1f, h * 0.22f, 0.5f, A(WoodLight, alpha * 0.7f));
+        Rect(left + w * 0.2f, top, w * 0.1f, h, 0.2f, A(Band, alpha));
+        Rect(left + w * 0.7f, top, w * 0.1f, h, 0.2f, A(Band, alpha));
+
+        if (!open)
+        {
+            // the domed lid
+            float lt = top - size * 0.24f;
+            Rect(left - size * 0.01f, lt, w + size * 0.02f, size * 0.28f, 0.6f, A(WoodDark, alpha));
+            Rect(left + size * 0.02f, lt + size * 0.02f, w - size * 0.04f, size * 0.23f, 0.6f, A(Wood, alpha));
+            Rect(left + size * 0.06f, lt + size * 0.035f, w - size * 0.12f, size * 0.07f, 0.8f, A(WoodLight, alpha * 0.8f));
+            Rect(left + w * 0.2f, lt, w * 0.1f, size * 0.28f, 0.3f, A(Band, alpha));
+            Rect(left + w * 0.7f, lt, w * 0.1f, size * 0.28f, 0.3f, A(Band, alpha));
+        }
+
+        var lockAt = new Vector2(centre.X, top + (open ? h * 0.3f : 0));
+        Rect(lockAt.X - size * 0.1f, lockAt.Y - size * 0.08f, size * 0.2f, size * 0.19f, 0.35f, A(BandDark, alpha));
+        Rect(lockAt.X - size * 0.08f, lockAt.Y - size * 0.065f, size * 0.16f, size * 0.16f, 0.35f, A(Band, alpha));
+        Span<Vector2> star = stackalloc Vector2[10];
+        var sc = lockAt + new Vector2(0, size * 0.015f);
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? size * 0.06f : size * 0.026f;
+            star[i] = sc + new Vector2(MathF.Cos(a) * rr, MathF.Sin(a) * rr);
+        }
+        FillFlat(sc, star, A(Color.White, alpha));
+    }
 }

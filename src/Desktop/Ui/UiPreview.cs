@@ -73,7 +73,8 @@ public static class UiPreview
                 world.Step();
                 time += 1f / 60f;
                 if (preview.Shown) shownFrames++;
-                else preview.Step();
+                // (a page that plays on by itself, the star chest, is moved on by the preview)
+                preview.Step();
                 bool shown = preview.Shown;
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

@@ -185,6 +185,8 @@ public static class UiRenderer
             case "Boss": RewardArt.Boss(centre, side, a, time, -1); return;
             case "Coin": RewardArt.Coin(centre, side, a, time); return;
             case "Video": VideoSign(centre, side, new Color(236, 110, 20, 255), a); return;
+            case Zarvex.Meta.RewardScreens.ChestKey: RewardArt.Chest(centre, side, false, a, time); return;
+            case Zarvex.Meta.RewardScreens.ChestOpenKey: RewardArt.Chest(centre, side, true, a, time); return;
             case "Booster": RewardArt.Booster(centre, side, skin, a, time); return;
             case "Lock": MapArt.Lock(centre, side, a); return;
             case "MapPin": MapArt.Pin(centre, side, a); return;

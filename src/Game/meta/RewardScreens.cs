@@ -49,10 +49,10 @@ public static class RewardScreens
         Image(bar.node, "Star", "Star", TopLeft, new Vector2(-10, 47), 100);
 
         // "12/30" in the middle of the track
-        var count = Text(track.node, "Count", "0", 52, Centre, new Vector2(-38, -2), new Vector2(120, 64));
+        var count = Text(track.node, "Count", "0", 52, Centre, new Vector2(-60, -2), new Vector2(120, 64));
         count.align = TextAlign.Right;
         count.outlineColor = new Rgba(176, 100, 0);
-        var max = Text(track.node, "Max", "/30", 52, Centre, new Vector2(42, -2), new Vector2(120, 64));
+        var max = Text(track.node, "Max", "/30", 52, Centre, new Vector2(60, -2), new Vector2(120, 64));
         max.align = TextAlign.Left;
         max.outlineColor = new Rgba(176, 100, 0);
         rewards.txtcurrentStars = count;
@@ -83,7 +83,7 @@ public static class RewardScreens
     {
         var panel = Panel(root, PanelStarsReward, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var n = panel.node;
-        var shade = Box(n, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 190), new Rgba(30, 10, 60, 220), 0);
+        var shade = Box(n, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 244), new Rgba(30, 10, 60, 250), 0);
         shade.Fill();
         shade.raycastTarget = true;
 

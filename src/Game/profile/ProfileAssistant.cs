@@ -23,6 +23,8 @@ public sealed class ProfileAssistant : Component
     public const string keyWeekReward = "pf_week_reward_next_time";
     public const string keyWeekRewardCount = "pf_week_reward_count";
     public const string keyLevelStarsCount = "pf_level_stars_count";
+    /// <summary>Star chests earned and not yet paid out (they open on the map until confirmed).</summary>
+    public const string keyDueStarChests = "pf_due_star_chests";
     public const string keyInventory = "pf_inventory";
     public const string keyScore = "pf_score";
     public const string keyStars = "pf_stars";

@@ -42,6 +42,9 @@ public sealed class UserProfile : IProgressStore
     public int week_reward_count;
     public int level_stars_count { get; set; }
 
+    /// <summary>Star chests earned and not yet confirmed ("pf_due_star_chests").</summary>
+    public int due_star_chests { get; set; }
+
     public DateTime next_pause_time_ads = DateTime.MinValue;
     public DateTime daily_raward = DateTime.MinValue;
     public DateTime hourly_reward = DateTime.MinValue;
@@ -140,6 +143,12 @@ public sealed class UserProfile : IProgressStore
         int pick = candidates[Rand.Range(0, candidates.Count)];
         given.Add(pick);
         return pick;
+    }
+
+    public List<int> GotRewards(string table)
+    {
+        if (!got_rewards.TryGetValue(table, out var list)) got_rewards[table] = list = new List<int>();
+        return list;
     }
 
     /// <summary>Writes the profile to the store now.</summary>

@@ -21,6 +21,7 @@ public static class UserProfileUtils
         p.agree_terms_version = ZarvexPrefs.GetInt(ProfileAssistant.keyTermsGDPR, 0);
         p.week_reward_count = ZarvexPrefs.GetInt(ProfileAssistant.keyWeekRewardCount, 0);
         p.level_stars_count = ZarvexPrefs.GetInt(ProfileAssistant.keyLevelStarsCount, 0);
+        p.due_star_chests = Math.Max(0, ZarvexPrefs.GetInt(ProfileAssistant.keyDueStarChests, 0));
 
         p.lastSave = ReadDate(ProfileAssistant.keyLastSave);
         p.lastWrite = ReadDate(ProfileAssistant.keyLastWrite);
@@ -84,6 +85,7 @@ public static class UserProfileUtils
         ZarvexPrefs.SetInt(ProfileAssistant.keyTermsGDPR, profile.agree_terms_version);
         ZarvexPrefs.SetInt(ProfileAssistant.keyWeekRewardCount, profile.week_reward_count);
         ZarvexPrefs.SetInt(ProfileAssistant.keyLevelStarsCount, profile.level_stars_count);
+        ZarvexPrefs.SetInt(ProfileAssistant.keyDueStarChests, profile.due_star_chests);
 
         ZarvexPrefs.SetString(ProfileAssistant.keyLastSave, PrefsDate.ToText(profile.lastSave));
         ZarvexPrefs.SetString(ProfileAssistant.keyNextPauseTimeAds, PrefsDate.ToText(profile.next_pause_time_ads));

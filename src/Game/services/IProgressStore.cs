@@ -30,9 +30,6 @@ public interface IProgressStore
     /// </summary>
     List<int> GotRewards(string table);
 
-    /// <summary>Writes the progress now (after a claim or a payout); a store that keeps nothing does nothing.</summary>
-    void Save();
-
     /// <summary>Count of an item; an unknown id reads 0. Writing sets the count.</summary>
     int this[string itemId] { get; set; }
 

@@ -37,6 +37,9 @@ public sealed class PagePreview
 
     public void Step()
     {
+        // the chest page plays its whole opening: the preview presses open when the chest waits
+        if (Shown && page == PageNames.StarsReward && UIAssistant.main?.node.GetComponentInChildren<Meta.StarsReward>() is { stats: Meta.StarsReward.Stats.WAIT_OPEN } chest)
+            chest.OnClickOpen();
         if (Shown || UIAssistant.main is not { } ui) return;
         if (pageUp)
         {
@@ -97,6 +100,16 @@ public sealed class PagePreview
         s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
         // on the level's own pages the score bar raises the stars as it catches up with the score
         if (page is PageNames.YouWin or PageNames.YouLose) s.stars = page == PageNames.YouLose ? 0 : 2;
+        if (page is PageNames.YouWin or PageNames.StarsReward)
+        {
+            // the reward pages show a win that fills the star bar and a chest that is due, on
+            // progress of the preview's own: the player's is not touched
+            var progress = new Services.MemoryProgressStore { level_stars_count = 27 };
+            if (page == PageNames.StarsReward) progress.due_star_chests = 1;
+            Services.GameServices.progress = progress;
+            s.pre_stars = 0;
+            s.winSettled = true;
+        }
         bool first = true;
         for (int i = 0; i < level.countOfEachTargetCount.Length && i < SessionAssistant.colorMask.Length; i++)
         {

@@ -55,6 +55,7 @@ public static class ProfileShow
             w.WriteNumber(ProfileAssistant.keyTermsGDPR, p.agree_terms_version);
             w.WriteNumber(ProfileAssistant.keyWeekRewardCount, p.week_reward_count);
             w.WriteNumber(ProfileAssistant.keyLevelStarsCount, p.level_stars_count);
+            w.WriteNumber(ProfileAssistant.keyDueStarChests, p.due_star_chests);
             Date(w, ProfileAssistant.keyLastSave, p.lastSave);
             Date(w, ProfileAssistant.keyLastWrite, p.lastWrite);
             Date(w, ProfileAssistant.keyNextPauseTimeAds, p.next_pause_time_ads);
