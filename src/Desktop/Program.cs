@@ -78,7 +78,7 @@ namespace Zarvex.Desktop
                 () => Zarvex.Tools.ScenarioRunner.Run(parsed.GetValue(scenarioFile)!, Console.Out, Console.Error)));
             root.Subcommands.Add(scenario);
 
-            var simLevel = new Option<string>("--level") { Description = "The level to play, or \"all\" for every built-in level", HelpName = "N|all", Required = true };
+            var simLevel = new Option<string>("--level") { Description = "The level to play, or \"all\" for every built-in level", HelpName = "N|all" };
             var simRuns = new Option<int>("--runs") { Description = "Runs per level", HelpName = "K", DefaultValueFactory = _ => 20 };
             var simSeed = new Option<int>("--seed") { Description = "Seed of the first run (run i uses seed + i)", HelpName = "S", DefaultValueFactory = _ => 1 };
             var simPolicy = new Option<string>("--policy") { Description = "best: the hinted move rated highest; random: any hinted move", HelpName = "best|random", DefaultValueFactory = _ => "best" };
@@ -88,10 +88,20 @@ namespace Zarvex.Desktop
             simulate.Options.Add(simRuns);
             simulate.Options.Add(simSeed);
             simulate.Options.Add(simPolicy);
+            var simCampaign = new Option<bool>("--campaign") { Description = "Play as the player stored in the data folder: the current level, then the next, up to the last of --levels, keeping what is won" };
+            var simLevels = new Option<string>("--levels") { Description = "With --campaign: the levels the campaign may play", HelpName = "A-B" };
+            simulate.Options.Add(simCampaign);
+            simulate.Options.Add(simLevels);
             simulate.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 var policy = parsed.GetValue(simPolicy) == "random" ? Zarvex.Tools.SimulateRunner.Policy.random : Zarvex.Tools.SimulateRunner.Policy.best;
-                return Zarvex.Tools.SimulateRunner.Run(parsed.GetValue(simLevel)!, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
+                if (parsed.GetValue(simCampaign))
+                {
+                    if (parsed.GetValue(simLevels) is not { } range) { Console.Error.WriteLine("simulate: --campaign needs --levels A-B"); return 2; }
+                    return Zarvex.Tools.CampaignRunner.Run(range, Zarvex.GamePaths.DataDir, parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
+                }
+                if (parsed.GetValue(simLevel) is not { } level) { Console.Error.WriteLine("simulate: --level N|all is required (or --campaign --levels A-B)"); return 2; }
+                return Zarvex.Tools.SimulateRunner.Run(level, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
             }));
             root.Subcommands.Add(simulate);
 

@@ -160,7 +160,7 @@ public static class SimulateRunner
         fa.currentStage = FieldAssistant.GetStage(level);
     }
 
-    static void Act(SessionAssistant s, Policy policy)
+    internal static void Act(SessionAssistant s, Policy policy)
     {
         // a match the last move made is still to be resolved (the search waits a moment after
         // every movement): moving again now would break it up before it scores
