@@ -133,7 +133,7 @@ public static class CampaignRunner
     static void VisitMap(World world)
     {
         RunUntil(world, () => CPanel.uiAnimation == 0, 600);
-        if (UI?.GetPage(PageNames.LevelList) != null) UI.ShowPage(PageNames.LevelList);
+        if (UI?.GetPage(PageNames.LevelList) is { } map) UI.ShowPage(map, false, true);
         for (int guard = 0; StarChest.IsDue && guard < 100; guard++)
         {
             // the map opens the chest by itself; without a map, its visit is stood in for
