@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 
@@ -31,9 +32,33 @@ public static class CampaignRunner
     /// Puts the data folder's store under the game, so the progress read and written is the stored
     /// player's. Returns an error text when the store cannot be used.
     /// </summary>
-    static string? OpenStore(string dataDir) => null;
+    static string? OpenStore(string dataDir)
+    {
+        try
+        {
+            ProfileStorage.UseDataDir(dataDir);
+            return null;
+        }
+        catch (ProfileStoreLockedException e)
+        {
+            return $"{e.Message}; close it first";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileStoreUnreadableException)
+        {
+            return $"the profile store of {dataDir} cannot be used ({e.Message})";
+        }
+    }
 
-    static void CloseStore() { }
+    static void CloseStore() => ProfileStorage.Close();
+
+    /// <summary>The profile's start of a launch: the first start gives its stock and lives (the campaign starts the level itself).</summary>
+    static void ProfileStart(World world)
+    {
+        if (ProfileAssistant.main is not { } profile) return;
+        profile.firstLevel = () => null;
+        var start = profile.ProfileStart();
+        world.RunUntil(() => start.IsDone, 600);
+    }
 
     public static int Run(string levels, string dataDir, int seed, SimulateRunner.Policy policy, TextWriter output, TextWriter error)
     {
@@ -52,6 +77,7 @@ public static class CampaignRunner
         try
         {
             GameRoot.Boot();
+            ProfileStart(world);
             var fa = FieldAssistant.main!;
             fa.LoadLocalEpiversion();
             var progress = GameServices.progress;
