@@ -36,6 +36,7 @@ public static class GameState
         FrameAssistant.main = null;
         BurnLastMoves.main = null;
         Meta.StarChest.main = null;
+        Meta.BonusTab.currentReward = new MapReward { level = 1 };
         UIAssistant.main = null;
         WindowManager.Instance = null;
         Meta.MapAssistant.main = null;

@@ -67,7 +67,16 @@ public sealed class ProjectParameters
     public List<BundleReward> weekRewards = new();
     public List<PieceReward> hourlyRewards = new();
     public List<ComboFeedback.Feedback> feedbacks = new();
-    public List<MapReward> mapBonusRewards = new();
+    /// <summary>The rewards standing on the level map, each waiting at its level (taken once, kept in the profile).</summary>
+    public List<MapReward> mapBonusRewards = new()
+    {
+        new MapReward { level = 5, itemid = "coins", count = 200, type = RewardType.Level },
+        new MapReward { level = 12, itemid = "cross", count = 1, type = RewardType.Level },
+        new MapReward { level = 20, itemid = "coins", count = 300, type = RewardType.Level },
+        new MapReward { level = 28, itemid = "rainbow", count = 1, type = RewardType.Level },
+        new MapReward { level = 40, itemid = "coins", count = 500, type = RewardType.Level },
+        new MapReward { level = 55, itemid = "hand", count = 1, type = RewardType.Level },
+    };
     public int tournament_turn;
     public int tournament_timeleft = 60;
     public DateTime tournament_endDate;

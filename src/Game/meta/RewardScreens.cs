@@ -78,6 +78,70 @@ public static class RewardScreens
         return coin.node;
     }
 
+    public const string PanelReward = "Reward", PanelNeedMoreClear = "NeedMoreClear";
+    public const string ButtonClaim = "Claim", ButtonClose = "Close";
+
+    static BoxWidget Card(Node parent, string title, Vector2 size)
+    {
+        var card = Box(parent, "Card", Centre, new Vector2(0, 40), size, UiPalette.Cream, UiPalette.CreamBottom, 72);
+        card.outlineColor = Rgba.White;
+        card.outlineWidth = 12;
+        card.shadow = 44;
+        card.raycastTarget = true;
+        var ribbon = Box(card.node, "Ribbon", Top, new Vector2(0, -75), new Vector2(620, 150), new Rgba(160, 112, 240), new Rgba(118, 70, 214), 75);
+        ribbon.outlineColor = new Rgba(78, 36, 160);
+        ribbon.outlineWidth = 8;
+        ribbon.gloss = true;
+        var t = Text(ribbon.node, "Title", title, 84, Centre, new Vector2(0, -4), new Vector2(560, 120));
+        t.outlineColor = new Rgba(78, 36, 160);
+        return card;
+    }
+
+    static CPanel Dimmed(Node root, string name)
+    {
+        var panel = Panel(root, name);
+        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 150), new Rgba(46, 18, 78, 190), 0);
+        shade.Fill();
+        shade.raycastTarget = true;
+        return panel;
+    }
+
+    /// <summary>The reward page of the map's rewards: the reward, its count, and the claim button.</summary>
+    public static CPanel RewardPanel(Node root)
+    {
+        var panel = Dimmed(root, PanelReward);
+        var card = Card(panel.node, "Reward!", new Vector2(820, 760));
+        var tab = card.node.AddComponent<BonusTab>();
+        var hale = Image(card.node, "Hale", "Sparkle", Top, new Vector2(0, 110), 380);
+        hale.spin = 30;
+        hale.tint = new Rgba(255, 220, 110, 200);
+        tab.icon = Image(card.node, "Icon", CoinBubble.iconKey, Top, new Vector2(0, 150), 260);
+        var count = Text(card.node, "Count", "", 84, Top, new Vector2(0, 420), new Vector2(500, 100));
+        count.color = UiPalette.Pink;
+        count.outlineColor = Rgba.White;
+        tab.rewardCount = count;
+        Button(card.node, ButtonClaim, "Claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(0, 560), new Vector2(440, 150));
+        tab.coinTarget = CoinPill(panel.node);
+        return panel;
+    }
+
+    /// <summary>A map reward tapped before its level: how far there is still to go.</summary>
+    public static CPanel NeedMoreClearPanel(Node root)
+    {
+        var panel = Dimmed(root, PanelNeedMoreClear);
+        var card = Card(panel.node, "Not yet!", new Vector2(820, 640));
+        var lock_ = Image(card.node, "Reward", CoinBubble.iconKey, Top, new Vector2(0, 120), 200);
+        lock_.alpha = 0.5f;
+        lock_.keyBinding = () => BonusTab.currentReward.itemid == "coins" ? CoinBubble.iconKey : BoosterBubble.iconKey;
+        var msg = Text(card.node, "Message", "", 56, Top, new Vector2(0, 340), new Vector2(740, 80));
+        msg.binding = () => $"Reach level {BonusTab.currentReward.level} to take it";
+        msg.color = Ink;
+        msg.outline = 0;
+        msg.shadow = false;
+        Button(card.node, ButtonClose, "OK", UiPalette.Blue, () => UIAssistant.main?.ShowPreviousPage(), Top, new Vector2(0, 450), new Vector2(400, 150));
+        return panel;
+    }
+
     /// <summary>The star chest page's panel.</summary>
     public static CPanel StarsRewardPanel(Node root)
     {

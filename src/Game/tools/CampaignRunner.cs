@@ -155,11 +155,22 @@ public static class CampaignRunner
     /// <summary>Runs frames until <paramref name="done"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
     static bool RunUntil(World world, Func<bool> done, int maxFrames) => world.RunUntil(done, maxFrames);
 
-    /// <summary>The map shows (when there is one) and a due chest is opened and taken, one after another.</summary>
+    /// <summary>
+    /// The map shows (when there is one); the level rewards reached are tapped and claimed, and the
+    /// due chests are opened and taken, one after another.
+    /// </summary>
     static void VisitMap(World world)
     {
         RunUntil(world, () => CPanel.uiAnimation == 0, 600);
         if (UI?.GetPage(PageNames.LevelList) is { } map) UI.ShowPage(map, false, true);
+        RunUntil(world, () => CPanel.uiAnimation == 0, 600);
+        foreach (var reward in Bonus.Ready())
+        {
+            Bonus.Offer(reward);
+            if (!RunUntil(world, () => Page == PageNames.Reward && CPanel.uiAnimation == 0, 300)) break;
+            UI?.node.GetComponentInChildren<BonusTab>()?.ClaimJust();
+            RunUntil(world, () => Page != PageNames.Reward && CPanel.uiAnimation == 0, 600);
+        }
         for (int guard = 0; StarChest.IsDue && guard < 100; guard++)
         {
             // the map opens the chest by itself; without a map, its visit is stood in for

@@ -100,6 +100,7 @@ public sealed class PagePreview
         s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
         // on the level's own pages the score bar raises the stars as it catches up with the score
         if (page is PageNames.YouWin or PageNames.YouLose) s.stars = page == PageNames.YouLose ? 0 : 2;
+        if (page is PageNames.Reward or PageNames.NeedMoreClear) Meta.BonusTab.SetReward("coins", 200, RewardType.Level, 5);
         if (page is PageNames.YouWin or PageNames.StarsReward)
         {
             // the reward pages show a win that fills the star bar and a chest that is due, on

@@ -67,6 +67,8 @@ public static class UiLayout
         var lose = LoseCard(root);
         var pause = PauseCard(root);
         var chest = RewardScreens.StarsRewardPanel(root);
+        var reward = RewardScreens.RewardPanel(root);
+        var needMore = RewardScreens.NeedMoreClearPanel(root);
         var loading = LoadingScreen(root);
         var title = Meta.MapScreens.Title(root);
         var map = Meta.MapScreens.Map(root);
@@ -97,6 +99,8 @@ public static class UiLayout
         paused.backButton = ButtonResume;
         ui.pages.Add(paused);
         ui.pages.Add(Page(PageNames.StarsReward, new[] { chest }, keep));
+        ui.pages.Add(Page(PageNames.Reward, new[] { reward }, keep));
+        ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
         // opens a due star chest whenever the map shows
         if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();

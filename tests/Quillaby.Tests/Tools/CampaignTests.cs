@@ -56,7 +56,10 @@ public class CampaignTests : GameTest
         Assert.Equal(Int(levels[^1], "coins"), p["coins"]);
         Assert.Equal(0, p.due_star_chests);
         Assert.Equal(stars % 30, p.level_stars_count);
-        Assert.Equal(stars / 30 * 500, p["coins"]);
+        // the chests' coins, and the map's rewards of levels 5 and 12, taken once each
+        Assert.Equal(stars / 30 * 500 + 200, p["coins"]);
+        Assert.Equal(1, p["cross"]);
+        Assert.Equal(new[] { 5, 12 }, p.got_rewards["level"]);
         Assert.True(stars >= 30, "the run was meant to earn a chest");
         Assert.Equal(stars / 30 * 2, p.inventory.Where(kv => kv.Key is "spoon" or "finger" or "bombs").Sum(kv => kv.Value));
         Assert.All(Enumerable.Range(1, 11), level => Assert.InRange(p.GetStars(level), 1, 3));

@@ -1,0 +1,47 @@
+using Zarvex.Engine;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Zarvex.Meta;
+
+/// <summary>
+/// A reward standing on the level map at its level. Tapping it offers the reward ("Reward") once
+/// the level is reached, or says how far there is still to go ("NeedMoreClear"). A level reward
+/// is given once: the levels whose reward was taken are kept in the profile (reward table
+/// "level"), so a taken reward stays taken after a restart.
+/// </summary>
+public sealed class Bonus : Component
+{
+    /// <summary>The profile's table of levels whose map reward was taken.</summary>
+    public const string takenTable = "level";
+
+    public MapReward reward = new();
+
+    /// <summary>Whether the level reward of <paramref name="level"/> was taken already.</summary>
+    public static bool Taken(int level) => GameServices.progress.GotRewards(takenTable).Contains(level);
+
+    /// <summary>The map's rewards that are still to be taken, in level order.</summary>
+    public static List<MapReward> Waiting() =>
+        ProjectParameters.main.mapBonusRewards.Where(r => r.type == RewardType.Level && !Taken(r.level)).OrderBy(r => r.level).ToList();
+
+    /// <summary>The map's rewards the player may take now: their level is reached and they are not taken.</summary>
+    public static List<MapReward> Ready() => Waiting().Where(r => GameServices.progress.current_level >= r.level).ToList();
+
+    /// <summary>A tap on the map object (ignored over the interface, and for a reward already taken).</summary>
+    public void OnTap()
+    {
+        if (Zarvex.Utils.Utils.pointerOverInterface()) return;
+        Offer(reward);
+    }
+
+    /// <summary>Puts <paramref name="r"/> on the reward page and shows the page that fits.</summary>
+    public static void Offer(MapReward r)
+    {
+        if (r.type == RewardType.Level && Taken(r.level)) return;
+        BonusTab.SetReward(r.itemid, r.count, r.type, r.level);
+        var ui = UIAssistant.main;
+        if (ui == null || CPanel.uiAnimation > 0) return;
+        if (GameServices.progress.current_level < r.level) ui.StackPage(PageNames.NeedMoreClear, true);
+        else ui.StackPage(PageNames.Reward, true);
+    }
+}
