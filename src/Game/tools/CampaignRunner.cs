@@ -209,13 +209,15 @@ public static class CampaignRunner
         if (!Level.LoadLevel(level, true)) return null;
         GameCamera.main?.ShowField();
 
-        for (int frames = 0; frames < maxFramesPerLevel; frames++)
+        for (int frames = 0, rested = 0; frames < maxFramesPerLevel; frames++)
         {
             var s = SessionAssistant.main!;
             var page = Page;
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
+            // the bot moves once the board has rested a moment, as the one-level bot does
+            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (s.isPlaying && s.iteraction && s.CanIWait() && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
+            else if (s.isPlaying && s.iteraction && s.CanIWait() && rested > SimulateRunner.reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
                 SimulateRunner.Act(s, policy);
             world.Step();
         }
