@@ -213,6 +213,28 @@ public class StarRewardTests : UiTest
     }
 
     [Fact]
+    public void The_profile_keeps_the_due_chests_and_a_damaged_count_reads_as_none()
+    {
+        var p = new Zarvex.Profile.UserProfile { due_star_chests = 2, level_stars_count = 7 };
+        Zarvex.Profile.UserProfileUtils.WriteProfileOnDevice(p);
+        var read = Zarvex.Profile.UserProfileUtils.ReadProfileFromDevice();
+        Assert.Equal(2, read.due_star_chests);
+        Assert.Equal(7, read.level_stars_count);
+        Zarvex.Profile.ZarvexPrefs.SetInt(Zarvex.Profile.ProfileAssistant.keyDueStarChests, -3);
+        Assert.Equal(0, Zarvex.Profile.UserProfileUtils.ReadProfileFromDevice().due_star_chests);
+    }
+
+    [Fact]
+    public void With_the_chest_first_rule_on_the_next_level_waits_for_a_due_chest()
+    {
+        ProjectParameters.main.ab_on_level_reward = true;
+        progress.due_star_chests = 1;
+        Assert.Null(session.PlayLevelRoutine(2));
+        progress.due_star_chests = 0;
+        Assert.NotNull(session.PlayLevelRoutine(2));
+    }
+
+    [Fact]
     public void A_chest_page_with_no_chest_due_pays_nothing()
     {
         ui.ShowPage(PageNames.StarsReward);
