@@ -10,8 +10,13 @@ namespace Zarvex.Meta;
 /// is given once: the levels whose reward was taken are kept in the profile (reward table
 /// "level"), so a taken reward stays taken after a restart.
 /// </summary>
-public sealed class Bonus : Component
+public sealed class Bonus : Component, IShownHandler
 {
+    /// <summary>What is shown of the reward on the map; hidden once it is taken.</summary>
+    public Node? look;
+
+    public void OnShown() => look?.SetActive(reward.type != RewardType.Level || !Taken(reward.level));
+
     /// <summary>The profile's table of levels whose map reward was taken.</summary>
     public const string takenTable = "level";
 
@@ -27,12 +32,8 @@ public sealed class Bonus : Component
     /// <summary>The map's rewards the player may take now: their level is reached and they are not taken.</summary>
     public static List<MapReward> Ready() => Waiting().Where(r => GameServices.progress.current_level >= r.level).ToList();
 
-    /// <summary>A tap on the map object (ignored over the interface, and for a reward already taken).</summary>
-    public void OnTap()
-    {
-        if (Zarvex.Utils.Utils.pointerOverInterface()) return;
-        Offer(reward);
-    }
+    /// <summary>A tap on the reward on the map (a reward already taken does nothing).</summary>
+    public void OnTap() => Offer(reward);
 
     /// <summary>Puts <paramref name="r"/> on the reward page and shows the page that fits.</summary>
     public static void Offer(MapReward r)

@@ -169,6 +169,8 @@ public static class MapRows
         }
         lb.stars = stars;
 
+        // a reward waiting at this level
+        RewardScreens.MapBonus(holder.node, level);
         return lb;
     }
 }

@@ -106,6 +106,33 @@ public static class RewardScreens
         return panel;
     }
 
+    /// <summary>
+    /// The map's reward of <paramref name="level"/>, when it has one, beside that level's button:
+    /// a gift badge with the reward's picture; tapping it offers the reward. Null for a level without.
+    /// </summary>
+    public static Bonus? MapBonus(Node levelButton, int level)
+    {
+        var r = ProjectParameters.main.mapBonusRewards.FirstOrDefault(m => m.level == level && m.type == RewardType.Level);
+        if (r == null) return null;
+        var holder = Add<Widget>(levelButton, "Bonus");
+        holder.Place(Centre, new Vector2(-98, -78), new Vector2(110, 110));
+        var bonus = holder.node.AddComponent<Bonus>();
+        bonus.reward = r;
+        var look = Add<Widget>(holder.node, "Look");
+        look.Fill();
+        bonus.look = look.node;
+        var glow = Image(look.node, "Glow", "Sparkle", Centre, Vector2.Zero, 150);
+        glow.spin = 40;
+        glow.tint = new Rgba(255, 236, 140, 220);
+        var b = Button(look.node, "Gift", "", UiPalette.Gold, bonus.OnTap, Centre, Vector2.Zero, new Vector2(96, 96));
+        b.round = true;
+        var pic = Image(b.node, "Icon", r.itemid == "coins" ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, Vector2.Zero, 84);
+        pic.skin = r.itemid == "coins" ? "" : r.itemid;
+        pic.bob = 5;
+        pic.bobSpeed = 0.9f;
+        return bonus;
+    }
+
     /// <summary>The reward page of the map's rewards: the reward, its count, and the claim button.</summary>
     public static CPanel RewardPanel(Node root)
     {

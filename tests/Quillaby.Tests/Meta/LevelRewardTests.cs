@@ -19,8 +19,6 @@ public class LevelRewardTests : UiTest
         GameServices.progress = progress;
         BoardContent.Register(world.Content);
         ui = UiLayout.Create();
-        ui.pages.Add(UiBuild.Page(PageNames.LevelList, new[] { UiBuild.Panel(ui.node, "Map") }));
-        ui.CollectPanels();
         ui.defaultPage = PageNames.LevelList;
         world.Step();
         Settle();

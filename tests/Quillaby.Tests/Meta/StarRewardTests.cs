@@ -42,9 +42,6 @@ public class StarRewardTests : UiTest
         BoardContent.Register(world.Content); // the coin's template
         session = new Node("Managers").AddComponent<SessionAssistant>();
         ui = UiLayout.Create();
-        // the map is drawn elsewhere: a bare page of that name stands for it here
-        ui.pages.Add(UiBuild.Page(PageNames.LevelList, new[] { UiBuild.Panel(ui.node, "Map") }));
-        ui.CollectPanels();
         world.Step();
         Settle();
     }
