@@ -60,6 +60,9 @@ public partial class Chip : Component
         }
     }
 
+    /// <summary>Points the chip at a cell without waking it: for a trial of a swap that is undone before anything else runs.</summary>
+    internal void SetSlotQuietly(Slot? s) => _slot = s;
+
     public string chipType = "None";
 
     /// <summary>Chip colour id 0..5, 10 universal, -1 none; set by the template.</summary>
@@ -525,9 +528,13 @@ public partial class Chip : Component
     }
 
     /// <summary>The value of a move that destroys this chip.</summary>
-    public int GetPotencial()
+    public int GetPotencial() => GetPotencial(new List<Chip>());
+
+    /// <summary>The same, gathering the chips it endangers in <paramref name="scratch"/> (emptied first) rather than in a new list.</summary>
+    public int GetPotencial(List<Chip> scratch)
     {
-        var danger = GetDangeredChips(new List<Chip>());
+        scratch.Clear();
+        var danger = GetDangeredChips(scratch);
         int potential = 1;
         foreach (var c in danger)
         {

@@ -129,6 +129,21 @@ public sealed class Slot : Component
         cb.node.SetParent(a.node, true);
     }
 
+    /// <summary>
+    /// Exchanges the chips of two cells that both hold one, for a trial only: nothing is told, and
+    /// a second call, before anything else looks at the board, puts everything back.
+    /// </summary>
+    internal static void TrialExchange(Slot a, Slot b)
+    {
+        var ca = a._chip;
+        var cb = b._chip;
+        if (ca == null || cb == null || a == b) return;
+        a._chip = cb;
+        b._chip = ca;
+        ca.SetSlotQuietly(b);
+        cb.SetSlotQuietly(a);
+    }
+
     // The clock and frame in which a cell of the board was last left empty.
     static Clock? emptiedOn;
     static int emptiedFrame = -1;

@@ -37,7 +37,7 @@ public sealed partial class SessionAssistant
         return best;
     }
 
-    static Solution? Analyse(Slot slot, Chip centre)
+    Solution? Analyse(Slot slot, Chip centre)
     {
         var right = Run(slot.coord, Side.Right, centre.id);
         var left = Run(slot.coord, Side.Left, centre.id);
@@ -52,18 +52,29 @@ public sealed partial class SessionAssistant
         if (h) { s.chips.AddRange(right); s.chips.AddRange(left); }
         if (v) { s.chips.AddRange(top); s.chips.AddRange(bottom); }
         s.count = s.chips.Count;
+        s.potential = MatchWorth(s.chips, out s.b);
+        return s;
+    }
 
-        int jammed = 0;
-        foreach (var c in s.chips)
+    // the chips a chip endangers, gathered while a potential is worked out
+    readonly List<Chip> dangerScratch = new();
+
+    /// <summary>What a match of <paramref name="chips"/> is worth when matches are ranked; <paramref name="noBreaker"/> when one of them is no bomb breaker.</summary>
+    int MatchWorth(List<Chip> chips, out bool noBreaker)
+    {
+        int potential = 0, jammed = 0;
+        noBreaker = false;
+        foreach (var c in chips)
         {
-            if (!c.IsBombable()) s.b = true;
-            s.potential += c.GetPotencial();
+            if (!c.IsBombable()) noBreaker = true;
+            potential += c.GetPotencial(dangerScratch);
             if (c.slot?.jam != null) jammed++;
         }
+        dangerScratch.Clear();
         var level = LevelProfile.main;
         if (level != null && (level.target & FieldTarget.Jam) != 0 && jammed >= 1)
-            s.potential += (s.count - jammed) * 10;
-        return s;
+            potential += (chips.Count - jammed) * 10;
+        return potential;
     }
 
     /// <summary>The chips of one colour in a line from <paramref name="from"/>, nearest first; holes and empty cells end it, walls do not.</summary>

@@ -11,7 +11,7 @@ namespace Quillaby.Tests.Session;
 /// <summary>The list of moves and the shuffle, on boards built from rows (see <see cref="MatchBoardTest"/>).</summary>
 public class HintTests : MatchBoardTest
 {
-    static (int2 from, int2 to, int potencial, int count) Key(Move m) => (m.from, m.to, m.potencial, m.solution?.count ?? 0);
+    static (int2 from, int2 to, int potencial, int count) Key(Move m) => (m.from, m.to, m.potencial, m.count);
 
     Routine Run(IEnumerator routine, int frames = 600)
     {
@@ -40,12 +40,14 @@ public class HintTests : MatchBoardTest
         Assert.Equal(new[] { (new int2(2, 1), new int2(3, 1)), (new int2(2, 0), new int2(2, 1)) }, moves.Select(m => (m.from, m.to)));
         var three = moves[0];
         var four = moves[1];
-        Assert.Equal(3, three.solution!.count);
-        Assert.Equal(4, four.solution!.count);
+        Assert.Equal(3, three.count);
+        Assert.Equal(4, four.count);
         Assert.True(four.potencial > three.potencial);
         // the match is seen from the chip the swap brings in: the red one that stood at (3,1)
-        Assert.Same(ChipAt(3, 1), three.solution.chips[0]);
-        Assert.Equal(three.solution.potential, three.potencial);
+        var solution = session.SolutionOf(three)!;
+        Assert.Same(ChipAt(3, 1), solution.chips[0]);
+        Assert.Equal(3, solution.count);
+        Assert.Equal(solution.potential, three.potencial);
 
         Assert.Equal(before, Picture());
         Assert.Equal(stamps, session.lastMovementId);
@@ -65,11 +67,12 @@ public class HintTests : MatchBoardTest
         fa.AddPowerup(new int2(2, 0), b)!.id = colourB;
         var moves = session.FindHints();
 
-        var pair = moves.SingleOrDefault(m => m.from == new int2(1, 0) && m.to == new int2(2, 0));
-        Assert.Equal(move, pair != null);
-        if (pair == null) return;
-        Assert.Null(pair.solution);
-        Assert.Equal(SessionAssistant.mixPotencial, pair.potencial);
+        var pairs = moves.Where(m => m.from == new int2(1, 0) && m.to == new int2(2, 0)).ToList();
+        Assert.Equal(move, pairs.Count == 1);
+        if (!move) return;
+        Assert.Equal(0, pairs[0].count);
+        Assert.Null(session.SolutionOf(pairs[0]));
+        Assert.Equal(SessionAssistant.mixPotencial, pairs[0].potencial);
     }
 
     [Theory]
@@ -220,7 +223,7 @@ public class HintRoutineTests : SessionTest
     {
         Play(MovesLevel(10));
         var move = Assert.Single(session.FindHints());
-        var chips = move.solution!.chips;
+        var chips = session.SolutionOf(move)!.chips;
 
         // something moves for a moment: the idle time counts from when it stops
         chips[0].busy = true;
