@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Immutable;
 using System.Numerics;
 using Zarvex.Engine;
 
@@ -7,14 +8,13 @@ namespace Zarvex.Utils;
 /// <summary>Direction tables and the small stateless helpers the board rules are written with.</summary>
 public static class Utils
 {
-    public static readonly IReadOnlyList<Side> allSides = new[]
-    {
-        Side.Top, Side.TopRight, Side.Right, Side.BottomRight, Side.Bottom, Side.BottomLeft, Side.Left, Side.TopLeft,
-    };
+    // immutable arrays: a foreach over them costs no enumerator object, as one over an interface would
+    public static readonly ImmutableArray<Side> allSides = ImmutableArray.Create(
+        Side.Top, Side.TopRight, Side.Right, Side.BottomRight, Side.Bottom, Side.BottomLeft, Side.Left, Side.TopLeft);
 
-    public static readonly IReadOnlyList<Side> straightSides = new[] { Side.Top, Side.Bottom, Side.Right, Side.Left };
+    public static readonly ImmutableArray<Side> straightSides = ImmutableArray.Create(Side.Top, Side.Bottom, Side.Right, Side.Left);
 
-    public static readonly IReadOnlyList<Side> slantedSides = new[] { Side.TopLeft, Side.TopRight, Side.BottomRight, Side.BottomLeft };
+    public static readonly ImmutableArray<Side> slantedSides = ImmutableArray.Create(Side.TopLeft, Side.TopRight, Side.BottomRight, Side.BottomLeft);
 
     //                                      Null  Top  Bottom Right Left  TR   TL   BR   BL
     static readonly int[] offsetX = { 0, 0, 0, 1, -1, 1, -1, 1, -1 };

@@ -1,0 +1,46 @@
+using Quillaby.Tests.Support;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.UI;
+using Zarvex.Utils;
+
+namespace Quillaby.Tests.Session;
+
+/// <summary>A level at rest on the board page, as the game boots it: what a hint search and a frame cost in memory.</summary>
+public class RestingCostTests : GameTest
+{
+    readonly World world;
+
+    public RestingCostTests()
+    {
+        Log.Sink = null;
+        world = GameState.Reset(9, 1f / 60f);
+        GameRoot.Boot();
+        // a full 9 x 9 board of six colours, fed from the top row
+        var p = new LevelProfile { level = 1, width = 9, height = 9, colorCount = 6, limit = 50, target = FieldTarget.Score, firstStarScore = 1_000_000, secondStarScore = 1_000_001, thirdStarScore = 1_000_002 };
+        for (int x = 0; x < 9; x++)
+            for (int y = 0; y < 9; y++)
+                p.slots.Add(new SlotSettings(new int2(x, y)) { chip = "SimpleChip", generator = y == 8 });
+        Level.all.Clear();
+        Level.all[1] = p;
+        Assert.True(Level.LoadLevel(1, true));
+        Assert.True(world.RunUntil(() => UIAssistant.main?.CurrentPage == PageNames.Field && Chip.busyList.Count == 0 && SessionAssistant.main!.CanIWait(), 60 * 30));
+    }
+
+    static long Allocated(Action a)
+    {
+        a();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_hint_search_on_a_resting_board_of_plain_chips_allocates_nothing()
+    {
+        var session = SessionAssistant.main!;
+        int found = 0;
+        Assert.Equal(0, Allocated(() => found = session.FindHints().Count));
+        Assert.True(found > 0);
+    }
+}
