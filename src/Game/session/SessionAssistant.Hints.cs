@@ -51,27 +51,31 @@ public sealed partial class SessionAssistant
     // What FindHints found last; it is emptied and refilled by each call.
     readonly List<Move> hints = new();
 
-    // A picture of the board, taken at each search and kept between calls so that taking it costs
-    // nothing new. Per cell (row by row from the lowest coordinate): the chip, its colour (noChip
-    // for none), whether it may match, and whether it is plain (a plain chip of a colour in a cell
-    // with no blocker and no layer), for which the quick path judges a swap by the arrays alone.
+    // A picture of the board, taken at each search into arrays kept between calls, so that taking
+    // it costs nothing new. Cells row by row from the lowest coordinate, with a border of two empty
+    // cells all round so that a look two cells on never leaves the picture. Per cell: its slot, the
+    // chip, its colour (noChip for none), the colour it counts as in a run (noChip for a chip that
+    // may not match), whether a blocker holds it, and whether it is plain (a plain chip of a colour
+    // in a cell with no blocker and no layer), for which the quick path rates a swap.
+    Slot?[] hintCellSlot = Array.Empty<Slot?>();
     Chip?[] hintChips = Array.Empty<Chip?>();
     int[] hintColour = Array.Empty<int>();
-    bool[] hintMatchable = Array.Empty<bool>();
+    int[] hintRun = Array.Empty<int>();
     bool[] hintPlain = Array.Empty<bool>();
     bool[] hintBlocked = Array.Empty<bool>();
-    // Per slot of the registry, in its order: the slot, its cell, and the cells of its linked neighbours to the right and above (-1: none).
+    // Per slot of the registry, in its order: its cell and the cells of its linked neighbours to the right and above (-1: none).
     Slot[] hintSlots = Array.Empty<Slot>();
     int[] hintCell = Array.Empty<int>(), hintRight = Array.Empty<int>(), hintTop = Array.Empty<int>();
     int hintSlotCount;
-    int hintMinX, hintMinY, hintWidth, hintHeight;
+    int hintMinX, hintMinY, hintStride;
+    // false for a board too large to picture: each slot is a cell of its own and the exact rule judges every swap
     bool hintPictured;
     // the chips of a match being rated on the quick path
     readonly List<Chip> ratedChips = new();
-    readonly HashSet<string> mixTypes = new();
     bool plainChipsMix;
 
     const int noChip = -2;
+    const int pictureBorder = 2;
 
     // ---- finding moves ----
 
@@ -88,44 +92,45 @@ public sealed partial class SessionAssistant
         if (folder == null || folder.IsGone || !folder.activeInHierarchy || LevelProfile.main == null) return hints;
 
         TakeBoardPicture();
-        CollectMixTypes();
+        plainChipsMix = IsMixPair(plainChipType, plainChipType);
         // while anything moves, a chip swapped in is not at rest in its new cell and cannot match
         bool resting = Chip.busyList.Count == 0;
-        FindHints(true, resting);
-        FindHints(false, resting);
+        FindHints(hintRight, resting);
+        FindHints(hintTop, resting);
         return hints;
     }
 
-    void FindHints(bool toRight, bool resting)
+    void FindHints(int[] near, bool resting)
     {
         for (int k = 0; k < hintSlotCount; k++)
         {
             int ia = hintCell[k];
-            int ib = toRight ? hintRight[k] : hintTop[k];
+            int ib = near[k];
             if (ib < 0 || hintBlocked[ia] || hintBlocked[ib]) continue;
             int ca = hintColour[ia], cb = hintColour[ib];
             if (ca == noChip || cb == noChip || ca == cb) continue;
 
-            var slot = hintSlots[k];
-            var n = toRight ? slot[Side.Right]! : slot[Side.Top]!;
             bool plain = hintPlain[ia] && hintPlain[ib];
             bool atSlot = false, atNear = false;
             if (resting)
             {
                 // asked of the picture first: most swaps line up nothing and never touch the board
                 Exchange(ia, ib);
-                atSlot = LinesUp(slot.coord, ia);
-                atNear = LinesUp(n.coord, ib);
+                atSlot = LinesUp(ia);
+                atNear = LinesUp(ib);
                 Exchange(ia, ib);
             }
+            bool mixes = plain ? plainChipsMix : IsMixPair(hintChips[ia]!.chipType, hintChips[ib]!.chipType);
+            if (!atSlot && !atNear && !mixes) continue;
 
+            var slot = hintCellSlot[ia]!;
+            var n = hintCellSlot[ib]!;
             var move = new Move { from = slot.coord, to = n.coord };
             if (atSlot || atNear)
             {
                 if (!plain || !RateQuickly(slot, n, ia, ib, atSlot, atNear, ref move)) RateExactly(slot, n, atSlot, atNear, ref move);
             }
-
-            if (plain ? plainChipsMix : MixPair(slot.chip!.chipType, n.chip!.chipType)) move.potencial += mixPotencial;
+            if (mixes) move.potencial += mixPotencial;
 
             if (move.potencial <= 0) continue;
             hints.Add(move);
@@ -141,8 +146,7 @@ public sealed partial class SessionAssistant
             var sa = atSlot ? MatchAnaliz(slot) : null;
             var sb = atNear ? MatchAnaliz(n) : null;
             move.potencial = (sa?.potential ?? 0) + (sb?.potential ?? 0);
-            var best = Better(sa, sb);
-            move.count = best?.count ?? 0;
+            move.count = Better(sa, sb)?.count ?? 0;
         }
         finally
         {
@@ -162,13 +166,14 @@ public sealed partial class SessionAssistant
         Exchange(ia, ib);
         try
         {
-            if ((atSlot && !RunsArePlain(slot.coord)) || (atNear && !RunsArePlain(n.coord))) return false;
+            if ((atSlot && !RunsArePlain(ia)) || (atNear && !RunsArePlain(ib))) return false;
             Slot.TrialExchange(slot, n);
             try
             {
                 int pa = 0, pb = 0, na = 0, nb = 0;
-                if (atSlot) pa = RunWorth(slot.coord, ia, out na);
-                if (atNear) pb = RunWorth(n.coord, ib, out nb);
+                // each cell's match is seen from the chip the swap brings in
+                if (atSlot) pa = RunWorth(ia, hintChips[ib]!, out na);
+                if (atNear) pb = RunWorth(ib, hintChips[ia]!, out nb);
                 move.potencial = pa + pb;
                 // as Better: the first cell's match unless the second is worth more
                 move.count = !atNear ? na : !atSlot ? nb : pa > pb ? na : nb;
@@ -185,44 +190,44 @@ public sealed partial class SessionAssistant
         }
     }
 
-    /// <summary>Whether every cell of the runs through <paramref name="at"/> is plain (the centre is, on the quick path).</summary>
-    bool RunsArePlain(int2 at)
+    /// <summary>
+    /// Whether every cell of the runs through cell <paramref name="i"/> is plain (the centre is, on
+    /// the quick path). A run never reaches the other cell of the swap: that holds a plain chip of another colour.
+    /// </summary>
+    bool RunsArePlain(int i)
     {
-        int id = hintColour[CellIndex(at)];
-        bool h = RunLength(at, 1, 0, id, int.MaxValue) + RunLength(at, -1, 0, id, int.MaxValue) > 1;
-        bool v = RunLength(at, 0, 1, id, int.MaxValue) + RunLength(at, 0, -1, id, int.MaxValue) > 1;
-        return (!h || (PlainRun(at, 1, 0, id) && PlainRun(at, -1, 0, id))) && (!v || (PlainRun(at, 0, 1, id) && PlainRun(at, 0, -1, id)));
+        int id = hintRun[i];
+        return (RunLength(i, 1, id) + RunLength(i, -1, id) < 2 || (PlainRun(i, 1, id) && PlainRun(i, -1, id)))
+            && (RunLength(i, hintStride, id) + RunLength(i, -hintStride, id) < 2 || (PlainRun(i, hintStride, id) && PlainRun(i, -hintStride, id)));
     }
 
-    bool PlainRun(int2 at, int dx, int dy, int id)
+    bool PlainRun(int i, int step, int id)
     {
-        int len = RunLength(at, dx, dy, id, int.MaxValue);
-        int x = at.x - hintMinX, y = at.y - hintMinY;
-        for (int i = 1; i <= len; i++)
-            if (!hintPlain[(x + dx * i) + (y + dy * i) * hintWidth]) return false;
+        for (int j = 1, length = RunLength(i, step, id); j <= length; j++)
+            if (!hintPlain[i + step * j]) return false;
         return true;
     }
 
-    /// <summary>What the match through the plain chip at <paramref name="at"/> is worth, as <see cref="MatchAnaliz"/> rates it, and its chips.</summary>
-    int RunWorth(int2 at, int index, out int count)
+    /// <summary>What the match through the plain chip <paramref name="centre"/> swapped into cell <paramref name="i"/> is worth, as <see cref="MatchAnaliz"/> rates it, and its chips.</summary>
+    int RunWorth(int i, Chip centre, out int count)
     {
-        int id = hintColour[index];
-        int right = RunLength(at, 1, 0, id, int.MaxValue), left = RunLength(at, -1, 0, id, int.MaxValue);
-        int top = RunLength(at, 0, 1, id, int.MaxValue), bottom = RunLength(at, 0, -1, id, int.MaxValue);
+        int id = centre.id;
+        int right = RunLength(i, 1, id), left = RunLength(i, -1, id);
+        int top = RunLength(i, hintStride, id), bottom = RunLength(i, -hintStride, id);
+        // in the order MatchAnaliz gathers them
         ratedChips.Clear();
-        ratedChips.Add(hintChips[index]!);
-        if (right + left > 1) { AddRun(at, 1, 0, right); AddRun(at, -1, 0, left); }
-        if (top + bottom > 1) { AddRun(at, 0, 1, top); AddRun(at, 0, -1, bottom); }
+        ratedChips.Add(centre);
+        if (right + left > 1) { AddRun(i, 1, right); AddRun(i, -1, left); }
+        if (top + bottom > 1) { AddRun(i, hintStride, top); AddRun(i, -hintStride, bottom); }
         count = ratedChips.Count;
         int worth = MatchWorth(ratedChips, out _);
         ratedChips.Clear();
         return worth;
     }
 
-    void AddRun(int2 at, int dx, int dy, int length)
+    void AddRun(int i, int step, int length)
     {
-        int x = at.x - hintMinX, y = at.y - hintMinY;
-        for (int i = 1; i <= length; i++) ratedChips.Add(hintChips[(x + dx * i) + (y + dy * i) * hintWidth]!);
+        for (int j = 1; j <= length; j++) ratedChips.Add(hintChips[i + step * j]!);
     }
 
     /// <summary>
@@ -258,24 +263,11 @@ public sealed partial class SessionAssistant
         }
     }
 
-    bool MixPair(string a, string b) => mixTypes.Contains(a) && mixTypes.Contains(b) && IsMixPair(a, b);
-
     bool IsMixPair(string a, string b)
     {
         foreach (var m in mixes)
             if ((m.pair.a == a && m.pair.b == b) || (m.pair.a == b && m.pair.b == a)) return true;
         return false;
-    }
-
-    void CollectMixTypes()
-    {
-        mixTypes.Clear();
-        foreach (var m in mixes)
-        {
-            mixTypes.Add(m.pair.a);
-            mixTypes.Add(m.pair.b);
-        }
-        plainChipsMix = MixPair(plainChipType, plainChipType);
     }
 
     void TakeBoardPicture()
@@ -300,33 +292,34 @@ public sealed partial class SessionAssistant
             hintSlots[hintSlotCount++] = slot;
         }
         hintPictured = minX <= maxX && (long)maxX - minX < pictureSpan && (long)maxY - minY < pictureSpan;
-        if (!hintPictured)
+        int cells;
+        if (hintPictured)
         {
-            // no board, or one too large to picture: one cell per slot, in the registry's order
-            hintMinX = hintMinY = 0;
-            hintWidth = Math.Max(1, hintSlotCount);
-            hintHeight = 1;
+            hintMinX = minX - pictureBorder;
+            hintMinY = minY - pictureBorder;
+            hintStride = maxX - minX + 1 + 2 * pictureBorder;
+            cells = hintStride * (maxY - minY + 1 + 2 * pictureBorder);
         }
         else
         {
-            hintMinX = minX;
-            hintMinY = minY;
-            hintWidth = maxX - minX + 1;
-            hintHeight = maxY - minY + 1;
+            hintMinX = hintMinY = 0;
+            hintStride = 1;
+            cells = hintSlotCount;
         }
 
-        int cells = Math.Max(hintWidth * hintHeight, hintSlotCount);
         if (hintChips.Length < cells)
         {
+            hintCellSlot = new Slot?[cells];
             hintChips = new Chip?[cells];
             hintColour = new int[cells];
-            hintMatchable = new bool[cells];
+            hintRun = new int[cells];
             hintPlain = new bool[cells];
             hintBlocked = new bool[cells];
         }
+        Array.Clear(hintCellSlot, 0, cells);
         Array.Clear(hintChips, 0, cells);
         Array.Fill(hintColour, noChip, 0, cells);
-        Array.Clear(hintMatchable, 0, cells);
+        Array.Fill(hintRun, noChip, 0, cells);
         Array.Clear(hintPlain, 0, cells);
         Array.Clear(hintBlocked, 0, cells);
 
@@ -335,79 +328,79 @@ public sealed partial class SessionAssistant
             var slot = hintSlots[k];
             int i = hintPictured ? CellIndex(slot.coord) : k;
             hintCell[k] = i;
-            hintBlocked[i] = slot.block != null;
+            hintCellSlot[i] = slot;
+            bool blocked = slot.block != null;
+            hintBlocked[i] = blocked;
             var chip = slot.chip;
             if (chip == null) continue;
             hintChips[i] = chip;
             hintColour[i] = chip.id;
-            hintMatchable[i] = chip.IsMatcheble();
-            hintPlain[i] = hintPictured && hintMatchable[i] && chip.chipType == plainChipType && chip.IsColored() && !hintBlocked[i]
+            bool matchable = chip.IsMatcheble();
+            if (matchable) hintRun[i] = chip.id;
+            hintPlain[i] = hintPictured && matchable && !blocked && chip.chipType == plainChipType && chip.IsColored()
                 && slot.biscuit == null && slot.jam == null;
         }
         for (int k = 0; k < hintSlotCount; k++)
         {
             var slot = hintSlots[k];
-            hintRight[k] = NeighbourCell(slot[Side.Right], k, true);
-            hintTop[k] = NeighbourCell(slot[Side.Top], k, false);
+            hintRight[k] = NeighbourCell(slot[Side.Right]);
+            hintTop[k] = NeighbourCell(slot[Side.Top]);
         }
     }
 
-    int NeighbourCell(Slot? n, int k, bool toRight)
+    int NeighbourCell(Slot? n)
     {
         if (n == null) return -1;
-        if (hintPictured) return CellIndex(n.coord);
-        // without a picture the neighbour's cell is its place in the registry
+        if (hintPictured)
+        {
+            // a neighbour is in the registry, so in the picture; anything else is no neighbour to swap with
+            int i = CellIndex(n.coord);
+            return (uint)i < (uint)hintCellSlot.Length && hintCellSlot[i] == n ? i : -1;
+        }
         for (int j = 0; j < hintSlotCount; j++)
             if (hintSlots[j] == n) return hintCell[j];
         return -1;
     }
 
-    int CellIndex(int2 c) => (c.x - hintMinX) + (c.y - hintMinY) * hintWidth;
+    int CellIndex(int2 c) => (c.x - hintMinX) + (c.y - hintMinY) * hintStride;
 
-    void Exchange(int i, int j)
-    {
-        (hintChips[i], hintChips[j]) = (hintChips[j], hintChips[i]);
-        (hintColour[i], hintColour[j]) = (hintColour[j], hintColour[i]);
-        (hintMatchable[i], hintMatchable[j]) = (hintMatchable[j], hintMatchable[i]);
-        (hintPlain[i], hintPlain[j]) = (hintPlain[j], hintPlain[i]);
-    }
+    /// <summary>Exchanges two cells' run colours in the picture: the lines a swap makes are read from it so.</summary>
+    void Exchange(int i, int j) => (hintRun[i], hintRun[j]) = (hintRun[j], hintRun[i]);
 
-    /// <summary>Whether the chip pictured at <paramref name="at"/> stands in a run of three, as <see cref="MatchAnaliz"/> would find.</summary>
-    bool LinesUp(int2 at, int index)
+    /// <summary>Whether the chip pictured in cell <paramref name="i"/> stands in a run of three, as <see cref="MatchAnaliz"/> would find.</summary>
+    bool LinesUp(int i)
     {
         // without a picture every swap goes to the exact rule
-        if (!hintPictured) return hintChips[index] != null;
-        int id = hintColour[index];
-        if (id == noChip || !hintMatchable[index]) return false;
-        if (id != Chip.universalColorId) return LinesUpIn(at, id);
+        if (!hintPictured) return hintChips[i] != null;
+        int id = hintRun[i];
+        if (id == noChip) return false;
+        if (id != Chip.universalColorId) return LinesUpIn(i, id);
         for (int c = 0; c < Chip.chipTypes.Length; c++)
-            if (LinesUpIn(at, c)) return true;
+            if (LinesUpIn(i, c)) return true;
         return false;
     }
 
-    bool LinesUpIn(int2 at, int id) =>
-        RunLength(at, 1, 0, id, 2) + RunLength(at, -1, 0, id, 2) > 1 ||
-        RunLength(at, 0, 1, id, 2) + RunLength(at, 0, -1, id, 2) > 1;
+    bool LinesUpIn(int i, int id) => Pair(i, 1, id) || Pair(i, hintStride, id);
+
+    // two more of the colour in a line through cell i along step: both before, both after, or one each side
+    bool Pair(int i, int step, int id) =>
+        Same(i - step, id) ? Same(i - 2 * step, id) || Same(i + step, id) : Same(i + step, id) && Same(i + 2 * step, id);
+
+    bool Same(int i, int id)
+    {
+        int c = hintRun[i];
+        return c == id || c == Chip.universalColorId;
+    }
 
     /// <summary>
-    /// The chips of colour <paramref name="id"/> in a line from a cell, up to <paramref name="most"/>,
-    /// as <see cref="MatchAnaliz"/> counts them (walls do not end a run).
+    /// The chips of colour <paramref name="id"/> in a line from cell <paramref name="i"/> on, as
+    /// <see cref="MatchAnaliz"/> counts them: an empty cell, a hole, a chip that may not match or
+    /// one of another colour ends it (walls do not). The border of the picture ends every run.
     /// </summary>
-    int RunLength(int2 at, int dx, int dy, int id, int most)
+    int RunLength(int i, int step, int id)
     {
         int n = 0;
-        int x = at.x - hintMinX + dx, y = at.y - hintMinY + dy;
-        while (n < most && x >= 0 && y >= 0 && x < hintWidth && y < hintHeight)
-        {
-            int i = x + y * hintWidth;
-            int c = hintColour[i];
-            if (c == noChip) break;
-            if (c != id && c != Chip.universalColorId) break;
-            if (!hintMatchable[i]) break;
-            n++;
-            x += dx;
-            y += dy;
-        }
+        for (int j = i + step; Same(j, id); j += step) n++;
         return n;
     }
 
