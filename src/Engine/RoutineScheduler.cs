@@ -274,7 +274,7 @@ public sealed class RoutineScheduler
                 {
                     // A routine of another world: poll it.
                     r.wait = RoutineWait.Until;
-                    r.condition = () => h.IsDone;
+                    r.condition = EndOf(h);
                     return true;
                 }
                 r.wait = RoutineWait.OtherRoutine;
@@ -291,6 +291,9 @@ public sealed class RoutineScheduler
                 return true;
         }
     }
+
+    // apart from Arm, so that the closure is made only for this rare case and not on every yield
+    static Func<bool> EndOf(Routine h) => () => h.IsDone;
 
     void End(Routine r)
     {

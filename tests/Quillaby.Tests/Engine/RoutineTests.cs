@@ -344,4 +344,28 @@ public class RoutineTests : EngineTest
         r.Stop();
         Assert.Equal(new[] { "cleaned" }, trace);
     }
+
+    [Fact]
+    public void Routines_that_wait_frame_after_frame_cost_no_memory()
+    {
+        // each kind of wait the game polls with, the wait objects made once
+        var second = new WaitForSeconds(1);
+        var never = new WaitUntil(() => false);
+        var always = new WaitWhile(() => true);
+        IEnumerator NextFrames() { while (true) yield return null; }
+        IEnumerator Seconds() { while (true) yield return second; }
+        IEnumerator Nested() { while (true) yield return NextFrames(); }
+        var owner = new Node("owner");
+        foreach (var body in new[] { NextFrames(), Seconds(), Nested() }) world.Routines.Start(owner, body);
+        world.Routines.Start(owner, Wait(never));
+        world.Routines.Start(owner, Wait(always));
+        world.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.RunFrames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5, world.Routines.CountOf(owner));
+
+        static IEnumerator Wait(object w) { while (true) yield return w; }
+    }
 }
