@@ -409,6 +409,8 @@ public class Node
         if (isRoot) { Log.Warn("the scene root cannot be destroyed"); return; }
         if (IsGone || IsDestroyRequested) return;
         IsDestroyRequested = true;
+        // its updates stop now: the frame's list of updates has changed
+        if (SubtreeHasUpdates()) World.TreeChanged();
         world.QueueDestroy(this);
     }
 

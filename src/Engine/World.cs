@@ -179,7 +179,8 @@ public sealed class World
         {
             if (c.IsGone || !c.enabled || !c.started) continue;
             var n = c.node;
-            if (!n.activeInHierarchy || n.DestroyPendingInHierarchy) continue;
+            // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
+            if (collectedAt != treeVersion && (!n.activeInHierarchy || n.DestroyPendingInHierarchy)) continue;
             try { c.OnUpdate(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
         }

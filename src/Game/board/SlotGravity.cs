@@ -58,12 +58,13 @@ public sealed class SlotGravity : Component
             if (!enabled || IsGone || slot == null) return;
             var chip = slot.chip;
             if (chip == null) return;
-            if ((chip.node.position - slot.node.position).LengthSquared() >= 1e-10f) return;
-
+            // the cheap questions first: in a full, resting column every cell stops at one of them
             var next = slot[gravityDirection];
             if (next == null || next.block != null) return;
             var other = next.chip;
-            if (other != null && other.busy) return;
+            if (other != null && (other.busy || !(Free(slot[U.RotateSide(gravityDirection, 1)]) || Free(slot[U.RotateSide(gravityDirection, -1)])))) return;
+            if ((chip.node.position - slot.node.position).LengthSquared() >= 1e-10f) return;
+
             if (other == null)
             {
                 // the chip keeps its world position; its own motion carries it into the new slot
@@ -84,6 +85,9 @@ public sealed class SlotGravity : Component
             return;
         }
     }
+
+    // a diagonal cell a slide could go to at all
+    static bool Free(Slot? s) => s != null && s.block == null && s.chip == null;
 
     static int BoardWidth()
     {
