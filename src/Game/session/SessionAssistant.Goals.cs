@@ -55,6 +55,7 @@ public sealed partial class SessionAssistant
         if (Has(FieldTarget.Bunny)) bunnyCountRemain = level?.targetBunnyCount ?? 0;
 
         yield return null;
+        var recount = new WaitForSeconds(goalRecountInterval);
         while (true)
         {
             if (outOfLimit || CheckReachedTheTarget())
@@ -63,7 +64,7 @@ public sealed partial class SessionAssistant
                 targetRoutineIsOver = true;
                 yield break;
             }
-            yield return new WaitForSeconds(goalRecountInterval);
+            yield return recount;
             SetTargetReached(sessionType);
         }
     }

@@ -456,6 +456,7 @@ public sealed partial class SessionAssistant
     IEnumerator ShowingHintRoutine()
     {
         int shown = 0;
+        var rest = new ReusableWaitFor(CanIWait);
         yield return U.WaitFor(InterfaceStill, 0);
         while (TutorialOnScreen()) yield return null;
         if (ProjectParameters.main.ab_on_direct_show_hint)
@@ -472,7 +473,7 @@ public sealed partial class SessionAssistant
                 yield return null;
                 continue;
             }
-            yield return U.WaitFor(CanIWait, ProjectParameters.main.findhint_duration);
+            yield return rest.For(ProjectParameters.main.findhint_duration);
             // a tutorial that came up meanwhile shows the player what to do itself
             if (iteraction && shown < eventCount && !TutorialOnScreen())
             {
@@ -489,11 +490,12 @@ public sealed partial class SessionAssistant
     IEnumerator ShuffleRoutine()
     {
         int checkedAt = 0;
+        var rest = new ReusableWaitFor(() => CanIWait() && BoardInPlay());
         while (true)
         {
             // at rest on the board page: not under the goal card, the pause or the offer of extra
             // moves; the board is looked at again once play is back on it
-            yield return U.WaitFor(() => CanIWait() && BoardInPlay(), shuffleCheckRest);
+            yield return rest.For(shuffleCheckRest);
             if (checkedAt >= eventCount || targetRoutineIsOver || limitationRoutineIsOver || Chip.busyList.Count > 0) continue;
             // with the limit used up no move can be made: the level is ending
             if (LimitUsedUp()) continue;

@@ -240,7 +240,8 @@ public sealed partial class SessionAssistant
     /// </summary>
     public IEnumerator FindingSolutionsRoutine()
     {
-        int resolved = 0;
+        int resolved = 0, seen = 0;
+        var moved = new ReusableWaitFor(() => lastMovementId > seen);
         while (true)
         {
             if (!isPlaying)
@@ -248,8 +249,8 @@ public sealed partial class SessionAssistant
                 yield return null;
                 continue;
             }
-            int seen = resolved;
-            yield return U.WaitFor(() => lastMovementId > seen, ProjectParameters.main.findsolution_duration);
+            seen = resolved;
+            yield return moved.For(ProjectParameters.main.findsolution_duration);
             resolved = lastMovementId;
             var solutions = FindSolutions();
             if (solutions.Count > 0) MatchSolutions(solutions);

@@ -2,6 +2,7 @@ using System.Collections;
 using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.UI;
+using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
 namespace Zarvex;
@@ -82,12 +83,15 @@ public sealed partial class SessionAssistant
 
     // ---- limits ----
 
+    // waits hold no state: the clocks of the limits yield this one every second
+    readonly WaitForSeconds aSecond = new(1);
+
     IEnumerator MovesLimitation()
     {
         outOfLimit = false;
         while (true)
         {
-            while (movesCount > 0) yield return new WaitForSeconds(1);
+            while (movesCount > 0) yield return aSecond;
 
             yield return WaitForQuietBoard();
             yield return U.WaitFor(CanIWait, 0);
@@ -130,7 +134,7 @@ public sealed partial class SessionAssistant
             if (timeLeft < 0) timeLeft = 0;
             if (timeLeft <= timeWarning) Sound.PlayOneShot("TimeWarrning");
 
-            yield return new WaitForSeconds(1);
+            yield return aSecond;
             if (timeLeft <= 0) yield return WaitForQuietBoard();
         }
     }
@@ -140,7 +144,7 @@ public sealed partial class SessionAssistant
     {
         while (true)
         {
-            yield return new WaitForSeconds(1);
+            yield return aSecond;
             if (bombsCount < ProjectParameters.main.bombs_max) continue;
             yield return U.WaitFor(CanIWait, 0);
             ContentAssistant.main.GetItem("FieldBombs");
@@ -256,9 +260,10 @@ public sealed partial class SessionAssistant
     /// <summary>Now and then a chip of the resting board wiggles.</summary>
     IEnumerator RandomAnimation()
     {
+        var rest = new ReusableWaitFor(CanIWait);
         while (true)
         {
-            yield return U.WaitFor(CanIWait, 0.8f);
+            yield return rest.For(0.8f);
             if (eventCount <= 0 || Chip.busyList.Count > 0 || CurrentPage != PageNames.Field) continue;
             var slot = U.GetRandom(Slot.all.Values);
             if (slot?.chip is { } chip && !chip.IsPlaying(Chip.ani_hint)) chip.Play(Chip.ani_basic);

@@ -27,6 +27,9 @@ public sealed class GoalLabel : Component, IShownHandler
     public TextWidget? text;
     public float lastTime;
     public float delay = 0.3f;
+    // what this label last wrote, and from which numbers
+    string? shownText;
+    int shownScore, shownFirst, shownCount;
 
     /// <summary>Goal labels of the current level by node name.</summary>
     public static readonly Dictionary<string, Node> targetTrans = new();
@@ -105,7 +108,13 @@ public sealed class GoalLabel : Component, IShownHandler
         bool reached = session != null && session.reachedTheTargets.TryGetValue(target, out var r) && r;
         if (target == FieldTarget.Score)
         {
-            text.text = $"{session?.score ?? 0}/{level?.firstStarScore ?? 0}";
+            int score = session?.score ?? 0, first = level?.firstStarScore ?? 0;
+            // the text is made again only when a number changed: a resting board costs no memory
+            if (!ReferenceEquals(text.text, shownText) || score != shownScore || first != shownFirst)
+            {
+                text.text = shownText = $"{score}/{first}";
+                (shownScore, shownFirst) = (score, first);
+            }
             text.node.SetActive(!reached);
             checkBox?.SetActive(reached);
             return;
@@ -113,7 +122,11 @@ public sealed class GoalLabel : Component, IShownHandler
         if (target == FieldTarget.Duel || target == FieldTarget.Color && id < 0) return;
         int count = Math.Max(0, CountFor(target, id));
         bool done = count == 0 || reached && target != FieldTarget.Color;
-        text.text = count.ToString();
+        if (!ReferenceEquals(text.text, shownText) || count != shownCount)
+        {
+            text.text = shownText = count.ToString();
+            shownCount = count;
+        }
         text.node.SetActive(!done);
         checkBox?.SetActive(done);
     }

@@ -27,9 +27,9 @@ public class RestingCostTests : GameTest
         Assert.True(world.RunUntil(() => UIAssistant.main?.CurrentPage == PageNames.Field && Chip.busyList.Count == 0 && SessionAssistant.main!.CanIWait(), 60 * 30));
     }
 
-    static long Allocated(Action a)
+    static long Allocated(Action a, bool warm = true)
     {
-        a();
+        if (warm) a();
         long before = GC.GetAllocatedBytesForCurrentThread();
         a();
         return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -42,5 +42,18 @@ public class RestingCostTests : GameTest
         int found = 0;
         Assert.Equal(0, Allocated(() => found = session.FindHints().Count));
         Assert.True(found > 0);
+    }
+
+    [Fact]
+    public void Frames_of_a_resting_board_allocate_nothing_but_for_the_idle_wiggle()
+    {
+        world.RunFrames(120);
+        // ten seconds at rest: the routines poll and the labels refresh at no cost; the only frames
+        // that cost memory are those in which a chip starts or ends its wiggle (one every 0.8 s)
+        // and the one that shows the hint
+        int allocating = 0;
+        for (int i = 0; i < 600; i++)
+            if (Allocated(() => world.Step(), warm: false) > 0) allocating++;
+        Assert.InRange(allocating, 0, 30);
     }
 }
