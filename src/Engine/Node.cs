@@ -14,6 +14,15 @@ public class Node
     internal readonly World world;
     readonly List<Node> childList = new();
     internal readonly List<Component> components = new();
+
+    // how many components with an update this node and its subtree carry: the update walk skips
+    // a subtree without any, and moving one that has none leaves the frame's list of updates alone
+    int updatesBelow;
+
+    void CountUpdates(int delta)
+    {
+        for (var n = this; n != null; n = n.parent) n.updatesBelow += delta;
+    }
     ClipPlayer? clipPlayer;
     bool active = true;
     readonly bool isRoot;
@@ -210,8 +219,10 @@ public class Node
         if (keepWorldPosition) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         parent!.childList.Remove(this);
+        if (updatesBelow > 0) parent.CountUpdates(-updatesBelow);
         parent = newParent;
         newParent.childList.Add(this);
+        if (updatesBelow > 0) newParent.CountUpdates(updatesBelow);
         Touch();
         // a chip changing cells carries nothing with an update: no need to collect them all again
         if (SubtreeHasUpdates()) World.TreeChanged();
@@ -295,7 +306,11 @@ public class Node
             return c;
         }
         components.Add(c);
-        if (c.HasUpdate) World.TreeChanged();
+        if (c.HasUpdate)
+        {
+            CountUpdates(1);
+            World.TreeChanged();
+        }
         world.OnComponentAdded(c);
         c.OnCreated();
         return c;
@@ -358,7 +373,11 @@ public class Node
         if (c == null || c.removed || !components.Contains(c)) return;
         components.Remove(c);
         c.removed = true;
-        if (c.HasUpdate) World.TreeChanged();
+        if (c.HasUpdate)
+        {
+            CountUpdates(-1);
+            World.TreeChanged();
+        }
         world.Routines.StopAll(c);
         World.RunDestroyedHook(c);
     }
@@ -436,18 +455,15 @@ public class Node
     internal void DetachFromParent()
     {
         parent?.childList.Remove(this);
-        if (SubtreeHasUpdates()) World.TreeChanged();
+        if (updatesBelow > 0)
+        {
+            parent?.CountUpdates(-updatesBelow);
+            World.TreeChanged();
+        }
     }
 
     /// <summary>Whether this node or one below it has a component with an update: only then does moving it change the frame's list of updates.</summary>
-    internal bool SubtreeHasUpdates()
-    {
-        foreach (var c in components)
-            if (c.HasUpdate) return true;
-        foreach (var child in childList)
-            if (child.SubtreeHasUpdates()) return true;
-        return false;
-    }
+    internal bool SubtreeHasUpdates() => updatesBelow > 0;
 
     internal List<Node> Subtree()
     {

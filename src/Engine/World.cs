@@ -188,7 +188,7 @@ public sealed class World
 
     void CollectUpdates(Node n)
     {
-        if (!n.activeSelf || n.IsDestroyRequested) return;
+        if (!n.activeSelf || n.IsDestroyRequested || !n.SubtreeHasUpdates()) return;
         foreach (var c in n.components)
             if (c.HasUpdate) updateList.Add(c);
         foreach (var child in n.children) CollectUpdates(child);

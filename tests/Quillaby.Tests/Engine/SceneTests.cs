@@ -93,6 +93,34 @@ public class SceneTests : EngineTest
         Assert.Equal(new[] { "update a", "update a1", "update b" }, journal);
     }
 
+    [Fact]
+    public void Updates_follow_a_component_moved_about_the_tree_added_under_plain_nodes_removed_and_destroyed()
+    {
+        // plain nodes without updates of their own between the root and the probe
+        var left = new Node("left");
+        var right = new Node("right");
+        var deep = new Node("deep", new Node("middle", left));
+        var mover = new Node("mover", deep);
+        var probe = Probe.On(mover, journal, "m");
+        Probe.On(right, journal, "r");
+        string Frame() { journal.Clear(); world.Step(); return string.Join(",", journal.Where(e => e.StartsWith("update"))); }
+
+        Assert.Equal("update m,update r", Frame());
+        mover.SetParent(right);
+        Assert.Equal("update r,update m", Frame());
+        // back under the plain nodes, then its old branch cut off and destroyed
+        mover.SetParent(deep);
+        Assert.Equal("update m,update r", Frame());
+        var other = Probe.On(new Node("late", deep), journal, "late");
+        Assert.Equal("update m,update late,update r", Frame());
+        mover.RemoveComponent(probe);
+        Assert.Equal("update late,update r", Frame());
+        left.Destroy();
+        Assert.Equal("update r", Frame());
+        Assert.Equal("update r", Frame());
+        Assert.True(other.IsGone);
+    }
+
     sealed class CreatedFlag : Component
     {
         public bool createdWithNode;
