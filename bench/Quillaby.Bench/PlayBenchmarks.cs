@@ -30,6 +30,23 @@ public class FindHintsBenchmarks
     public int FindHints() => SessionAssistant.main!.FindHints().Count;
 }
 
+/// <summary>One frame of a full 9 x 9 board at rest on the board page: what an idle level costs a frame.</summary>
+[MemoryDiagnoser]
+public class RestingFrameBenchmarks
+{
+    World world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        new FindHintsBenchmarks().Setup();
+        world = World.Current;
+    }
+
+    [Benchmark]
+    public void RestingFrame() => world.Step();
+}
+
 /// <summary>One whole level played by the bot at 1/60 s, from boot to the result page.</summary>
 public class SimulatedLevelBenchmarks
 {
