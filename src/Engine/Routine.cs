@@ -2,8 +2,6 @@ using System.Collections;
 
 namespace Zarvex.Engine;
 
-internal enum RoutineWait { Running, Ready, NextFrame, ScaledSeconds, RealSeconds, Until, While, Custom, OtherRoutine, Asleep }
-
 /// <summary>
 /// A running routine: a C# iterator stepped once per frame by the world's scheduler. The handle
 /// may be yielded by another routine to wait until this one ends (finishes, is stopped or fails).

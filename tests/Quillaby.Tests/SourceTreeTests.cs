@@ -14,13 +14,6 @@ public class SourceTreeTests
         @"^(?:public |internal )?(?:static |sealed |abstract |partial |readonly |ref |unsafe |record )*(?:class|struct|enum|interface|record) (\w+)",
         RegexOptions.Multiline);
 
-    /// <summary>Files whose extra types are still to be moved into files of their own.</summary>
-    static readonly HashSet<string> NotSplitYet = new()
-    {
-        "src/Game/board/Chip.cs", "src/Game/session/SessionAssistant.Hints.cs", "src/Engine/Waits.cs",
-        "src/Engine/Routine.cs",
-    };
-
     [Fact]
     public void Every_top_level_type_lives_in_a_file_named_after_it()
     {
@@ -34,7 +27,6 @@ public class SourceTreeTests
             var stem = Path.GetFileName(file).Split('.')[0];
             var types = TopLevelType.Matches(File.ReadAllText(file)).Select(m => m.Groups[1].Value).ToList();
             if (types.Count == 0 && stem != "Program") unseen.Add(path);
-            if (NotSplitYet.Contains(path)) continue;
             misplaced.AddRange(types.Where(t => !t.Equals(stem, StringComparison.OrdinalIgnoreCase)).Select(t => $"{path}: {t}"));
         }
         // a file declaring nothing this check recognises would slip through it

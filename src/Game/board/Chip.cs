@@ -731,13 +731,3 @@ public partial class Chip : Component
 
     public void OnDrop() => Play(ani_drop, false);
 }
-
-/// <summary>Called from a piece's animation data.</summary>
-public sealed class ChipAnimationEvent : Component
-{
-    public void PlayAnimation(string name) => node.clips.Play(name);
-
-    public void DestroySelf() => node.Destroy();
-
-    public void SoundShot(string sound_name) => Sound.PlayOneShot(sound_name);
-}
