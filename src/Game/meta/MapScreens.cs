@@ -78,12 +78,23 @@ public static class MapScreens
         var tag = Text(ribbon.node, "Text", "A sweet puzzle trail", 64, Centre, new Vector2(0, -2), new Vector2(640, 90));
         tag.outlineColor = PurpleEdge;
 
-        var play = Button(n, ButtonStart, "Play", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.LevelList),
+        var play = Button(n, ButtonStart, "Play", UiPalette.Green, TitlePlay,
             Centre, new Vector2(0, 170), new Vector2(520, 190));
         play.fontSize = 100;
         var glint = Image(play.node, "Sparkle", "Sparkle", new Vector2(1, 0), new Vector2(-10, 10), 90);
         glint.spin = 50;
         return panel;
+    }
+
+    /// <summary>
+    /// The title's Play: a new player goes straight into level 1 with the starting lives and stock
+    /// (the profile start); a returning one opens the map, where the start-up popups follow.
+    /// </summary>
+    static void TitlePlay()
+    {
+        var profile = Zarvex.Profile.ProfileAssistant.main;
+        if (profile == null || Zarvex.Profile.ProfileAssistant.FirstPassDone) UIAssistant.main?.ShowPage(PageNames.LevelList);
+        profile?.ProfileStart();
     }
 
     // ---- the level map ----

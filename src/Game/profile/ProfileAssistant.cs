@@ -75,8 +75,14 @@ public sealed class ProfileAssistant : Component
     /// <summary>True once the first start has run on this store.</summary>
     public static bool FirstPassDone => ZarvexPrefs.GetInt(keyFirstPass, 0) == 1;
 
-    /// <summary>Once per launch: waits for a still interface, then runs the first start or shows the start-up popups.</summary>
-    public Routine ProfileStart() => StartRoutine(ProfileStartRoutine());
+    Routine? profileStart;
+
+    /// <summary>
+    /// Once per launch: waits for a still interface, then runs the first start or shows the start-up
+    /// popups. Asked again while it runs (a second press of the title's Play), it hands back the one running.
+    /// </summary>
+    public Routine ProfileStart() =>
+        profileStart is { IsDone: false } running ? running : profileStart = StartRoutine(ProfileStartRoutine());
 
     IEnumerator ProfileStartRoutine()
     {

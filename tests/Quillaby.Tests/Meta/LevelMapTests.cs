@@ -3,6 +3,7 @@ using Quillaby.Tests.UI;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 
@@ -159,7 +160,7 @@ public class LevelMapTests : UiTest
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_title_through_the_map_into_level_one_and_quitting_returns_to_the_map()
+    public void A_new_player_goes_from_the_title_into_level_one_and_then_plays_from_the_map()
     {
         // a launch as the window makes it: the title is asked for before the interface's first frame
         var game = GameState.Reset();
@@ -171,9 +172,20 @@ public class LevelMapTests : UiTest
         void Settle2() => Assert.True(game.RunUntil(() => CPanel.uiAnimation == 0, 600));
         Settle2();
 
+        // the very first start plays level 1 at once, with the starting lives
         Click(ui, MapScreens.ButtonStart);
-        Assert.Equal(PageNames.LevelList, ui.CurrentPage);
+        Click(ui, MapScreens.ButtonStart); // a second press starts nothing more
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
+        Assert.Equal(1, LevelProfile.main!.level);
+        Assert.Equal(ProjectParameters.main.lifes_limit, GameServices.progress["life"]);
+        Assert.True(ProfileAssistant.FirstPassDone);
+
+        SessionAssistant.main!.Quit();
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.LevelList, 600), ui.CurrentPage);
+        Assert.False(SessionAssistant.main!.isPlaying);
+        Assert.Empty(Slot.all);
         Settle2();
+
         var level1 = ui.node.GetComponentInChildren<StageListView>()!.node.GetComponentsInChildren<LevelButton>(includeInactive: false).First(b => b.level == 1);
         Assert.True(level1.imgCurrent!.activeSelf);
         Assert.True(level1.bnt!.interactable);
@@ -192,11 +204,6 @@ public class LevelMapTests : UiTest
         Click(ui, MapScreens.ButtonLevelStartPlay);
         Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
         Assert.Equal(1, LevelProfile.main!.level);
-
-        SessionAssistant.main!.Quit();
-        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.LevelList, 600), ui.CurrentPage);
-        Assert.False(SessionAssistant.main!.isPlaying);
-        Assert.Empty(Slot.all);
     }
 
     static void Click(UIAssistant ui, string name) => Assert.True(ui.Click(name), $"no button \"{name}\"");
