@@ -311,6 +311,9 @@ public static class UiLayout
         goals.outlineWidth = 4;
         var caption = Body(goals.node, "GoalsLabel", () => "Goals", 42, 10, 300);
         caption.color = UiPalette.Purple;
+        // a duel's goal is the bar under the board; the box says in words what wins it
+        var duelGoal = Body(goals.node, "DuelGoal", () => LevelProfile.main?.target == FieldTarget.Duel ? "Turn all the blue jam red!" : "", 48, 110, 680);
+        duelGoal.color = UiPalette.Purple;
         var strip = Add<TargetsEnableChilds>(goals.node, "Goals");
         strip.Place(Top, new Vector2(0, 58), new Vector2(700, 196));
         strip.target = TargetUI.Field;
