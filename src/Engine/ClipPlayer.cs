@@ -62,6 +62,19 @@ public sealed class ClipPlayer
     /// </summary>
     public event Action<string>? Completed;
 
+    /// <summary>
+    /// Raised with an event's name when the animation reaches one of its marked moments (a figure's
+    /// "sound", for instance); the desktop's animation data or a test raises it through <see cref="RaiseEvent"/>.
+    /// </summary>
+    public event Action<string>? EventRaised;
+
+    /// <summary>Tells the listeners of <see cref="EventRaised"/> that the animation reached the event <paramref name="name"/>.</summary>
+    public void RaiseEvent(string name)
+    {
+        try { EventRaised?.Invoke(name); }
+        catch (Exception e) { Log.Exception(e, $"animation event \"{name}\" on \"{node.name}\""); }
+    }
+
     /// <summary>Starts <paramref name="clip"/> from its beginning, replacing whatever played.</summary>
     public void Play(string clip)
     {

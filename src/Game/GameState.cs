@@ -40,6 +40,8 @@ public static class GameState
         UIAssistant.main = null;
         WindowManager.Instance = null;
         Meta.MapAssistant.main = null;
+        Audio.AudioAssistant.main = null;
+        Audio.AudioAssistant.mixBuffer.Clear();
         ContentAssistant.main = new ContentAssistant();
         ProjectParameters.main = new ProjectParameters();
         GameSettings.main = new GameSettings();

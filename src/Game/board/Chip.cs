@@ -727,7 +727,7 @@ public partial class Chip : Component
         node.sortingOrder = order;
     }
 
-    public void OnHit() => Sound.PlayOneShot("ChipDrop");
+    public void OnHit() => Audio.AudioAssistant.Shot("ChipDrop");
 
     public void OnDrop() => Play(ani_drop, false);
 }

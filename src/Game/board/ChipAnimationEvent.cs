@@ -9,5 +9,5 @@ public sealed class ChipAnimationEvent : Component
 
     public void DestroySelf() => node.Destroy();
 
-    public void SoundShot(string sound_name) => Sound.PlayOneShot(sound_name);
+    public void SoundShot(string sound_name) => Audio.AudioAssistant.Shot(sound_name);
 }

@@ -37,7 +37,7 @@ public sealed class Bag : IBlock
     {
         destroying = true;
         BoardEffects.Create(VisualContract.Keys.BlockerIce, node.position, 1f, ProjectParameters.main.fx_ice_crash_scale);
-        Sound.PlayOneShot("BreakIce");
+        Audio.AudioAssistant.Shot("BreakIce");
         yield return null;
         Remove();
     }

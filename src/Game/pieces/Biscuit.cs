@@ -23,7 +23,7 @@ public sealed class Biscuit : IBiscuit
     public override void Crush()
     {
         if (IsGone) return;
-        Sound.PlayOneShot("JellyCrush");
+        Audio.AudioAssistant.Shot("JellyCrush");
         CrashBubble.Bubbling("rock_basic", node);
         if (level <= 1)
         {

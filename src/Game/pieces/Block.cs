@@ -47,7 +47,7 @@ public sealed class Block : IBlock
         destroying = true;
         SetSortingLayer(VisualContract.Layers.SlotFront, 0);
         CrashBubble.Bubbling("rock_red", node);
-        Sound.PlayOneShot("BlockCrush");
+        Audio.AudioAssistant.Shot("BlockCrush");
         yield return null;
         hit = null;
         Complete();

@@ -90,7 +90,7 @@ public sealed class BoosterBubble : Component
 
         // (2) the stamp
         hale?.SetActive(true);
-        Sound.PlayOneShot("Stamp");
+        Audio.AudioAssistant.Shot("Stamp");
         yield return new WaitForSecondsRealtime(stamp);
 
         // (3) away to the booster point (where it was last seen, if it went meanwhile)

@@ -42,7 +42,7 @@ public sealed class BunnyChip : Component, IChipLogic
     {
         var c = chip;
         c.busy = true;
-        Sound.PlayOneShot("BunnyCrush");
+        Audio.AudioAssistant.Shot("BunnyCrush");
         yield return new WaitForSeconds(0.1f);
         FieldAssistant.main?.field?.DecChipsCount(c.id);
 

@@ -44,6 +44,6 @@ public sealed class Candle : IBlock, ICandle
         Score(1);
         onCandle = true;
         candleFire?.SetActive(true);
-        Sound.PlayOneShot("CandleCrush");
+        Audio.AudioAssistant.Shot("CandleCrush");
     }
 }

@@ -36,7 +36,7 @@ public sealed class Chocolate : IBlock
     IEnumerator MeltRoutine()
     {
         destroying = true;
-        Sound.PlayOneShot("ChocolateCrush");
+        Audio.AudioAssistant.Shot("ChocolateCrush");
         yield return PlayAndWait(VisualContract.Clips.Death);
         Remove();
     }

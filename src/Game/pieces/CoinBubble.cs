@@ -37,7 +37,7 @@ public sealed class CoinBubble : Component
     /// </summary>
     public static List<CoinBubble> Bubbling(Node? start, int count, Node? target)
     {
-        Sound.PlayOneShot("GoldCoins");
+        Audio.AudioAssistant.Shot("GoldCoins");
         var made = new List<CoinBubble>();
         if (count < 1) return made;
         if (UIEffects.uiSlot is not { IsGone: false } layer || UIEffects.PointOf(start) is not { } from) return made;

@@ -28,7 +28,7 @@ public sealed class ColorBomb : IBomb, IChipLogic, IMixOperations
     protected override void OnCreated()
     {
         birth = BombKit.eventCount;
-        Sound.PlayOneShot("CreateColorBomb");
+        Audio.AudioAssistant.Shot("CreateColorBomb");
     }
 
     public string GetChipType() => typeName;
@@ -81,7 +81,7 @@ public sealed class ColorBomb : IBomb, IChipLogic, IMixOperations
         }
         c.busy = true;
         c.Play(Chip.ani_death);
-        Sound.PlayOneShot("ColorBombCrush");
+        Audio.AudioAssistant.Shot("ColorBombCrush");
         if (c.slot != null) BombKit.BiscuitCrush(c.slot.coord);
         // it stays where it is while the chips around it fall
         c.gravity = false;
@@ -138,7 +138,7 @@ public sealed class ColorBomb : IBomb, IChipLogic, IMixOperations
             if (group != null && U.GetRandom(group) is { slot: { } s }) targets.Add(s);
         yield return BombKit.Wait(0.1f);
 
-        Sound.PlayOneShot("ColorBombCrush");
+        Audio.AudioAssistant.Shot("ColorBombCrush");
         c.Play(Chip.ani_death);
 
         var tint = BombKit.Tint(c);

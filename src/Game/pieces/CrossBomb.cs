@@ -45,7 +45,7 @@ public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
     protected override void OnCreated()
     {
         birth = BombKit.eventCount;
-        Sound.PlayOneShot("CreateCrossBomb");
+        Audio.AudioAssistant.Shot("CreateCrossBomb");
     }
 
     protected override void OnUpdate()
@@ -127,7 +127,7 @@ public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
         var effects = new List<LineEffect>();
         if (sides.Contains(Side.Left) && sides.Contains(Side.Right)) AddEffect(effects, hLineEffect, c.node.position);
         if (sides.Contains(Side.Top) && sides.Contains(Side.Bottom)) AddEffect(effects, vLineEffect, c.node.position);
-        Sound.PlayOneShot("CrossBombCrush");
+        Audio.AudioAssistant.Shot("CrossBombCrush");
 
         if (at is { } centre)
         {
@@ -187,7 +187,7 @@ public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
         c.jamType = Jam.GetType(c.slot);
 
         var effect = Rays(crossSimpleEffect, c.node.position);
-        Sound.PlayOneShot("CrossBombCrush");
+        Audio.AudioAssistant.Shot("CrossBombCrush");
         c.Minimize();
         yield return BombKit.Wait(0.1f);
 
@@ -230,7 +230,7 @@ public sealed class CrossBomb : IBomb, IChipLogic, IMixOperations
 
         // its own animation: it is not removed after the usual two seconds
         var effect = Rays(crossMixEffect, c.node.position);
-        Sound.PlayOneShot("CrossBombCrush");
+        Audio.AudioAssistant.Shot("CrossBombCrush");
         c.Minimize();
 
         if (at is { } centre)

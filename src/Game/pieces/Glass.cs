@@ -30,7 +30,7 @@ public sealed class Glass : IBiscuit
 
     public override int GetLevels() => 1;
 
-    protected override void OnCreated() => Sound.PlayOneShot("GlassCreate");
+    protected override void OnCreated() => Audio.AudioAssistant.Shot("GlassCreate");
 
     public override void Initialize()
     {
@@ -52,7 +52,7 @@ public sealed class Glass : IBiscuit
 
     IEnumerator Shatter()
     {
-        Sound.PlayOneShot("GlassCrush");
+        Audio.AudioAssistant.Shot("GlassCrush");
         node.clips.Play(VisualContract.Clips.Death);
         while (node.clips.IsPlaying(VisualContract.Clips.Death)) yield return null;
         if (slot != null && slot.biscuit == this) slot.biscuit = null;

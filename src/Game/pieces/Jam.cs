@@ -99,7 +99,7 @@ public class Jam : Component
         countedAs = "";
     }
 
-    protected override void OnStart() => Sound.PlayOneShot("JamCreate");
+    protected override void OnStart() => Audio.AudioAssistant.Shot("JamCreate");
 
     protected override void OnDestroyed() => Uncount();
 

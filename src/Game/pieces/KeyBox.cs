@@ -33,7 +33,7 @@ public sealed class KeyBox : IBlock
 
     IEnumerator OpenRoutine()
     {
-        Sound.PlayOneShot("KeyBoxCrush");
+        Audio.AudioAssistant.Shot("KeyBoxCrush");
         yield return PlayAndWait(VisualContract.Clips.Open);
         node.clips.Play(VisualContract.Clips.Basic);
 
@@ -66,7 +66,7 @@ public sealed class KeyBox : IBlock
             pop.clips.Play(VisualContract.Clips.Collect);
             while (!pop.IsGone && pop.clips.IsPlaying(VisualContract.Clips.Collect)) yield return null;
         }
-        Sound.PlayOneShot("MissionGet");
+        Audio.AudioAssistant.Shot("MissionGet");
         pop.Destroy();
     }
 }

@@ -67,7 +67,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
     protected override void OnCreated()
     {
         birth = SessionAssistant.main?.eventCount ?? 0;
-        Sound.PlayOneShot("LadybirdCreate");
+        Audio.AudioAssistant.Shot("LadybirdCreate");
     }
 
     protected override void OnDestroyed() => Release();
@@ -194,7 +194,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
         // take-off
         c.busy = true;
         c.gravity = false;
-        Sound.PlayOneShot("LadybirdCreate");
+        Audio.AudioAssistant.Shot("LadybirdCreate");
         c.SetSortingLayer(VisualContract.Layers.Foreground, 0);
         if (c.slot != null)
         {
@@ -209,7 +209,7 @@ public sealed class Ladybird : IBomb, IChipLogic, IMixOperations
         // launch
         if (target == null) FindTarget();
         c.Play(Chip.ani_wing, true);
-        Sound.PlayOneShot("LadybirdCrush");
+        Audio.AudioAssistant.Shot("LadybirdCrush");
         SetUpArc(c.node.position);
 
         float sparkleClock = 0;

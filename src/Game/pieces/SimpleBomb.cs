@@ -33,7 +33,7 @@ public sealed class SimpleBomb : IBomb, IChipLogic, IMixOperations
     protected override void OnCreated()
     {
         birth = BombKit.eventCount;
-        Sound.PlayOneShot("CreateBomb");
+        Audio.AudioAssistant.Shot("CreateBomb");
     }
 
     protected override void OnUpdate()
@@ -82,7 +82,7 @@ public sealed class SimpleBomb : IBomb, IChipLogic, IMixOperations
         BombKit.Shake();
         BombKit.Ring(blastEffect, c);
         c.Play(Chip.ani_death);
-        Sound.PlayOneShot("BombCrush");
+        Audio.AudioAssistant.Shot("BombCrush");
         yield return BombKit.Wait(0.05f);
 
         if (at is { } centre)
@@ -136,7 +136,7 @@ public sealed class SimpleBomb : IBomb, IChipLogic, IMixOperations
 
         BombKit.Shake();
         BombKit.Ring(mixEffect, c);
-        Sound.PlayOneShot("BombCrush");
+        Audio.AudioAssistant.Shot("BombCrush");
         yield return BombKit.Wait(0.3f);
 
         if (c.slot?.jam is { } jam) c.jamType = jam.type;

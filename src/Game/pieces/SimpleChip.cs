@@ -39,7 +39,7 @@ public class SimpleChip : Component, IChipLogic
         var c = chip;
         c.busy = true;
         BoardEffects.Create(effectName, c.node.position, 1f, ProjectParameters.main.fx_puzzle_scale);
-        Sound.PlayOneShot("ChipCrush");
+        Audio.AudioAssistant.Shot("ChipCrush", c.id);
         yield return new WaitForSeconds(SessionAssistant.main?.GetDelayTime(0.1f) ?? 0.1f);
 
         FieldAssistant.main?.field?.DecChipsCount(c.id);
@@ -58,7 +58,7 @@ public class SimpleChip : Component, IChipLogic
                 c.Play(Chip.ani_collect, false);
                 yield return BoardEffects.Fly(c.node, item, Rand.Range(0.5f, 1f));
                 c.node.position = item;
-                Sound.PlayOneShot("MissionGet");
+                Audio.AudioAssistant.Shot("MissionGet");
                 if (boss) TargetMission.BossHit();
             }
         }

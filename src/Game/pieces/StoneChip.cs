@@ -38,7 +38,7 @@ public sealed class StoneChip : Component, IChipLogic
         var c = chip;
         c.busy = true;
         c.SetScore(1);
-        Sound.PlayOneShot("StoneCrush");
+        Audio.AudioAssistant.Shot("StoneCrush");
         CrashBubble.Bubbling(crashSkin, c.node);
         yield return null;
         // out of its cell before it goes, so that the cell refills at once

@@ -52,7 +52,7 @@ public sealed class SugarChip : Component, IChipLogic
     protected override void OnCreated()
     {
         live = true;
-        Sound.PlayOneShot("SugarCreate");
+        Audio.AudioAssistant.Shot("SugarCreate");
     }
 
     protected override void OnDestroyed()
@@ -78,7 +78,7 @@ public sealed class SugarChip : Component, IChipLogic
     {
         var c = chip;
         c.busy = true;
-        Sound.PlayOneShot("SugarCrush");
+        Audio.AudioAssistant.Shot("SugarCrush");
         yield return new WaitForSeconds(0.2f);
         c.busy = false;
         c.ParentRemove();

@@ -95,7 +95,7 @@ public sealed class Thorn : IBlock
         if (to == null || from == null) yield break;
         to.chip?.HideChip(false);
         to.block = this;
-        Sound.PlayOneShot("ThornMove");
+        Audio.AudioAssistant.Shot("ThornMove");
         if (SessionAssistant.main is { } session) session.iteraction = false;
 
         var start = node.position;

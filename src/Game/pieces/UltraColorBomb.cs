@@ -25,7 +25,7 @@ public sealed class UltraColorBomb : IBomb, IChipLogic, IMixOperations
     protected override void OnCreated()
     {
         birth = BombKit.eventCount;
-        Sound.PlayOneShot("RainbowHeartCreate");
+        Audio.AudioAssistant.Shot("RainbowHeartCreate");
     }
 
     public string GetChipType() => typeName;
@@ -85,7 +85,7 @@ public sealed class UltraColorBomb : IBomb, IChipLogic, IMixOperations
         var hold = SessionAssistant.main?.HoldAntifreeze();
         try
         {
-            Sound.PlayOneShot("RainbowHeartCrush");
+            Audio.AudioAssistant.Shot("RainbowHeartCrush");
             if (c.slot != null)
             {
                 BombKit.BiscuitCrush(c.slot.coord);

@@ -51,7 +51,7 @@ public sealed class Weed : IBlock
 
     IEnumerator Wither()
     {
-        Sound.PlayOneShot("WeedCrush");
+        Audio.AudioAssistant.Shot("WeedCrush");
         yield return PlayAndWait(VisualContract.Clips.Death);
         Remove();
     }
@@ -116,7 +116,7 @@ public sealed class Weed : IBlock
         BoardContent.SetWorldScale(n, ProjectParameters.main.weed_scale);
         target.block = weed;
         weed.slot = target;
-        Sound.PlayOneShot("WeedCreate");
+        Audio.AudioAssistant.Shot("WeedCreate");
         weed.Initialize();
         n.clips.Play(VisualContract.Clips.Produce);
         return weed;

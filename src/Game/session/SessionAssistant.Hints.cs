@@ -527,7 +527,7 @@ public sealed partial class SessionAssistant
         {
             if (solutions.Count == 0 && moves > 0)
             {
-                Sound.PlayOneShot("Shuffle");
+                Audio.AudioAssistant.Shot("Shuffle");
                 if (Slot.folder is { IsGone: false } folder)
                 {
                     folder.localScale = Vector3.One;

@@ -176,8 +176,8 @@ public sealed partial class SessionAssistant
 
     IEnumerator YouWinMoves()
     {
-        Sound.PlayOneShot("YouWin");
-        Sound.PlayOneShot("YouWinFire");
+        Audio.AudioAssistant.Shot("YouWin");
+        Audio.AudioAssistant.Shot("YouWinFire");
         isPlaying = false;
 
         var progress = GameServices.progress;
@@ -201,9 +201,9 @@ public sealed partial class SessionAssistant
 
     IEnumerator YouWinTime()
     {
-        Sound.PlayOneShot("YouWin");
-        Sound.PlayOneShot("YouWinVoice");
-        Sound.PlayOneShot("YouWinFire");
+        Audio.AudioAssistant.Shot("YouWin");
+        Audio.AudioAssistant.Shot("YouWinVoice");
+        Audio.AudioAssistant.Shot("YouWinFire");
         isPlaying = false;
         var progress = GameServices.progress;
         int level = GetLevel();

@@ -253,7 +253,11 @@ public sealed partial class SessionAssistant
             yield return moved.For(ProjectParameters.main.findsolution_duration);
             resolved = lastMovementId;
             var solutions = FindSolutions();
-            if (solutions.Count > 0) MatchSolutions(solutions);
+            if (solutions.Count > 0)
+            {
+                Audio.AudioAssistant.main?.NoteMatchBatch(swapEvent);
+                MatchSolutions(solutions);
+            }
             yield return null;
         }
     }

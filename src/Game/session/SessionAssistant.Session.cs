@@ -102,7 +102,7 @@ public sealed partial class SessionAssistant
             // a page change is refused while a panel animates; the offer must not be lost to that
             yield return U.WaitFor(InterfaceStill, 0);
             ShowPage(PageNames.NoMoreMoves);
-            Sound.PlayOneShot("NoMoreMoves");
+            Audio.AudioAssistant.Shot("NoMoreMoves");
             wait = true;
             while (wait) yield return new WaitForSeconds(0.5f);
 
@@ -132,7 +132,7 @@ public sealed partial class SessionAssistant
             // the clock stands still on every other page and while the game runs at another speed
             if (Time.timeScale == 1 && CurrentPage == PageNames.Field) timeLeft -= 1;
             if (timeLeft < 0) timeLeft = 0;
-            if (timeLeft <= timeWarning) Sound.PlayOneShot("TimeWarrning");
+            if (timeLeft <= timeWarning) Audio.AudioAssistant.Shot("TimeWarrning");
 
             yield return aSecond;
             if (timeLeft <= 0) yield return WaitForQuietBoard();
@@ -170,7 +170,7 @@ public sealed partial class SessionAssistant
 
             // the goals may be met while the goal card still animates: the page waits for it
             yield return ShowWhenStill(PageNames.TargetIsReached);
-            Sound.PlayOneShot("TargetIsReached");
+            Audio.AudioAssistant.Shot("TargetIsReached");
             yield return U.WaitFor(InterfaceStill, 1);
 
             ShowPage(PageNames.BurnLastMoves);
@@ -190,8 +190,8 @@ public sealed partial class SessionAssistant
     /// <summary>The level is lost: sounds, the end of play and the page "YouLose".</summary>
     public void ShowLosePopup()
     {
-        Sound.PlayOneShot("YouLose");
-        Sound.PlayOneShot("YouLoseVoice");
+        Audio.AudioAssistant.Shot("YouLose");
+        Audio.AudioAssistant.Shot("YouLoseVoice");
         isPlaying = false;
         // a page change is refused while a panel animates: the player must not be left without the page
         if (InterfaceStill()) ShowPage(PageNames.YouLose);

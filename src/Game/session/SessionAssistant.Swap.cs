@@ -67,7 +67,7 @@ public sealed partial class SessionAssistant
         float progress = 0;
         a.Play(Chip.ani_basic);
         b.Play(Chip.ani_basic);
-        Sound.PlayOneShot("ChipDrop");
+        Audio.AudioAssistant.Shot("ChipDrop");
 
         float duration = ProjectParameters.main.swap_duration;
         while (progress < duration)
@@ -113,7 +113,7 @@ public sealed partial class SessionAssistant
             // nothing matches: back the way it came
             a.Play(Chip.ani_basic);
             b.Play(Chip.ani_basic);
-            Sound.PlayOneShot("ChipDrop");
+            Audio.AudioAssistant.Shot("ChipDrop");
             while (progress > 0)
             {
                 float t = Eased(progress, duration);

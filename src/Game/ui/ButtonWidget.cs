@@ -21,8 +21,13 @@ public class ButtonWidget : Selectable
 
     public Action? onClick;
 
+    /// <summary>Raised on every click, before <see cref="onClick"/> (the click sound listens).</summary>
+    public event Action? clicked;
+
     protected internal override void OnClick()
     {
+        try { clicked?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, $"button \"{node.name}\" listener"); }
         if (onClick == null) return;
         try { onClick(); }
         catch (Exception e) { Log.Exception(e, $"button \"{node.name}\""); }

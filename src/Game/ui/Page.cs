@@ -11,8 +11,8 @@ public sealed class Page
     /// <summary>Panels the page neither shows nor hides.</summary>
     public List<CPanel> ignoring_panels = new();
 
-    /// <summary>Music to play; "-" keeps the current music.</summary>
-    public string soundtrack = "-";
+    /// <summary>Music to play; "-" keeps the current music. Each page starts with its family's track.</summary>
+    public string soundtrack;
 
     /// <summary>Whether showing the page sets the game's time scale to <see cref="timeScale"/>.</summary>
     public bool setTimeScale = true;
@@ -21,7 +21,11 @@ public sealed class Page
     /// <summary>Name of the button the back key presses on this page; empty for none.</summary>
     public string backButton = "";
 
-    public Page(string name) { this.name = name; }
+    public Page(string name)
+    {
+        this.name = name;
+        soundtrack = Audio.Soundtracks.ForPage(name);
+    }
 
     public override string ToString() => $"page \"{name}\"";
 }

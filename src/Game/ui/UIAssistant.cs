@@ -38,9 +38,6 @@ public sealed class UIAssistant : Component
     /// <summary>The page shown first.</summary>
     public string defaultPage = PageNames.Loading;
 
-    /// <summary>The music last started by a page (the sound player takes this over when it exists).</summary>
-    public string currentTrack = "";
-
     /// <summary>Name of the page shown last.</summary>
     public string CurrentPage { get; private set; } = "";
 
@@ -209,11 +206,9 @@ public sealed class UIAssistant : Component
             else if (!page.ignoring_panels.Contains(panel) && !panel.freez) panel.SetVisible(false, immediate);
         }
 
-        if (page.soundtrack != "-" && page.soundtrack != currentTrack)
-        {
-            currentTrack = page.soundtrack;
-            node.World.Sound.PlayMusic(page.soundtrack);
-        }
+        // the sound player decides whether anything sounds (music may be switched off)
+        if (Audio.AudioAssistant.main is { } audio && page.soundtrack != Audio.Soundtracks.Keep && page.soundtrack != audio.currentTrack)
+            audio.PlayMusic(page.soundtrack);
         if (page.setTimeScale) node.World.Clock.TimeScale = page.timeScale;
 
         try { onShowPage(page.name); }

@@ -68,6 +68,7 @@ public static class UiBuild
     public static ButtonWidget Button(Node parent, string name, string label, Rgba color, Action onClick, Vector2 at, Vector2 offset, Vector2 size)
     {
         var b = Add<ButtonWidget>(parent, name);
+        b.node.AddComponent<Audio.ButtonSound>();
         b.Place(at, offset, size);
         b.label = label;
         b.color = color;

@@ -169,7 +169,7 @@ public class ChipTests : BoardTest
         other.DestroyChip();
         other.DestroyChip();
         Assert.True(world.RunUntil(() => other.IsGone, 120));
-        Assert.Equal(1, Sounds.Played.Count(s => s == "ChipCrush"));
+        Assert.Equal(1, Sounds.Played.Count(s => s.StartsWith("ChipCrush")));
         world.RunFrames(10);
         Assert.False(inBag.IsGone);
     }

@@ -62,6 +62,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Field.middleSides"] = "table",
         ["Zarvex.Chip.colors"] = "table",
         ["Zarvex.Chip.defaultClips"] = "table",
+        ["Zarvex.Audio.EffectDesigns.All"] = "the effects' recipes",
+        ["Zarvex.Audio.MusicDesigns.All"] = "the tracks' recipes",
         ["Zarvex.ScoreBubble.colors"] = "table",
         ["Zarvex.UI.CPanel.poses"] = "table",
         ["Zarvex.UI.PageNames.AllPages"] = "table",

@@ -31,7 +31,7 @@ public class SimpleChipTests : BoardTest
         world.Step();
         chip.DestroyChip();
         Assert.True(chip.busy);
-        Assert.Equal(new[] { "ChipCrush" }, Sounds.Played.Where(s => s == "ChipCrush"));
+        Assert.Single(Sounds.Played, s => s.StartsWith("ChipCrush"));
         var flash = Slot.folder!.Find(SimpleChip.effectName);
         Assert.NotNull(flash);
         Assert.Equal(ProjectParameters.main.fx_puzzle_scale, flash!.lossyScale.X, 4);
