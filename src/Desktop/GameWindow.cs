@@ -28,6 +28,7 @@ public static class GameWindow
         }
 
         int exitCode = 0;
+        Audio.DeviceSound? sound = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
@@ -35,6 +36,8 @@ public static class GameWindow
             var pacer = new FramePacer(options.TargetFps);
             var world = GameState.Reset(Environment.TickCount, fixedStep: null);
             if (store != null) ProfileStorage.Use(store);
+            sound = Audio.DeviceSound.Open();
+            world.Sound = sound;
             var input = new DesktopInput();
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
@@ -61,6 +64,7 @@ public static class GameWindow
                 if (away != wasAway) SessionAssistant.main?.OnApplicationPause(away);
                 wasAway = away;
                 world.Step(dt);
+                sound?.Update();
 
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
@@ -87,6 +91,7 @@ public static class GameWindow
         {
             ProfileStorage.Close();
             store?.Dispose();
+            sound?.Dispose();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

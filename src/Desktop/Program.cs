@@ -119,6 +119,18 @@ namespace Zarvex.Desktop
                 () => Zarvex.Tools.ProfileSoak.Run(Zarvex.GamePaths.DataDir, parsed.GetValue(soakCount), parsed.GetValue(soakSeconds), Console.Out, Console.Error)));
             profile.Subcommands.Add(soak);
             root.Subcommands.Add(profile);
+            var soundName = new Argument<string>("NAME") { Description = "An effect, a variant or a music track (see `sound list`)" };
+            var soundFile = new Argument<string>("FILE") { Description = "The WAV file to write" };
+            var soundRender = new Command("render", "Render one sound to a 16-bit mono WAV file");
+            soundRender.Arguments.Add(soundName);
+            soundRender.Arguments.Add(soundFile);
+            soundRender.SetAction(parsed => Zarvex.Tools.SoundTool.Render(parsed.GetValue(soundName)!, parsed.GetValue(soundFile)!, Console.Out, Console.Error));
+            var soundList = new Command("list", "List every effect, variant and music track by name");
+            soundList.SetAction(_ => Zarvex.Tools.SoundTool.List(Console.Out));
+            var sound = new Command("sound", "Tools for the game's synthesised sounds");
+            sound.Subcommands.Add(soundRender);
+            sound.Subcommands.Add(soundList);
+            root.Subcommands.Add(sound);
 
             return root;
         }

@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using Raylib_cs;
+using Zarvex.Audio;
+using Zarvex.Engine;
+
+namespace Zarvex.Desktop.Audio;
+
+/// <summary>
+/// The game's sounds on the computer's audio device through raylib. The game names a clip; the
+/// samples come from the game's synthesiser, rendered off the main thread as the window opens
+/// (the level's music first), or on first use when asked for before they are ready. Effects are
+/// raylib sounds with a few aliases each, so that the same clip can overlap itself; the music is
+/// one stream fed from the looping track every frame (<see cref="Update"/>).
+/// </summary>
+public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
+{
+    /// <summary>Copies of each effect that can sound at once.</summary>
+    const int Voices = 4;
+
+    /// <summary>Frames of each half of the music stream's buffer (about 0.19 s: a slow frame does not starve it).</summary>
+    const int StreamChunk = 8192;
+
+    readonly ConcurrentDictionary<string, Lazy<short[]?>> samples = new();
+    readonly Dictionary<string, Raylib_cs.Sound[]> loaded = new();
+    readonly Dictionary<string, int> nextVoice = new();
+    readonly short[] chunk = new short[StreamChunk];
+    AudioStream stream;
+    string? musicClip;
+    short[]? music;
+    int musicPos;
+    bool musicLoops, musicPlaying;
+    float musicVolume = 1;
+
+    DeviceSound() { }
+
+    /// <summary>Opens the default audio device; null (after one log line) when there is none: the game then runs silent.</summary>
+    public static DeviceSound? Open()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Warn("[sound] no audio device could be opened: the game runs silent");
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"[sound] audio is not available ({e.Message}): the game runs silent");
+            return null;
+        }
+        var device = new DeviceSound();
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
+        device.stream = Raylib.LoadAudioStream(Synth.SampleRate, 16, 1);
+        device.StartRendering();
+        return device;
+    }
+
+    /// <summary>Renders everything in the background: the level's and the map's music first, then the effects, then the rest.</summary>
+    void StartRendering()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Task.Run(() =>
+        {
+            foreach (var t in new[] { MusicDesigns.Field, MusicDesigns.Map }) Samples(t);
+            foreach (var t in SoundLibrary.TrackNames) Samples(t);
+            Log.Info($"[sound] music rendered in {clock.ElapsedMilliseconds} ms");
+        });
+        Task.Run(() =>
+        {
+            foreach (var e in SoundLibrary.EffectNames) Samples(e);
+            foreach (var v in SoundLibrary.VariantClips()) Samples(v);
+            Log.Info($"[sound] effects rendered in {clock.ElapsedMilliseconds} ms");
+        });
+    }
+
+    Lazy<short[]?> Entry(string clip) => samples.GetOrAdd(clip, c => new Lazy<short[]?>(() => Render(c), LazyThreadSafetyMode.ExecutionAndPublication));
+
+    short[]? Samples(string clip) => Entry(clip).Value;
+
+    static short[]? Render(string clip)
+    {
+        try
+        {
+            var f = SoundLibrary.Render(clip);
+            if (f == null) return null;
+            var s = new short[f.Length];
+            for (int i = 0; i < f.Length; i++) s[i] = WavFile.ToPcm16(f[i]);
+            return s;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[sound] rendering \"{clip}\"");
+            return null;
+        }
+    }
+
+    public bool Available => true;
+
+    public void PlayOneShot(string clip, float volume = 1)
+    {
+        if (!loaded.TryGetValue(clip, out var voices))
+        {
+            voices = Load(clip);
+            loaded[clip] = voices;
+        }
+        if (voices.Length == 0) return;
+        int i = nextVoice.GetValueOrDefault(clip);
+        nextVoice[clip] = (i + 1) % voices.Length;
+        var v = voices[i];
+        Raylib.SetSoundVolume(v, Math.Clamp(volume, 0, 1));
+        Raylib.PlaySound(v);
+    }
+
+    Raylib_cs.Sound[] Load(string clip)
+    {
+        var s = Samples(clip);
+        if (s == null || s.Length == 0) return Array.Empty<Raylib_cs.Sound>();
+        Raylib_cs.Sound sound;
+        fixed (short* data = s)
+        {
+            var wave = new Wave { SampleCount = (uint)s.Length, SampleRate = Synth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+        var voices = new Raylib_cs.Sound[Voices];
+        voices[0] = sound;
+        for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        return voices;
+    }
+
+    public void PlayMusic(string clip, float volume = 1, bool loop = true)
+    {
+        musicClip = clip;
+        musicLoops = loop;
+        musicVolume = Math.Clamp(volume, 0, 1);
+        music = null;
+        musicPos = 0;
+        musicPlaying = true;
+        // drop what the stream still holds of the track before
+        Raylib.StopAudioStream(stream);
+        Entry(clip); // a track nobody rendered yet starts rendering now
+        Update();
+    }
+
+    public void StopMusic()
+    {
+        musicPlaying = false;
+        musicClip = null;
+        music = null;
+        Raylib.StopAudioStream(stream);
+    }
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Math.Clamp(value, 0, 1);
+            Raylib.SetAudioStreamVolume(stream, musicVolume);
+        }
+    }
+
+    /// <summary>Once a frame: keeps the music stream fed (a track still rendering starts when it is ready).</summary>
+    public void Update()
+    {
+        if (!musicPlaying || musicClip == null) return;
+        if (music == null)
+        {
+            var entry = Entry(musicClip);
+            if (!entry.IsValueCreated) return;
+            music = entry.Value;
+            if (music == null || music.Length == 0) { StopMusic(); return; }
+            Raylib.SetAudioStreamVolume(stream, musicVolume);
+            Fill();
+            Fill();
+            Raylib.PlayAudioStream(stream);
+            return;
+        }
+        while (Raylib.IsAudioStreamProcessed(stream) && musicPlaying) Fill();
+    }
+
+    void Fill()
+    {
+        var m = music!;
+        for (int i = 0; i < chunk.Length; i++)
+        {
+            if (musicPos >= m.Length)
+            {
+                if (musicLoops) musicPos = 0;
+                else { chunk[i] = 0; continue; }
+            }
+            chunk[i] = m[musicPos++];
+        }
+        fixed (short* p = chunk) Raylib.UpdateAudioStream(stream, p, chunk.Length);
+        if (!musicLoops && musicPos >= m.Length) musicPlaying = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var voices in loaded.Values)
+        {
+            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
+            if (voices.Length > 0) Raylib.UnloadSound(voices[0]);
+        }
+        loaded.Clear();
+        Raylib.UnloadAudioStream(stream);
+        Raylib.CloseAudioDevice();
+    }
+}
