@@ -149,6 +149,15 @@ public class AudioAssistantTests : UiTest
         for (int i = 1; i < volumes.Count; i++) Assert.True(Math.Abs(volumes[i] - volumes[i - 1]) <= pace * 1.01f, $"volume jumps from {volumes[i - 1]} to {volumes[i]}");
         float seconds = volumes.Count / 60f;
         Assert.InRange(seconds, 0.55f, 0.7f);
+
+        // a page change in the middle of a dip: the dip goes on to the newest page's track only
+        Out.Clear();
+        Show(PageNames.Field);
+        world.RunFrames(8);
+        Show(PageNames.YouLose);
+        RunFade();
+        Assert.Equal(new[] { MusicDesigns.Lose }, Out.MusicPlayed);
+        Assert.Equal(Max, Out.MusicVolume, 4);
     }
 
     [Fact]
