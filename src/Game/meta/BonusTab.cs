@@ -56,7 +56,7 @@ public sealed class BonusTab : Component, IShownHandler
         var progress = GameServices.progress;
         int amount = r.count * Math.Max(1, multify);
         if (r.itemid == "coins") CoinBubble.Bubbling(icon?.node ?? node, amount, coinTarget);
-        else Sound.PlayOneShot("RainbowHeartCreate");
+        else Audio.AudioAssistant.Shot("RainbowHeartCreate");
         progress[r.itemid] += amount;
         if (r.type == RewardType.Level) progress.GotRewards(Bonus.takenTable).Add(r.level);
         progress.Save();

@@ -93,7 +93,7 @@ public sealed class LevelRewards : Component, IShownHandler
             Show(to);
             if (to < max_stars_for_reward) break;
             barsFilled++;
-            Sound.PlayOneShot("Stamp");
+            Audio.AudioAssistant.Shot("Stamp");
             for (float t = 0; t < fullPause; t += Time.unscaledDeltaTime)
             {
                 if (objRewardBox != null) objRewardBox.scale = 1 + 0.25f * MathF.Sin(MathF.PI * t / fullPause);

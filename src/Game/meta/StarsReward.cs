@@ -152,10 +152,10 @@ public sealed class StarsReward : Component, IShownHandler
                 if (img != null) img.rotation = -160 * (1 - t);
                 yield return null;
             }
-            Sound.PlayOneShot("Stamp");
+            Audio.AudioAssistant.Shot("Stamp");
         }
         for (float t = 0; t < settleSeconds; t += Time.unscaledDeltaTime) yield return null;
-        Sound.PlayOneShot("RewardComplete");
+        Audio.AudioAssistant.Shot("RewardComplete");
         ptRewardComplete?.SetActive(true);
         stats = Stats.WAIT_CONFIRM;
         Show(bntConfirm, true);

@@ -94,7 +94,7 @@ public class SoundRenderingTests
     {
         var asked = new SortedSet<string>();
         foreach (var file in RepoTree.SourceFiles().Where(f => f.Replace('\\', '/').Contains("/src/Game/")))
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"(?:Shot|ButtonSound\.sound =)\(""(\w+)"""))
+            foreach (Match m in Regex.Matches(File.ReadAllText(file), @"(?:Shot|PlayOneShot)\(""(\w+)"""))
                 asked.Add(m.Groups[1].Value);
         Assert.Contains("ChipCrush", asked); // the scan sees the requests at all
         Assert.Empty(asked.Where(n => !SoundLibrary.Exists(n)));
