@@ -121,7 +121,7 @@ public sealed class AudioAssistant : Component
         if (a == null)
         {
             // no sound player (a bare board in a test): the name goes straight to the output
-            World.Current.Audio.AudioAssistant.Shot(name);
+            World.Current.Sound.PlayOneShot(name);
             return;
         }
         if (!a.isSfxOn) return;
