@@ -6,6 +6,7 @@ namespace Zarvex.Audio;
 /// The music: one looping track per family of pages (the map, the level, the win and the lose
 /// cards). Each is written bar by bar from a chord progression and a tune, rendered a little past
 /// its end and folded, so that echoes and the room ring on over the loop point without a seam.
+/// The tracks are mastered below the effects, so that the board's sounds stay in front.
 /// </summary>
 public static class MusicDesigns
 {
@@ -92,7 +93,7 @@ public static class MusicDesigns
             Fm(b, at * beat, len * beat + 0.4, Midi(note), 0.16f, ratio: 3.5f, index: 1.4f, indexDecay: 5, decayRate: 2.2f);
         Fx.Delay(b, (float)(beat * 0.75), 0.25f, 0.18f, 3500);
         Fx.Reverb(b, 0.6f, 0.22f);
-        return Finish(b, loop, 0.75f);
+        return Finish(b, loop, 0.55f);
     }
 
     // ---- the level: bouncy, plucked, light drums ----
@@ -135,7 +136,7 @@ public static class MusicDesigns
             Tone(b, at * beat, len * beat * 0.95, Midi(note), 0.09f, Osc.Square, attack: 0.01f, decayRate: 1.5f, release: 0.06f, cutoff: 2400, cutoffEnd: 1200, vibratoHz: 5, vibratoSemis: 0.1f);
         Fx.Delay(b, (float)(beat * 0.5), 0.3f, 0.2f, 3000);
         Fx.Reverb(b, 0.45f, 0.16f);
-        return Finish(b, loop, 0.75f);
+        return Finish(b, loop, 0.55f);
     }
 
     // ---- the win card: bright bells and brass stabs ----
@@ -165,7 +166,7 @@ public static class MusicDesigns
             for (int k = 0; k < 4; k++) { Kick(b, t0 + k * beat, 0.25f); Hat(b, t0 + (k + 0.5) * beat, 0.05f, (uint)(bar * 4 + k + 400)); }
         }
         Fx.Reverb(b, 0.55f, 0.2f);
-        return Finish(b, loop, 0.72f);
+        return Finish(b, loop, 0.6f);
     }
 
     // ---- the lose card: slow, soft, a music box in A minor ----
@@ -190,6 +191,6 @@ public static class MusicDesigns
             Fm(b, at * beat, len * beat + 0.8, Midi(note + 12), 0.12f, ratio: 5, index: 1.1f, indexDecay: 6, decayRate: 2.5f);
         Fx.Delay(b, (float)(beat * 0.75), 0.3f, 0.2f, 2500);
         Fx.Reverb(b, 0.75f, 0.3f);
-        return Finish(b, loop, 0.65f);
+        return Finish(b, loop, 0.5f);
     }
 }
