@@ -36,6 +36,7 @@ public static class GameWindow
             var pacer = new FramePacer(options.TargetFps);
             var world = GameState.Reset(Environment.TickCount, fixedStep: null);
             if (store != null) ProfileStorage.Use(store);
+            Services.GameServices.window = new DesktopWindowMode();
             sound = Audio.DeviceSound.Open();
             world.Sound = sound;
             var input = new DesktopInput();

@@ -34,6 +34,7 @@ public static class GameState
         ControlAssistant.main = null;
         AnimationAssistant.main = null;
         FrameAssistant.main = null;
+        DisplayAssistant.main = null;
         BurnLastMoves.main = null;
         Meta.StarChest.main = null;
         Meta.BonusTab.currentReward = new MapReward { level = 1 };

@@ -60,6 +60,7 @@ public static class UiPreview
             var world = GameState.Reset(1, 1f / 60f);
             world.InputSource = new DesktopInput();
             world.Step(0);
+            Zarvex.Services.GameServices.window = new DesktopWindowMode();
             GameRoot.Boot();
             var ui = UIAssistant.main!; // the boot made the interface
             GameRoot.StartAtLevel(level);

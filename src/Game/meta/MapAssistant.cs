@@ -16,6 +16,9 @@ public sealed class MapAssistant : Component
     /// <summary>The level-start popup window.</summary>
     public Node? levelStart;
 
+    /// <summary>The settings popup window.</summary>
+    public Node? settings;
+
     /// <summary>The level the popup shows (0: none yet).</summary>
     public int level;
 

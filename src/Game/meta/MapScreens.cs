@@ -22,6 +22,7 @@ public static class MapScreens
     public const string WindowLevelStart = "LevelStart";
     public const string ButtonLevelStartPlay = "LevelStartPlay";
     public const string ButtonLevelStartClose = "LevelStartClose";
+    public const string ButtonMapSettings = "MapSettings";
 
     static readonly Rgba PurpleEdge = new(78, 36, 160);
 
@@ -121,7 +122,7 @@ public static class MapScreens
         title.color = UiPalette.Pink;
         title.outlineColor = Rgba.White;
         title.outline = 0.1f;
-        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(300, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
+        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-166, 0), new Vector2(300, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
         pill.outlineColor = PurpleEdge;
         pill.outlineWidth = 6;
         pill.gloss = true;
@@ -130,6 +131,9 @@ public static class MapScreens
         count.pivot = new Vector2(1, 0.5f);
         count.align = TextAlign.Right;
         count.outlineColor = PurpleEdge;
+        var settings = Button(header.node, ButtonMapSettings, "", UiPalette.Purple, OpenSettings, new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(112, 112));
+        settings.round = true;
+        settings.icon = SettingsPopup.IconGear;
 
         // the big button to the player's current level
         var play = Button(n, ButtonPlay, "Play", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
@@ -169,7 +173,15 @@ public static class MapScreens
         manager.bBackGround = shade.node;
 
         map.levelStart = LevelStartWindow(w.node, map, manager);
+        map.settings = SettingsPopup.Window(w.node, manager);
         return manager;
+    }
+
+    /// <summary>The map header's settings button: the settings popup over the map.</summary>
+    static void OpenSettings()
+    {
+        if (CPanel.uiAnimation > 0 || MapAssistant.main?.settings is not Node window) return;
+        WindowManager.Instance?.OpenWindow(window);
     }
 
     static Node LevelStartWindow(Node parent, MapAssistant map, WindowManager manager)

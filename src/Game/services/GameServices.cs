@@ -15,6 +15,8 @@ public static class GameServices
     public static IOutsideLinks links = new ServiceAssistant();
     public static ITutorialState tutorial = new TutorialPageTab();
     public static IItemCounters itemCounters = new ItemCounter();
+    public static IWindowMode window = new FixedWindow();
+    public static ILanguageChoice languages = new OneLanguage();
 
     /// <summary>Puts every entry back to its built-in stand-in, with fresh progress.</summary>
     public static void UseDefaults()
@@ -28,5 +30,7 @@ public static class GameServices
         links = new ServiceAssistant();
         tutorial = new TutorialPageTab();
         itemCounters = new ItemCounter();
+        window = new FixedWindow();
+        languages = new OneLanguage();
     }
 }

@@ -177,14 +177,11 @@ public sealed partial class SessionAssistant
         GameServices.links.OnSharing(true, () => { });
     }
 
-    /// <summary>
-    /// Opens the in-level menu over the board, when the player is free to act there. Until the
-    /// in-level settings exist, that menu is the pause card.
-    /// </summary>
+    /// <summary>Opens the settings over the board, when the player is free to act there; closing them comes back to the board.</summary>
     public void ShowSettingPopup()
     {
         if (!iteraction || !BoardPageInPlay()) return;
-        UIAssistant.main?.StackPageImmediate(PageNames.Pause);
+        UIAssistant.main?.StackPageImmediate(PageNames.SettingsInGame);
     }
 
     /// <summary>The application was paused or resumed: a level in play on the board page pauses.</summary>

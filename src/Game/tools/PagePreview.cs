@@ -25,7 +25,12 @@ public sealed class PagePreview
     /// <summary>The level-start popup: not a page but a window over the map.</summary>
     bool LevelStartWindow => page == Meta.MapScreens.WindowLevelStart;
 
-    bool MapPage => page == PageNames.LevelList || LevelStartWindow;
+    /// <summary>The settings popup of the map, a window too.</summary>
+    bool SettingsWindow => page == UI.SettingsPopup.WindowSettings;
+
+    bool MapWindow => LevelStartWindow || SettingsWindow;
+
+    bool MapPage => page == PageNames.LevelList || MapWindow;
 
     /// <summary>The page is up (for the busy overlay: the board page with the overlay over it).</summary>
     public bool Shown { get; private set; }
@@ -45,7 +50,8 @@ public sealed class PagePreview
         {
             settleFrames++;
             // the popup opens over the map once the map's own clip has played
-            if (CPanel.uiAnimation == 0 && LevelProfile.main is { } level) Meta.MapAssistant.main?.OpenLevelStart(level.level);
+            if (CPanel.uiAnimation == 0 && SettingsWindow && Meta.MapAssistant.main?.settings is { } settings) WindowManager.Instance?.OpenWindow(settings);
+            else if (CPanel.uiAnimation == 0 && LevelProfile.main is { } level) Meta.MapAssistant.main?.OpenLevelStart(level.level);
             Shown = WindowManager.Instance?.GetOpenWindow() != null;
             return;
         }
@@ -55,11 +61,11 @@ public sealed class PagePreview
 
         Sample();
         // the busy overlay is a panel, not a page: show it over the board; the popup opens over the map
-        string target = page == PageNames.LoadingSimple ? PageNames.Field : LevelStartWindow ? PageNames.LevelList : page;
+        string target = page == PageNames.LoadingSimple ? PageNames.Field : MapWindow ? PageNames.LevelList : page;
         if (MapPage && ui.CurrentPage != target) SampleProgress(LevelStartWindow ? 3 : 0);
         if (ui.CurrentPage != target) ui.ShowPage(target);
         pageUp = ui.CurrentPage == target;
-        Shown = pageUp && !LevelStartWindow;
+        Shown = pageUp && !MapWindow;
         if (Shown && page == PageNames.LoadingSimple) UIAssistant.ShowBusy(true);
         if (pageUp && MapPage && ui.node.GetComponentInChildren<Meta.StageListView>() is { } view)
         {

@@ -9,6 +9,9 @@ public class ToggleWidget : Selectable
     public string label = "";
     public float fontSize = 48;
     public Rgba color = UiPalette.Green;
+
+    /// <summary>The words written in the switch's track for its two states.</summary>
+    public string onText = "On", offText = "Off";
     public Action<bool>? onValueChanged;
 
     protected internal override void OnClick()

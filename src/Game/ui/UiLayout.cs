@@ -33,6 +33,7 @@ public static class UiLayout
     public const string ButtonPause = "PauseButton";
     public const string ButtonResume = "Resume";
     public const string ButtonNoThanks = "NoThanks";
+    public const string ButtonPauseSettings = "PauseSettings";
 
     public const string ButtonNext = "Next";
     public const string ButtonMap = "Map";
@@ -66,6 +67,7 @@ public static class UiLayout
         var win = WinCard(root);
         var lose = LoseCard(root);
         var pause = PauseCard(root);
+        var settings = SettingsPopup.Panel(root);
         var chest = RewardScreens.StarsRewardPanel(root);
         var reward = RewardScreens.RewardPanel(root);
         var needMore = RewardScreens.NeedMoreClearPanel(root);
@@ -98,6 +100,11 @@ public static class UiLayout
         paused.timeScale = 0;
         paused.backButton = ButtonResume;
         ui.pages.Add(paused);
+        // the settings over the board hold the game still too; closing goes back where they came from
+        var inGameSettings = Page(PageNames.SettingsInGame, new[] { topBar, duelBar, dim, settings }, keep);
+        inGameSettings.timeScale = 0;
+        inGameSettings.backButton = SettingsPopup.ButtonClose;
+        ui.pages.Add(inGameSettings);
         ui.pages.Add(Page(PageNames.StarsReward, new[] { chest }, keep));
         ui.pages.Add(Page(PageNames.Reward, new[] { reward }, keep));
         ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
@@ -559,11 +566,15 @@ public static class UiLayout
     static CPanel PauseCard(Node root)
     {
         var panel = Panel(root, PanelPause);
-        var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 640));
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 820));
         Ribbon(card.node, () => "Paused", pink: false);
         Body(card.node, "Reason", () => "Take a breather - the board will wait.", 56, 240);
         Button(card.node, ButtonResume, "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
         Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
+        // the settings stack over the pause card, and their close comes back to it
+        var settings = Button(card.node, ButtonPauseSettings, "Settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
+            Top, new Vector2(0, 610), new Vector2(500, 140));
+        settings.icon = SettingsPopup.IconGear;
         return panel;
     }
 }

@@ -311,12 +311,12 @@ public class SessionLifecycleTests : SessionTest
         session.OnApplicationPause(true);
         Assert.Equal(pauses ? PageNames.Pause : before, Page);
 
-        // the in-level menu (the pause card, until the settings exist) follows the same rule
+        // the in-level settings follow the same rule
         SettleInterface();
         if (pauses) ui.ShowPage(PageNames.Field);
         SettleInterface();
         session.ShowSettingPopup();
-        Assert.Equal(pauses ? PageNames.Pause : before, Page);
+        Assert.Equal(pauses ? PageNames.SettingsInGame : before, Page);
     }
 
     sealed class TutorialOnScreen : ITutorialState
@@ -333,7 +333,7 @@ public class SessionLifecycleTests : SessionTest
         Assert.Equal(PageNames.Field, Page);
         session.iteraction = true;
         session.ShowSettingPopup();
-        Assert.Equal(PageNames.Pause, Page);
+        Assert.Equal(PageNames.SettingsInGame, Page);
         Assert.True(ui.IsExistStackPage());
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Zarvex.Engine;
+using Zarvex.Services;
+using static Zarvex.UI.UiBuild;
+
+namespace Zarvex.UI;
+
+/// <summary>
+/// The settings card: music, sound effects, power saving, fullscreen (where the window can) and
+/// the language (where there is more than one). Each switch takes effect as it is pressed and is
+/// stored at once. The same card is built twice: as a popup window over the level map, and as the
+/// in-level page "SettingsInGame" over the board, reached from the pause card.
+/// A new setting is one more row in <see cref="Card"/>.
+/// </summary>
+public static class SettingsPopup
+{
+    public const string WindowSettings = "Settings";
+    public const string PanelSettings = "SettingsInGame";
+    public const string ButtonClose = "SettingsClose";
+    public const string ButtonLanguage = "LanguageButton";
+
+    /// <summary>The icon of the buttons that open the settings.</summary>
+    public const string IconGear = "Gear";
+
+    /// <summary>The visual keys of the rows' icons, by setting; the crossed-out mark drawn over an icon.</summary>
+    public const string IconMusic = "SettingMusic", IconSfx = "SettingSfx", IconBattery = "SettingBattery",
+        IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff";
+
+    /// <summary>The name of a setting's toggle widget ("MusicToggle").</summary>
+    public static string ToggleOf(string setting) => setting + "Toggle";
+
+    /// <summary>The popup window of the level map, closed by its X and by the back key.</summary>
+    public static Node Window(Node parent, WindowManager manager)
+    {
+        var window = Add<Widget>(parent, WindowSettings);
+        window.Fill();
+        var anim = window.node.AddComponent<WindowAnimator>();
+        anim.parameter = manager.is_open;
+        anim.openSeconds = manager.Time_Open;
+        anim.closeSeconds = manager.Time_Close;
+        var node = window.node;
+        Card(node, () => WindowManager.Instance?.CloseWindow(node, null));
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The panel of the in-level page; closing goes back to the page it was opened from.</summary>
+    public static CPanel Panel(Node root)
+    {
+        var panel = UiBuild.Panel(root, PanelSettings);
+        Card(panel.node, () => UIAssistant.main?.ShowPreviousPage());
+        return panel;
+    }
+
+    static BoxWidget Card(Node parent, Action close)
+    {
+        var card = UiLayout.Card(parent, new Vector2(0, 20), new Vector2(880, 900));
+        UiLayout.Ribbon(card.node, () => "Settings", pink: false);
+        var rows = card.node.AddComponent<SettingsCard>();
+        rows.card = card;
+
+        rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "Music"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "Sound effects"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "Power saving"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "Fullscreen"), static () => DisplayAssistant.Available));
+        rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
+
+        var x = Button(card.node, ButtonClose, "X", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
+        x.round = true;
+        x.fontSize = 64;
+        rows.Arrange();
+        return card;
+    }
+
+    /// <summary>A row: the setting's icon, its name, and a switch on the right.</summary>
+    static Node Switch(Node card, string setting, string icon, string label)
+    {
+        var row = Row(card, setting, icon, label, out var iconNode);
+        var toggle = Add<ToggleWidget>(row.node, ToggleOf(setting));
+        toggle.Place(new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(236, 100));
+        var off = Image(iconNode, "disable", IconOff, Centre, Vector2.Zero, 100);
+        off.node.SetActive(false);
+        var s = row.node.AddComponent<SettingsToggle>();
+        s.toggle = toggle;
+        s.iconDisable = off.node;
+        return row.node;
+    }
+
+    static Node LanguageRow(Node card)
+    {
+        var row = Row(card, "Language", IconLanguage, "Language", out _);
+        var b = Button(row.node, ButtonLanguage, "", UiPalette.Purple, LanguageButton.Next,
+            new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(300, 96));
+        b.fontSize = 46;
+        b.node.AddComponent<LanguageButton>().button = b;
+        return row.node;
+    }
+
+    static BoxWidget Row(Node card, string name, string icon, string label, out Node iconNode)
+    {
+        var row = Box(card, name, Top, Vector2.Zero, new Vector2(780, 130), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
+        row.outlineColor = new Rgba(226, 208, 252);
+        row.outlineWidth = 4;
+        var i = Image(row.node, "Icon", icon, new Vector2(0, 0.5f), new Vector2(28, 0), 100);
+        i.pivot = new Vector2(0, 0.5f);
+        iconNode = i.node;
+        var t = Text(row.node, "Label", label, 56, new Vector2(0, 0.5f), new Vector2(150, -2), new Vector2(340, 80));
+        t.pivot = new Vector2(0, 0.5f);
+        t.align = TextAlign.Left;
+        t.color = UiPalette.Purple;
+        t.outline = 0;
+        t.shadow = false;
+        return row;
+    }
+}
