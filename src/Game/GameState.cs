@@ -86,6 +86,7 @@ public static class GameState
         LevelStartHooks.showInterstitial = null;
         LevelStartHooks.setTutorial = null;
         LevelStartHooks.generateStartBoosters = null;
+        Meta.SUBoosterButton.bag.Clear();
         Utils.Utils.networkProbe = Utils.Utils.SystemNetworkUp;
         Utils.Utils.pointerOverInterface = () => false;
 
@@ -93,6 +94,7 @@ public static class GameState
         CPanel.uiAnimation = 0;
         GoalLabel.targetTrans.Clear();
         UIEffects.uiSlot = UIEffects.targetCoin = UIEffects.targetBooster = null;
+        BombsFill.boosterTransform = null;
         ScoreBar.onStarGet = delegate { };
         UIAssistant.busyShown = false;
         UIAssistant.onScreenResize = delegate { };

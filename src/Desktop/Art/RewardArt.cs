@@ -209,7 +209,7 @@ public static class RewardArt
                     Raylib.DrawCircleV(c + p * r, r * 0.08f, dark);
                 break;
             case "move":
-                TextDraw.DrawCentred("+5", c, r * 0.9f, ink, dark);
+                TextDraw.DrawCentred("+" + Zarvex.Boosters.SUBoosterMove.extraMoves, c, r * 0.9f, ink, dark);
                 break;
             case "time":
                 Raylib.DrawCircleV(c, r * 0.52f, ink);

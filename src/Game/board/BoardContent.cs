@@ -103,6 +103,7 @@ public static class BoardContent
         SugarChip.Register(registry);
         LayerContent.Register(registry);
         TedsHand.Register(registry);
+        Boosters.StartBooster.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

@@ -40,7 +40,7 @@ public sealed class ProfileAssistant : Component
     public UserProfile local_profile = new();
 
     /// <summary>JSON object of item id to count given to a new player at the first start.</summary>
-    public string firstStartInventory = "";
+    public string firstStartInventory = "{\"bombs\":3,\"rainbow\":2,\"ladybird\":2,\"move\":3,\"time\":3}";
 
     /// <summary>What a later start shows first (the map's start-up popups); nothing until the map sets it.</summary>
     public Action? startupPopups;

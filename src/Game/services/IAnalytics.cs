@@ -16,4 +16,7 @@ public interface IAnalytics
 
     /// <summary>An item given to the player: <paramref name="currency"/> is its item id.</summary>
     void EventItemEarned(string currency, int amount, string itemType, string itemId) { }
+
+    /// <summary>An item the player used up: <paramref name="currency"/> is its item id.</summary>
+    void EventItemUsed(string currency, int amount, string itemType, string itemId) { }
 }

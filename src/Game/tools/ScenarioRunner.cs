@@ -24,6 +24,9 @@ public static class ScenarioRunner
         public LevelProfile level = new();
         public int seed = 1;
         public List<Move> moves = new();
+
+        /// <summary>The start-up boosters the level's player chose ("startBoosters" of the level), one of each in stock.</summary>
+        public List<string> startBoosters = new();
     }
 
     public static int Run(string path, TextWriter output, TextWriter error)
@@ -70,6 +73,7 @@ public static class ScenarioRunner
             script.level = EpisodeFormat.JsonToLevelProfile(level, "scenario level")
                 ?? throw new FormatException("\"level\" could not be read as a level");
             if (script.level.level <= 0) script.level.level = 1;
+            script.startBoosters = StartBoosters(level);
             if (root.TryGetProperty("seed", out var seed))
             {
                 if (seed.ValueKind != JsonValueKind.Number || !seed.TryGetInt32(out script.seed))
@@ -90,6 +94,20 @@ public static class ScenarioRunner
         }
     }
 
+    static List<string> StartBoosters(JsonElement level)
+    {
+        var ids = new List<string>();
+        if (!level.TryGetProperty("startBoosters", out var list)) return ids;
+        if (list.ValueKind != JsonValueKind.Array) throw new FormatException("\"startBoosters\" must be an array of booster names");
+        foreach (var e in list.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } id || Meta.SUBoosterButton.TemplateOf(id) == null)
+                throw new FormatException($"\"startBoosters\": {e.GetRawText()} is no start-up booster (one of {string.Join(", ", Meta.SUBoosterButton.ids)})");
+            if (!ids.Contains(id)) ids.Add(id);
+        }
+        return ids;
+    }
+
     static int2 Coord(JsonElement move, string name, int index)
     {
         if (!move.TryGetProperty(name, out var c) || c.ValueKind != JsonValueKind.Array || c.GetArrayLength() != 2
@@ -106,6 +124,12 @@ public static class ScenarioRunner
         var world = GameState.Reset(script.seed, step);
         GameRoot.Boot();
         Level.all[script.level.level] = script.level;
+        // the start-up boosters named by the level: chosen, with one of each in stock
+        foreach (var id in script.startBoosters)
+        {
+            Services.GameServices.progress[id] += 1;
+            if (!Meta.SUBoosterButton.bag.Contains(id)) Meta.SUBoosterButton.bag.Add(id);
+        }
 
         if (!Level.LoadLevel(script.level.level, true))
         {
@@ -114,7 +138,7 @@ public static class ScenarioRunner
         }
 
         // until the board page is up and the start fill has settled
-        world.RunUntil(() => Page() == PageNames.Field && AtRest(), patience);
+        world.RunUntil(() => Page() == PageNames.Field && AtRest() && !StartBoostersPending(), patience);
 
         for (int i = 0; i < script.moves.Count; i++)
         {
@@ -273,6 +297,10 @@ public static class ScenarioRunner
     }
 
     static bool AtRest() => Chip.busyList.Count == 0;
+
+    /// <summary>A start-up booster has still to land.</summary>
+    static bool StartBoostersPending() =>
+        Slot.folder is { IsGone: false } folder && folder.GetComponentsInChildren<Boosters.StartBooster>().Any(b => !b.done);
 
     static string Page() => UIAssistant.main?.CurrentPage ?? "";
 

@@ -363,6 +363,9 @@ public static class UiLayout
             TopLeft, new Vector2(912, 300), new Vector2(104, 100));
         pause.icon = "Pause";
         pause.node.AddComponent<PauseButton>().button = pause;
+
+        // the bomb meter of timed levels hangs under the bar
+        BombsFill.Build(panel.node, TopBarBottom - 26);
         return panel;
     }
 
