@@ -193,7 +193,7 @@ public static class MapScreens
         anim.openSeconds = manager.Time_Open;
         anim.closeSeconds = manager.Time_Close;
 
-        var card = UiLayout.Card(window.node, new Vector2(0, 40), new Vector2(900, 1430));
+        var card = UiLayout.Card(window.node, new Vector2(0, 40), new Vector2(900, 1470));
         UiLayout.Ribbon(card.node, () => $"Level {map.level}");
 
         // the best result so far, filling star by star as the popup opens
@@ -225,9 +225,9 @@ public static class MapScreens
         limit.color = UiPalette.Purple;
 
         // the start-up boosters to take into the level
-        SUBoosterButton.BuildRow(card.node, 920);
+        SUBoosterButton.BuildRow(card.node, 945);
 
-        Button(card.node, ButtonLevelStartPlay, "Play!", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 1200), new Vector2(520, 170)).fontSize = 88;
+        Button(card.node, ButtonLevelStartPlay, "Play!", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 1240), new Vector2(520, 170)).fontSize = 88;
         var close = Button(card.node, ButtonLevelStartClose, "X", UiPalette.Red, map.Close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         close.round = true;
         close.fontSize = 64;

@@ -155,6 +155,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     {
         selected?.SetActive(on);
         tick?.SetActive(on);
+        if (button != null) button.color = on ? ChosenFace : Face;
         unselected?.SetActive(!on);
     }
 
@@ -180,7 +181,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     public const string RowName = "StartBoosters";
     public const string TitleName = "BoosterTitle";
 
-    static readonly Rgba Face = new(238, 228, 255), Ring = new(90, 214, 110), RingBottom = new(40, 170, 70);
+    static readonly Rgba Face = new(238, 228, 255), ChosenFace = new(214, 252, 206), Ring = new(90, 214, 110), RingBottom = new(40, 170, 70);
 
     /// <summary>The level from which the player may choose each booster.</summary>
     public static int LimitLevelOf(string id) => id switch
@@ -237,7 +238,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     void Build()
     {
         // the green ring of the chosen look lies under the button
-        var ring = Box(node, "Selected", Top, new Vector2(0, -8), new Vector2(164, 164), Ring, RingBottom, 46);
+        var ring = Box(node, "Selected", Top, new Vector2(0, -14), new Vector2(178, 180), Ring, RingBottom, 52);
         ring.gloss = true;
         ring.shadow = 14;
         selected = ring.node;

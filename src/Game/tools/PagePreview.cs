@@ -89,6 +89,10 @@ public sealed class PagePreview
             sample.SetStars(l, pattern[l % pattern.Length]);
             sample.SetScore(l, 4000 + 730 * l, false);
         }
+        // start-up boosters on the popup: some in stock, one run out, two chosen
+        (string id, int count)[] stock = { ("bombs", 2), ("rainbow", 1), ("ladybird", 0), ("move", 3), ("time", 2) };
+        foreach (var (id, count) in stock) sample[id] = count;
+        if (Meta.SUBoosterButton.bag.Count == 0) Meta.SUBoosterButton.bag.AddRange(new[] { "bombs", "move" });
         Services.GameServices.progress = sample;
     }
 

@@ -29,12 +29,11 @@ public class BuiltinLevelTests : GameTest
     }
 
     [Fact]
-    public void The_built_in_stages_hold_levels_1_to_75()
+    public void The_built_in_stages_hold_levels_1_to_90()
     {
-        // the last stage has only its first episode so far
         var levels = LoadBuiltinLevels();
-        Assert.Equal(Enumerable.Range(1, 75), levels.Select(l => l.level));
-        Assert.Equal(75, FieldAssistant.main!.stageList.totalLevels);
+        Assert.Equal(Enumerable.Range(1, 90), levels.Select(l => l.level));
+        Assert.Equal(90, FieldAssistant.main!.stageList.totalLevels);
     }
 
     [Fact]

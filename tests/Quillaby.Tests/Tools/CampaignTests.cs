@@ -61,7 +61,10 @@ public class CampaignTests : GameTest
         Assert.Equal(1, p["cross"]);
         Assert.Equal(new[] { 5, 12 }, p.got_rewards["level"]);
         Assert.True(stars >= 30, "the run was meant to earn a chest");
-        Assert.Equal(stars / 30 * 2, p.inventory.Where(kv => kv.Key is "spoon" or "finger" or "bombs").Sum(kv => kv.Value));
+        // (less what a new player starts with)
+        using var stock = JsonDocument.Parse(new ProfileAssistant().firstStartInventory);
+        int Given(string id) => stock.RootElement.TryGetProperty(id, out var n) ? n.GetInt32() : 0;
+        Assert.Equal(stars / 30 * 2, p.inventory.Where(kv => kv.Key is "spoon" or "finger" or "bombs").Sum(kv => kv.Value - Given(kv.Key)));
         Assert.All(Enumerable.Range(1, 11), level => Assert.InRange(p.GetStars(level), 1, 3));
 
         // a second start goes on where the profile stands, and plays nothing already done
