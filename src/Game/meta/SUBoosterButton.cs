@@ -181,6 +181,9 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     public const string RowName = "StartBoosters";
     public const string TitleName = "BoosterTitle";
 
+    /// <summary>The button of booster id is named this prefix and the id ("Choose_bombs").</summary>
+    public const string ButtonPrefix = "Choose_";
+
     static readonly Rgba Face = new(238, 228, 255), ChosenFace = new(214, 252, 206), Ring = new(90, 214, 110), RingBottom = new(40, 170, 70);
 
     /// <summary>The level from which the player may choose each booster.</summary>
@@ -244,7 +247,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         selected = ring.node;
         unselected = Add<Widget>(node, "Unselected").Fill().node;
 
-        button = Button(node, "Button", "", Face, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
+        button = Button(node, ButtonPrefix + boosterItemId, "", Face, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
         icon = Image(button.node, "Icon", "Booster", Centre, new Vector2(0, -4), 118);
         icon.skin = boosterItemId;
 
