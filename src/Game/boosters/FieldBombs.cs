@@ -72,7 +72,7 @@ public sealed class FieldBombs : Component
 
     IEnumerator Strike()
     {
-        Sound.PlayOneShot(sound);
+        Audio.AudioAssistant.Shot(sound);
         foreach (var s in Slot.all.Values.ToList())
         {
             if (s.IsGone || s.chip is not { } chip || chip.id != colour) continue;
