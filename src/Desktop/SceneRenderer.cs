@@ -137,6 +137,7 @@ public static class SceneRenderer
         VisualContract.Keys.Cursor, VisualContract.Keys.ScoreBubble, "Text",
         VisualContract.Keys.Flash, VisualContract.Keys.Blast, VisualContract.Keys.Ray,
         VisualContract.Keys.Bolt, VisualContract.Keys.Crash, VisualContract.Keys.Sparkle,
+        VisualContract.Keys.TutorialShade,
     };
 
     /// <summary>True when a scene object showing <paramref name="key"/> is drawn (false: the magenta "missing art" marker).</summary>
@@ -171,6 +172,10 @@ public static class SceneRenderer
                 break;
             case VisualContract.Keys.Cursor:
                 DrawCursor(centre, cellPx, time, tint);
+                break;
+            case VisualContract.Keys.TutorialShade:
+                // the whole window: the cells a tutorial lifts are drawn over it
+                Raylib.DrawRectangle(0, 0, width, height, tint);
                 break;
             case VisualContract.Keys.ScoreBubble:
                 EffectArt.Score(v.text, centre, MathF.Max(10, size) * 1.25f, ClipProgress(node, v.key, 0.8f, time), tint);

@@ -85,6 +85,8 @@ public static class GameState
         LevelStartHooks.showPage = null;
         LevelStartHooks.showInterstitial = null;
         LevelStartHooks.setTutorial = null;
+        Tutorials.TutorialPageTab.main = null;
+        Tutorials.TutorialPageTab.currentTutorial = TutorialType.NONE;
         LevelStartHooks.generateStartBoosters = null;
         Meta.SUBoosterButton.bag.Clear();
         Utils.Utils.networkProbe = Utils.Utils.SystemNetworkUp;

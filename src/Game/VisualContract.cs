@@ -69,9 +69,13 @@ public static class VisualContract
         public const string Cursor = "GameCursor";
         /// <summary>The duel opponent's hand, over the chip it moves.</summary>
         public const string TedsHand = "TedsHand";
+        /// <summary>A tutorial's pointing hand (drawn as the duel opponent's glove).</summary>
+        public const string TutorialHand = "TutorialHand";
+        /// <summary>The dimming a tutorial lays over the board, under the cells it lifts.</summary>
+        public const string TutorialShade = "TutorialShade";
 
         /// <summary>The keys of objects made while the board plays, not from a content template of their own.</summary>
-        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
+        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, TutorialShade, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
     }
 
     /// <summary>Clip names of pieces and effects (durations in <see cref="BoardContent.clipTable"/>).</summary>

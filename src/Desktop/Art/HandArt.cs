@@ -10,8 +10,12 @@ namespace Zarvex.Desktop.Art;
 /// </summary>
 internal static class HandArt
 {
-    public static void AddPainters(Dictionary<string, Painter> map) =>
+    /// <summary>The opponent's glove, and the same glove pointing the way in a tutorial.</summary>
+    public static void AddPainters(Dictionary<string, Painter> map)
+    {
         map[VisualContract.Keys.TedsHand] = new(Hand);
+        map[VisualContract.Keys.TutorialHand] = new(Hand);
+    }
 
     static readonly Color Glove = Rgb(255, 252, 246), GloveShade = Rgb(226, 214, 236), Outline = Rgb(52, 40, 110);
     static readonly Color Cuff = Rgb(74, 104, 232), CuffLight = Rgb(150, 176, 255);

@@ -104,6 +104,7 @@ public static class BoardContent
         LayerContent.Register(registry);
         TedsHand.Register(registry);
         Boosters.StartBooster.Register(registry);
+        Tutorials.TutorialHand.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

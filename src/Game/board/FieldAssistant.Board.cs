@@ -43,10 +43,9 @@ public sealed partial class FieldAssistant
             session.StartSession(level.target, level.limitation);
         }
 
-        // the tutorials and their page are still to come: until then a level that names one is played without it
-        if (level.tutorial != TutorialType.NONE)
-            Log.Info($"level {level.level} names the tutorial {level.tutorial}; there are no tutorials yet, so it starts without one");
-        StartFieldRoutine(UI.PageNames.Field);
+        // a level that names a tutorial opens on it, unless the player has been through it (or there is none of that name)
+        bool tutorial = level.tutorial != TutorialType.NONE && (LevelStartHooks.setTutorial?.Invoke(level.tutorial) ?? false);
+        StartFieldRoutine(tutorial ? UI.PageNames.Tutorial : UI.PageNames.Field);
     }
 
     /// <summary>Shows the level's goal page, then <paramref name="page"/> once the interface is still.</summary>

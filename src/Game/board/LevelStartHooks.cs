@@ -12,8 +12,11 @@ public static class LevelStartHooks
     /// <summary>Gives the advertising manager its chance at an interstitial as a level starts.</summary>
     public static Action? showInterstitial;
 
-    /// <summary>Sets the tutorial the "Tutorial" page is to show.</summary>
-    public static Action<TutorialType>? setTutorial;
+    /// <summary>
+    /// Sets the tutorial the "Tutorial" page is to show; false when there is none to show (the player
+    /// has been through it, or the game has no such tutorial): the level then starts on "Field".
+    /// </summary>
+    public static Func<TutorialType, bool>? setTutorial;
 
     /// <summary>Places the start-up boosters the player chose, under the board's node.</summary>
     public static Action<Engine.Node>? generateStartBoosters;

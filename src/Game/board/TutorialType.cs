@@ -26,4 +26,7 @@ public enum TutorialType
     MISSION_CANDLE = 21,
     MISSION_GLASS = 22,
     MISSION_KEYBOX = 23,
+    // obstacles the first list had no tutorial for
+    MISSION_THORN = 24,
+    MISSION_BOSS = 25,
 }

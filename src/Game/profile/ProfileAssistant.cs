@@ -35,6 +35,8 @@ public sealed class ProfileAssistant : Component
     public const string keyTermsGDPR = "pf_terms_gdpr";
     public const string keyRateItTime = "pf_RateItTime";
     public const string keyInstallDate = "pf_install_date";
+    /// <summary>The tutorials the player has been through.</summary>
+    public const string keyTutorials = "pf_tutorials";
 
     /// <summary>The live profile.</summary>
     public UserProfile local_profile = new();

@@ -59,6 +59,13 @@ public sealed class UserProfile : IProgressStore
     public Dictionary<int, int> score = new();
     public Dictionary<int, int> stars = new();
 
+    /// <summary>The tutorials the player has been through, by name ("pf_tutorials"): each shows once.</summary>
+    public SortedSet<string> tutorials = new(StringComparer.Ordinal);
+
+    public bool TutorialSeen(string tutorial) => tutorials.Contains(tutorial);
+
+    public void MarkTutorialSeen(string tutorial) => tutorials.Add(tutorial);
+
     /// <summary>Starts of each level in this run (not stored).</summary>
     public Dictionary<int, int> did_play_count = new();
 

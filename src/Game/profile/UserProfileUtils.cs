@@ -72,6 +72,8 @@ public static class UserProfileUtils
                 p.got_rewards[table] = indexes;
             }
         }
+        p.tutorials.Clear();
+        foreach (var name in ReadNames(ProfileAssistant.keyTutorials)) p.tutorials.Add(name);
         return p;
     }
 
@@ -106,6 +108,7 @@ public static class UserProfileUtils
         if (profile.score.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyScore, JsonSerializer.Serialize(profile.score));
         if (profile.stars.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyStars, JsonSerializer.Serialize(profile.stars));
         if (profile.got_rewards.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyGotRewards, JsonSerializer.Serialize(profile.got_rewards));
+        if (profile.tutorials.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyTutorials, JsonSerializer.Serialize(profile.tutorials));
 
         ZarvexPrefs.Save();
     }
@@ -144,6 +147,33 @@ public static class UserProfileUtils
             Log.Warn($"profile: \"{key}\" holds damaged JSON ({e.Message}); it reads as empty");
             return null;
         }
+    }
+
+    /// <summary>The texts of the JSON array under <paramref name="key"/>; empty when absent, and (logged) when it is no array of texts.</summary>
+    static List<string> ReadNames(string key)
+    {
+        var names = new List<string>();
+        var text = ZarvexPrefs.GetString(key, "");
+        if (text.Length == 0) return names;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warn($"profile: \"{key}\" holds no JSON array; it reads as empty");
+                return names;
+            }
+            foreach (var e in doc.RootElement.EnumerateArray())
+            {
+                if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } name) names.Add(name);
+                else Log.Warn($"profile: \"{key}\" holds an entry that is no name; skipped");
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"profile: \"{key}\" holds damaged JSON ({e.Message}); it reads as empty");
+        }
+        return names;
     }
 
     static void ReadLevelMap(string key, List<(string name, JsonElement value)> members, Dictionary<int, int> into)

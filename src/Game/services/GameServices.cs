@@ -13,7 +13,7 @@ public static class GameServices
     public static IAnalytics analytics = new TrackingAssistant();
     public static ICloudSync sync = SyncAssistant.main;
     public static IOutsideLinks links = new ServiceAssistant();
-    public static ITutorialState tutorial = new TutorialPageTab();
+    public static ITutorialState tutorial = new ShownTutorial();
     public static IItemCounters itemCounters = new ItemCounter();
     public static IWindowMode window = new FixedWindow();
     public static ILanguageChoice languages = new OneLanguage();
@@ -28,7 +28,7 @@ public static class GameServices
         SyncAssistant.main = new SyncAssistant();
         sync = SyncAssistant.main;
         links = new ServiceAssistant();
-        tutorial = new TutorialPageTab();
+        tutorial = new ShownTutorial();
         itemCounters = new ItemCounter();
         window = new FixedWindow();
         languages = new OneLanguage();

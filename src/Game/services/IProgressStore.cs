@@ -54,6 +54,12 @@ public interface IProgressStore
     /// <summary>Records the moves left at a win (the difficulty balance).</summary>
     void AddMovesPoint(int moves);
 
+    /// <summary>Whether the player has been through the tutorial of that name (a <c>TutorialType</c> name): each shows once.</summary>
+    bool TutorialSeen(string tutorial) => false;
+
+    /// <summary>Remembers that the player has been through the tutorial of that name.</summary>
+    void MarkTutorialSeen(string tutorial) { }
+
     /// <summary>Writes the progress where it is kept, now: after a spend, a claim or a purchase.</summary>
     void Save() { }
 }

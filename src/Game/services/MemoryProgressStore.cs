@@ -61,4 +61,10 @@ public sealed class MemoryProgressStore : IProgressStore
     public void SetDidPlayCount(int level, int value) => plays[level] = GetDidPlayCount(level) + value;
 
     public void AddMovesPoint(int moves) => movesPoint += moves;
+
+    readonly HashSet<string> tutorials = new();
+
+    public bool TutorialSeen(string tutorial) => tutorials.Contains(tutorial);
+
+    public void MarkTutorialSeen(string tutorial) => tutorials.Add(tutorial);
 }

@@ -217,6 +217,7 @@ public static class CampaignRunner
             // the bot moves once the board has rested a moment, as the one-level bot does
             rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
+            else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
             else if (s.isPlaying && s.iteraction && s.CanIWait() && rested > SimulateRunner.reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
                 SimulateRunner.Act(s, policy);
             world.Step();

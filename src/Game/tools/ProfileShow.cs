@@ -77,6 +77,9 @@ public static class ProfileShow
                 w.WriteEndArray();
             }
             w.WriteEndObject();
+            w.WriteStartArray(ProfileAssistant.keyTutorials);
+            foreach (var name in p.tutorials) w.WriteStringValue(name);
+            w.WriteEndArray();
             w.WriteNumber(ProfileAssistant.keyFirstPass, firstPass);
             w.WriteStartArray("rejected");
             foreach (var key in rejected.Order(StringComparer.Ordinal)) w.WriteStringValue(key);

@@ -138,7 +138,12 @@ public static class ScenarioRunner
         }
 
         // until the board page is up and the start fill has settled
-        world.RunUntil(() => Page() == PageNames.Field && AtRest() && !StartBoostersPending(), patience);
+        // a scripted player skips the level's tutorial
+        world.RunUntil(() =>
+        {
+            if (Page() == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
+            return Page() == PageNames.Field && AtRest() && !StartBoostersPending();
+        }, patience);
 
         for (int i = 0; i < script.moves.Count; i++)
         {

@@ -99,6 +99,7 @@ public static class SimulateRunner
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
             rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
+            else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
             else if (start.IsDone && s.iteraction && s.CanIWait() && rested > reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
                 Act(s, policy);
             world.Step();

@@ -74,6 +74,7 @@ public static class UiLayout
         var loading = LoadingScreen(root);
         var title = Meta.MapScreens.Title(root);
         var map = Meta.MapScreens.Map(root);
+        var tutorial = Tutorials.TutorialScreens.Build(root);
         var busy = BusyOverlay(root);
         UIEffects.Create(root);
         Meta.MapScreens.Windows(root);
@@ -87,6 +88,8 @@ public static class UiLayout
         var field = Page(PageNames.Field, new[] { topBar, duelBar }, keep);
         field.backButton = ButtonPause;
         ui.pages.Add(field);
+        // a tutorial over the board: no back button, so neither the pause button nor the back key pauses
+        ui.pages.Add(Page(PageNames.Tutorial, new[] { topBar, duelBar, tutorial }, keep));
         ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, duelBar, reached }, keep));
         ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, duelBar, bonus }, keep));
         ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, duelBar, noMatch }, keep));

@@ -235,33 +235,23 @@ public class BoardConstructionTests : BoardTest
     }
 
     [Theory]
-    [InlineData(Limitation.Time, TutorialType.NONE, "GoalTime")]
-    [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, "GoalMoves")]
-    public void The_goal_page_follows_the_limit_and_a_level_naming_a_tutorial_is_played_without_one_for_now(Limitation limit, TutorialType tutorial, string goalPage)
+    [InlineData(Limitation.Time, TutorialType.NONE, true, "GoalTime", "Field")]
+    [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, true, "GoalMoves", "Tutorial")]
+    [InlineData(Limitation.Moves, TutorialType.MATCH_BASIC, false, "GoalMoves", "Field")]
+    public void The_goal_page_follows_the_limit_and_a_named_tutorial_replaces_the_board_page_when_it_is_to_show(
+        Limitation limit, TutorialType tutorial, bool toShow, string goalPage, string after)
     {
         var pages = PagesWithoutInterface();
-        var chosen = new List<TutorialType>();
-        LevelStartHooks.setTutorial = chosen.Add;
-        var said = new List<string>();
-        Action<LogLevel, string> listen = (_, text) => said.Add(text);
-        Log.Written += listen;
-        try
-        {
-            var p = Level("R");
-            p.limitation = limit;
-            p.tutorial = tutorial;
-            LevelProfile.main = p;
-            fa.StartLevel();
-            Assert.True(world.RunUntil(() => pages.Count == 3, 30));
-            // there is no tutorial page yet: asking for one would leave the level on its goal card
-            Assert.Equal(new[] { "Loading", goalPage, "Field" }, pages);
-            Assert.Empty(chosen);
-            Assert.Equal(tutorial != TutorialType.NONE, said.Any(t => t.Contains(tutorial.ToString()) && t.Contains("without")));
-        }
-        finally
-        {
-            Log.Written -= listen;
-        }
+        var asked = new List<TutorialType>();
+        LevelStartHooks.setTutorial = t => { asked.Add(t); return toShow; };
+        var p = Level("R");
+        p.limitation = limit;
+        p.tutorial = tutorial;
+        LevelProfile.main = p;
+        fa.StartLevel();
+        Assert.True(world.RunUntil(() => pages.Count == 3, 30));
+        Assert.Equal(new[] { "Loading", goalPage, after }, pages);
+        Assert.Equal(tutorial == TutorialType.NONE ? Array.Empty<TutorialType>() : new[] { tutorial }, asked);
     }
 
     [Fact]
