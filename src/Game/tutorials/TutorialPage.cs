@@ -57,7 +57,7 @@ public sealed class TutorialPage : Component
     public const int orderSlot = 1, orderJam = 2, orderLayer = 3, orderChip = 8, orderBlock = 9;
 
     /// <summary>Alpha of the dimming over the board.</summary>
-    public const float shadeAlpha = 0.62f;
+    public const float shadeAlpha = 0.7f;
 
     /// <summary>Wakes the step: shows it, lifts its cells and, for a swap step, starts waiting.</summary>
     public void Show()

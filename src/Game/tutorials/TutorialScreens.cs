@@ -17,7 +17,7 @@ public static class TutorialScreens
     public const string ButtonNext = "TutorialNext";
     public const string Area = "Area";
 
-    static readonly Rgba Shade = new(40, 16, 70, 158);
+    static readonly Rgba Shade = new(40, 16, 70, 178);
 
     /// <summary>Builds the panel under <paramref name="root"/>.</summary>
     public static CPanel Build(Node root)

@@ -111,7 +111,8 @@ public class LevelMapTests : UiTest
         Assert.Null(ui.WidgetAt(PointOf(Button(1)!.bnt!)) as ButtonWidget);
 
         Tap(ui, MapScreens.ButtonLevelStartPlay);
-        Assert.True(world.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
+        // level 2 teaches the line bomb: it opens on its tutorial over the board
+        Assert.True(world.RunUntil(() => ui.CurrentPage == PageNames.Tutorial, 600), ui.CurrentPage);
         Assert.Equal(2, LevelProfile.main!.level);
         Assert.True(SessionAssistant.main!.isPlaying);
         Assert.Null(WindowManager.Instance!.GetOpenWindow());
@@ -175,7 +176,8 @@ public class LevelMapTests : UiTest
         // the very first start plays level 1 at once, with the starting lives
         Click(ui, MapScreens.ButtonStart);
         Click(ui, MapScreens.ButtonStart); // a second press starts nothing more
-        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
+        // on the first tutorial; left before its end, it comes again at the next start
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Tutorial && CPanel.uiAnimation == 0, 600), ui.CurrentPage);
         Assert.Equal(1, LevelProfile.main!.level);
         Assert.Equal(ProjectParameters.main.lifes_limit, GameServices.progress["life"]);
         Assert.True(ProfileAssistant.FirstPassDone);
@@ -202,8 +204,11 @@ public class LevelMapTests : UiTest
         game.RunFrames(40);
 
         Click(ui, MapScreens.ButtonLevelStartPlay);
-        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
+        // the tutorial again; skipped, the board is the player's
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Tutorial && CPanel.uiAnimation == 0, 600), ui.CurrentPage);
         Assert.Equal(1, LevelProfile.main!.level);
+        Assert.True(ui.Click(Zarvex.Tutorials.TutorialScreens.ButtonSkip));
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.Field, 600), ui.CurrentPage);
     }
 
     static void Click(UIAssistant ui, string name) => Assert.True(ui.Click(name), $"no button \"{name}\"");

@@ -448,7 +448,8 @@ public class SessionLifecycleTests : SessionTest
 
         progress.level_stars_count = 29;
         session.PlayNextLevel();
-        Assert.True(RunUntilPage(PageNames.Field, 10));
+        // the built-in level 2 opens on its tutorial
+        Assert.True(RunUntilPage(PageNames.Tutorial, 10));
         Assert.Equal(2, LevelProfile.main!.level);
         Assert.Equal(30, Zarvex.Level.all.Count);
         Assert.True(session.isPlaying);
