@@ -87,6 +87,7 @@ public static class GameState
         LevelStartHooks.setTutorial = null;
         Tutorials.TutorialPageTab.main = null;
         Tutorials.TutorialPageTab.currentTutorial = TutorialType.NONE;
+        RunningPlatform.current = RunningPlatform.Detect();
         LevelStartHooks.generateStartBoosters = null;
         Meta.SUBoosterButton.bag.Clear();
         Utils.Utils.networkProbe = Utils.Utils.SystemNetworkUp;

@@ -84,6 +84,27 @@ public static class MapScreens
         play.fontSize = 100;
         var glint = Image(play.node, "Sparkle", "Sparkle", new Vector2(1, 0), new Vector2(-10, 10), 90);
         glint.spin = 50;
+
+        // a window wider than tall has room beside the hills: two more trees stand there
+        var wide = Add<Widget>(n, "WideTrees");
+        wide.Fill();
+        wide.node.AddComponent<ScreenOrientationMask>().screenOrientation = ScreenOrientationMask.ScreenOrientation.Landscape;
+        for (int i = 0; i < 2; i++)
+        {
+            var t = Image(wide.node, "Tree" + i, "CandyTree", new Vector2(i, 1), new Vector2(i == 0 ? 200 : -200, -300), 280);
+            t.skin = i == 0 ? "Green" : "Pink";
+            t.bob = 5;
+            t.bobSpeed = 0.25f;
+        }
+
+        // how the map scrolls with a mouse (not on a phone)
+        var hint = Add<Widget>(n, "MouseHint");
+        hint.Place(Bottom, new Vector2(0, -40), new Vector2(900, 70));
+        var notPhone = hint.node.AddComponent<IsPlatformMask>();
+        notPhone.platform = RuntimePlatform.Android;
+        notPhone.mustBe = IsPlatformMask.ComparisonOperator.NotEqual;
+        var hintText = Text(hint.node, "Text", "Scroll the map with the mouse wheel", 44, Centre, Vector2.Zero, new Vector2(900, 70));
+        hintText.outlineColor = PurpleEdge;
         return panel;
     }
 
@@ -223,6 +244,33 @@ public static class MapScreens
 
         var limit = UiLayout.Body(card.node, "Limit", () => LimitText(map.Profile), 62, 840);
         limit.color = UiPalette.Purple;
+        // the limit's icon: a move arrow or a clock, by the selected level's kind of limit
+        foreach (var (kind, skin) in new[] { (Limitation.Moves, "move"), (Limitation.Time, "time") })
+        {
+            var icon = Add<Widget>(card.node, "LimitIcon" + kind);
+            icon.Place(Top, new Vector2(-300, 838), new Vector2(84, 84));
+            icon.node.AddComponent<LimitationMask>().visibleMask = kind;
+            Image(icon.node, "Icon", "Booster", Centre, Vector2.Zero, 84).skin = skin;
+        }
+
+        // a hard level says so on its ribbon
+        var hard = Add<Widget>(card.node, "HardBadge");
+        hard.Place(Top, new Vector2(0, -150), new Vector2(360, 90));
+        hard.node.AddComponent<HardMask>().visibleMask = Difficults.Hard;
+        var badge = Box(hard.node, "Badge", Centre, Vector2.Zero, new Vector2(360, 90), UiPalette.Red, UiPalette.Red.Shade(-0.2f), 45);
+        badge.outlineColor = Rgba.White;
+        badge.outlineWidth = 6;
+        badge.shadow = 12;
+        var hardText = Text(badge.node, "Text", "Hard level!", 54, Centre, new Vector2(0, -2), new Vector2(330, 70));
+        hardText.outlineColor = UiPalette.Red.Shade(-0.45f);
+
+        // a duel tells the player who they play against
+        var duel = Add<Widget>(card.node, "DuelNote");
+        duel.Place(Top, new Vector2(0, 405), new Vector2(760, 60));
+        duel.node.AddComponent<ModeMask>().visibleMask = new[] { FieldTarget.Duel };
+        var duelText = Text(duel.node, "Text", "A jam duel against the computer!", 46, Centre, Vector2.Zero, new Vector2(760, 60));
+        duelText.color = UiPalette.Red;
+        duelText.outlineColor = Rgba.White;
 
         // the start-up boosters to take into the level
         SUBoosterButton.BuildRow(card.node, 945);

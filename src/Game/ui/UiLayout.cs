@@ -275,7 +275,7 @@ public static class UiLayout
         var card = Card(panel.node, Vector2.Zero, new Vector2(340, 340));
         card.radius = 64;
         var spinner = Image(card.node, "Spinner", "Spinner", Top, new Vector2(0, 50), 170);
-        spinner.spin = 280;
+        spinner.node.AddComponent<ProgressBar>();
         spinner.tint = UiPalette.Pink;
         var t = Body(card.node, "Wait", () => "Please wait", 44, 240, 300);
         t.color = UiPalette.Purple;
@@ -575,6 +575,11 @@ public static class UiLayout
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 820));
         Ribbon(card.node, () => "Paused", pink: false);
         Body(card.node, "Reason", () => "Take a breather - the board will wait.", 56, 240);
+        // the key that resumes, where there is a keyboard
+        var keys = Add<Widget>(card.node, "KeyHint");
+        keys.Place(Top, new Vector2(0, 320), new Vector2(760, 64));
+        keys.node.AddComponent<IsPlatform>().platform = IsPlatform.Platform.Web;
+        Body(keys.node, "Text", () => "Esc resumes too", 44, 0).color = UiPalette.Purple;
         Button(card.node, ButtonResume, "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
         Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
         // the settings stack over the pause card, and their close comes back to it
