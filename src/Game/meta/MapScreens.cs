@@ -242,15 +242,14 @@ public static class MapScreens
         strip.iconSize = 140;
         strip.fontSize = 64;
 
-        var limit = UiLayout.Body(card.node, "Limit", () => LimitText(map.Profile), 62, 840);
-        limit.color = UiPalette.Purple;
-        // the limit's icon: a move arrow or a clock, by the selected level's kind of limit
-        foreach (var (kind, skin) in new[] { (Limitation.Moves, "move"), (Limitation.Time, "time") })
+        // the limit, told by its kind: moves to use, or a clock to beat
+        foreach (var kind in new[] { Limitation.Moves, Limitation.Time })
         {
-            var icon = Add<Widget>(card.node, "LimitIcon" + kind);
-            icon.Place(Top, new Vector2(-300, 838), new Vector2(84, 84));
-            icon.node.AddComponent<LimitationMask>().visibleMask = kind;
-            Image(icon.node, "Icon", "Booster", Centre, Vector2.Zero, 84).skin = skin;
+            var row = Add<Widget>(card.node, "Limit" + kind);
+            row.Fill();
+            row.node.AddComponent<LimitationMask>().visibleMask = kind;
+            var limit = UiLayout.Body(row.node, "Limit", () => LimitText(map.Profile), 62, 840);
+            limit.color = kind == Limitation.Time ? UiPalette.Orange : UiPalette.Purple;
         }
 
         // a hard level says so on its ribbon
@@ -266,9 +265,9 @@ public static class MapScreens
 
         // a duel tells the player who they play against
         var duel = Add<Widget>(card.node, "DuelNote");
-        duel.Place(Top, new Vector2(0, 405), new Vector2(760, 60));
+        duel.Place(Top, new Vector2(0, 80), new Vector2(760, 54));
         duel.node.AddComponent<ModeMask>().visibleMask = new[] { FieldTarget.Duel };
-        var duelText = Text(duel.node, "Text", "A jam duel against the computer!", 46, Centre, Vector2.Zero, new Vector2(760, 60));
+        var duelText = Text(duel.node, "Text", "A jam duel against the computer!", 42, Centre, Vector2.Zero, new Vector2(760, 54));
         duelText.color = UiPalette.Red;
         duelText.outlineColor = Rgba.White;
 

@@ -104,7 +104,7 @@ public class LevelMapTests : UiTest
         var strip = window.GetComponentInChildren<TargetsEnableChilds>()!;
         var expected = TargetsEnableChilds.GoalsOf(two).Select(g => $"{g.iconKey} {g.designCount}");
         Assert.Equal(expected, strip.node.children.Select(c => $"{c.Find("Icon")!.GetComponent<ImageWidget>()!.key} {c.Find("Count")!.GetComponent<TextWidget>()!.text}"));
-        Assert.Equal($"in {two.limit} moves", window.Find("Card/Limit")!.GetComponent<TextWidget>()!.Current);
+        Assert.Equal($"in {two.limit} moves", window.Find("Card/LimitMoves/Limit")!.GetComponent<TextWidget>()!.Current);
         // the best score reached the second star
         Assert.Equal(new[] { true, true, false }, window.GetComponentsInChildren<ScoreStar>().Select(s => s.filled));
         // the map under the popup takes no taps
