@@ -204,7 +204,7 @@ public sealed class TutorialBookTests : GameTest
         GameRoot.Boot();
         var fa = FieldAssistant.main!;
         var levels = new List<LevelProfile>();
-        for (int stage = 0; stage * 30 < 75; stage++)
+        for (int stage = 0; stage * 30 < fa.stageList.totalLevels; stage++)
         {
             var load = fa.LoadEpisode(stage, false);
             Assert.True(World.Current.RunUntil(() => load.IsDone, 600));
