@@ -78,6 +78,9 @@ public static class GameState
         DuelTargetPanel.jamAcount = 0;
         DuelTargetPanel.jamBcount = 0;
         ControlAssistant.swap = delegate { };
+        Boosters.BoosterButton.boosterSelectedId = "";
+        Boosters.BoosterButton.bbtype = Boosters.BoosterButtonType.Tutorial;
+        Boosters.BoosterUse.busy = false;
 
         // hooks between the board, the interface and the outer subsystems
         TargetMission.getTargetItem = null;

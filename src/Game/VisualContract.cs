@@ -73,9 +73,13 @@ public static class VisualContract
         public const string TutorialHand = "TutorialHand";
         /// <summary>The dimming a tutorial lays over the board, under the cells it lifts.</summary>
         public const string TutorialShade = "TutorialShade";
+        /// <summary>An in-level booster's figure over the board; its skin is the booster's item id ("cross", "spoon", ...).</summary>
+        public const string BoosterFigure = "BoosterFigure";
+        /// <summary>A cell a booster may be aimed at; skin "picked" for one already chosen.</summary>
+        public const string BoosterTarget = "BoosterTarget";
 
         /// <summary>The keys of objects made while the board plays, not from a content template of their own.</summary>
-        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, TutorialShade, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
+        public static readonly string[] MadeInPlay = { Flash, Blast, Ray, Bolt, Crash, Sparkle, ScoreBubble, Cursor, TutorialShade, BoosterFigure, BoosterTarget, BlockLevels[0], BlockLevels[1], BlockLevels[2], BlockLevels[3] };
     }
 
     /// <summary>Clip names of pieces and effects (durations in <see cref="BoardContent.clipTable"/>).</summary>
@@ -96,6 +100,12 @@ public static class VisualContract
         public const string Punch = "punch";
         /// <summary>The duel opponent's hand: appears, presses, rides on the chip, fades.</summary>
         public const string TedsHand = "TedsHand";
+        /// <summary>A booster's figure coming down on the cell it was aimed at.</summary>
+        public const string BoosterHit = "booster_hit";
+        /// <summary>The shaker shaking over the board.</summary>
+        public const string BoosterShake = "[2]character_happy_item_magic";
+        /// <summary>The hand carrying a candy across the board.</summary>
+        public const string BoosterHand = "[2]character_happy_item_gloves1";
     }
 
     /// <summary>Sorting layers, from back to front.</summary>

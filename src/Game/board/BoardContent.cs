@@ -105,6 +105,7 @@ public static class BoardContent
         TedsHand.Register(registry);
         Boosters.StartBooster.Register(registry);
         Tutorials.TutorialHand.Register(registry);
+        Boosters.BoosterContent.Register(registry);
     }
 
     static void Marker(ContentRegistry registry, string key, Vector2 size, int order) =>

@@ -41,8 +41,12 @@ public sealed class ProfileAssistant : Component
     /// <summary>The live profile.</summary>
     public UserProfile local_profile = new();
 
+    /// <summary>What a new player gets at the first start unless told otherwise: a few of each booster to try.</summary>
+    public const string defaultFirstStartInventory =
+        "{\"bombs\":3,\"rainbow\":2,\"ladybird\":2,\"move\":3,\"time\":3,\"cross\":2,\"spoon\":2,\"finger\":2,\"shaker\":2,\"hand\":2}";
+
     /// <summary>JSON object of item id to count given to a new player at the first start.</summary>
-    public string firstStartInventory = "{\"bombs\":3,\"rainbow\":2,\"ladybird\":2,\"move\":3,\"time\":3}";
+    public string firstStartInventory = defaultFirstStartInventory;
 
     /// <summary>What a later start shows first (the map's start-up popups); nothing until the map sets it.</summary>
     public Action? startupPopups;

@@ -17,6 +17,6 @@ public interface IAnalytics
     /// <summary>An item given to the player: <paramref name="currency"/> is its item id.</summary>
     void EventItemEarned(string currency, int amount, string itemType, string itemId) { }
 
-    /// <summary>An item the player used up: <paramref name="currency"/> is its item id.</summary>
+    /// <summary>An item the player spent: <paramref name="currency"/> is its item id (the in-level boosters pass "user" as <paramref name="itemId"/>).</summary>
     void EventItemUsed(string currency, int amount, string itemType, string itemId) { }
 }

@@ -28,4 +28,5 @@ public sealed class TrackingAssistant : IAnalytics
     public void AddAchievementProgress(string key, int amount) => Debug($"achievement {key} +{amount}");
     public void EventCoinEarned(string itemType, string itemId, int coins) => Debug($"coin_earned {coins} {itemType} {itemId}");
     public void EventItemEarned(string currency, int amount, string itemType, string itemId) => Debug($"item_earned {currency} {amount} {itemType} {itemId}");
+    public void EventItemUsed(string currency, int amount, string itemType, string itemId) => Debug($"item_used {currency} {amount} {itemType} {itemId}");
 }

@@ -76,6 +76,7 @@ public static class UiLayout
         var map = Meta.MapScreens.Map(root);
         var tutorial = Tutorials.TutorialScreens.Build(root);
         var busy = BusyOverlay(root);
+        var (boosterBar, boosterSelect, boosterUse) = Boosters.BoosterScreens.Build(root);
         UIEffects.Create(root);
         Meta.MapScreens.Windows(root);
 
@@ -85,11 +86,12 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.LevelList, new[] { map }, keep));
         ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
         ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
-        var field = Page(PageNames.Field, new[] { topBar, duelBar }, keep);
+        var field = Page(PageNames.Field, new[] { topBar, duelBar, boosterBar }, keep);
         field.backButton = ButtonPause;
         ui.pages.Add(field);
         // a tutorial over the board: no back button, so neither the pause button nor the back key pauses
         ui.pages.Add(Page(PageNames.Tutorial, new[] { topBar, duelBar, tutorial }, keep));
+        Boosters.BoosterScreens.AddPages(ui, boosterSelect, boosterUse, new[] { topBar, duelBar }, keep);
         ui.pages.Add(Page(PageNames.TargetIsReached, new[] { topBar, duelBar, reached }, keep));
         ui.pages.Add(Page(PageNames.BurnLastMoves, new[] { topBar, duelBar, bonus }, keep));
         ui.pages.Add(Page(PageNames.NoMatchMore, new[] { topBar, duelBar, noMatch }, keep));

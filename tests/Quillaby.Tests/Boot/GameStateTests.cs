@@ -59,6 +59,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.BoardContent.clipTable"] = "table",
         ["Zarvex.Chip.chipTypes"] = "table",
         ["Zarvex.Jam.kinds"] = "table",
+        ["Zarvex.Boosters.BoosterKinds.all"] = "table",
         ["Zarvex.Field.middleSides"] = "table",
         ["Zarvex.Chip.colors"] = "table",
         ["Zarvex.Chip.defaultClips"] = "table",

@@ -29,6 +29,10 @@ public class CampaignTests : GameTest
 
     static int Int(JsonElement e, string name) => e.GetProperty(name).GetInt32();
 
+    /// <summary>How many of an item a new player gets at the first start.</summary>
+    static int FirstStart(string item) =>
+        JsonDocument.Parse(ProfileAssistant.defaultFirstStartInventory).RootElement.TryGetProperty(item, out var n) ? n.GetInt32() : 0;
+
     [Fact]
     public void A_campaign_plays_level_after_level_into_the_profile_and_the_next_one_goes_on_from_there()
     {
@@ -58,7 +62,7 @@ public class CampaignTests : GameTest
         Assert.Equal(stars % 30, p.level_stars_count);
         // the chests' coins, and the map's rewards of levels 5 and 12, taken once each
         Assert.Equal(stars / 30 * 500 + 200, p["coins"]);
-        Assert.Equal(1, p["cross"]);
+        Assert.Equal(FirstStart("cross") + 1, p["cross"]);
         Assert.Equal(new[] { 5, 12 }, p.got_rewards["level"]);
         Assert.True(stars >= 30, "the run was meant to earn a chest");
         // (less what a new player starts with)
