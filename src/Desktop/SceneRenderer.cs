@@ -138,6 +138,7 @@ public static class SceneRenderer
         VisualContract.Keys.Flash, VisualContract.Keys.Blast, VisualContract.Keys.Ray,
         VisualContract.Keys.Bolt, VisualContract.Keys.Crash, VisualContract.Keys.Sparkle,
         VisualContract.Keys.TutorialShade,
+        VisualContract.Keys.BoosterFigure, VisualContract.Keys.BoosterTarget,
     };
 
     /// <summary>True when a scene object showing <paramref name="key"/> is drawn (false: the magenta "missing art" marker).</summary>
@@ -201,6 +202,12 @@ public static class SceneRenderer
                 break;
             case VisualContract.Keys.Sparkle:
                 EffectArt.Sparkle(centre, size, AgeOf(node, time), Seed(node), tint);
+                break;
+            case VisualContract.Keys.BoosterTarget:
+                BoosterArt.Target(centre, cellPx, v.skin == "picked", time, tint);
+                break;
+            case VisualContract.Keys.BoosterFigure:
+                BoosterArt.Figure(v.skin, centre, size, FigureProgress(node), time, rotation, tint);
                 break;
             default:
                 // a sugar drop comes with a small display scale; the art draws it at a candy's size
@@ -272,6 +279,14 @@ public static class SceneRenderer
         var clips = node.clips;
         if (clips.Current == clip) return clips.Normalized;
         return AgeOf(node, time) / MathF.Max(0.01f, seconds);
+    }
+
+    /// <summary>How far a booster figure's clip has played; 0 before it starts, 1 once it is over.</summary>
+    static float FigureProgress(Node node)
+    {
+        var clips = node.clips;
+        if (clips.Current == null) return 0f;
+        return clips.IsPlaying() ? clips.Normalized : 1f;
     }
 
     /// <summary>Forgets the clocks of removed effects; call once a frame after drawing.</summary>

@@ -30,6 +30,10 @@ internal static class HandArt
         Raylib.DrawCircleV(b, width / 2, colour);
     }
 
+    /// <summary>The glove alone, for the boosters: <paramref name="sizePx"/> across, its finger turned by <paramref name="rotationDeg"/> (clockwise on screen).</summary>
+    public static void DrawGlove(Vector2 centre, float sizePx, float rotationDeg, Color tint) =>
+        Hand(new Job("", centre, sizePx, rotationDeg, tint, 0f));
+
     static void Hand(Job j)
     {
         float s = j.Cell;

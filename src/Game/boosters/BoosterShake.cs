@@ -32,7 +32,7 @@ public sealed class BoosterShake : IBoosterLogic
         BoosterUse.busy = false;
         if (!Take())
         {
-            End();
+            yield return ShowField();
             yield break;
         }
         shaker!.SetActive(true);
@@ -44,7 +44,7 @@ public sealed class BoosterShake : IBoosterLogic
         var session = SessionAssistant.main;
         if (session == null || !session.isPlaying)
         {
-            End();
+            yield return ShowField();
             yield break;
         }
         Commit();

@@ -73,7 +73,7 @@ public sealed class BoosterSwitch : IBoosterLogic
         RestoreSwap();
         if (!Alive(first) || !Take())
         {
-            End();
+            yield return ShowField();
             yield break;
         }
 
@@ -103,7 +103,7 @@ public sealed class BoosterSwitch : IBoosterLogic
         {
             // refused (a candy moved or went meanwhile): the item comes back
             Log.Info("booster \"hand\": the swap was refused");
-            End();
+            yield return ShowField();
             yield break;
         }
         swap = routine;

@@ -54,7 +54,7 @@ public abstract class BoosterTapTarget : IBoosterLogic
         // the board stood still meanwhile; should the cell have changed all the same, nothing is spent
         if (!Alive(aimed) || !Accepts(aimed) || !Take())
         {
-            End();
+            yield return ShowField();
             yield break;
         }
         GameCamera.main?.ShakeCamera();
