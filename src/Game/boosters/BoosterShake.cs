@@ -17,6 +17,8 @@ public sealed class BoosterShake : IBoosterLogic
     /// <summary>The shuffle the shaker ran, once it runs.</summary>
     public Routine? shuffle { get; private set; }
 
+    bool confirmed;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -26,10 +28,13 @@ public sealed class BoosterShake : IBoosterLogic
         BoosterUse.busy = false;
     }
 
+    public override bool aimed => confirmed;
+
     public override IEnumerator Logic()
     {
         while (!BoosterUse.busy) yield return null;
         BoosterUse.busy = false;
+        confirmed = true;
         if (!Take())
         {
             yield return ShowField();

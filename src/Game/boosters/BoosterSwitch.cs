@@ -37,6 +37,8 @@ public sealed class BoosterSwitch : IBoosterLogic
     public static bool Takes(Slot slot) =>
         slot.block == null && slot.chip is { destroying: false, busy: false } c && c.destroyable;
 
+    public override bool aimed => second != null;
+
     public override IEnumerator Logic()
     {
         yield return WaitForIdle();

@@ -31,6 +31,8 @@ public abstract class BoosterTapTarget : IBoosterLogic
         figure.SetActive(false);
     }
 
+    public override bool aimed => target != null;
+
     public override IEnumerator Logic()
     {
         yield return WaitForIdle();

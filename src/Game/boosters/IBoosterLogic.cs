@@ -28,6 +28,9 @@ public abstract class IBoosterLogic : Component
     /// <summary>The page the booster runs on.</summary>
     public virtual string page => PageNames.BoosterSelect;
 
+    /// <summary>The booster has what it waits for from the player (its target, its two candies, the confirmation).</summary>
+    public abstract bool aimed { get; }
+
     /// <summary>The item was taken from the inventory.</summary>
     public bool taken { get; private set; }
 

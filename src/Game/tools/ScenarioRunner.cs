@@ -17,7 +17,8 @@ public static class ScenarioRunner
     /// <summary>Frames a scenario may wait for the board to settle before it gives up (two minutes of game time).</summary>
     const int patience = 60 * 120;
 
-    public sealed record Move(int2 from, int2 to);
+    /// <summary>A scripted entry: a swap from <see cref="from"/> to <see cref="to"/>, or with <see cref="booster"/> that booster aimed at <see cref="from"/> (the hand's second candy at <see cref="to"/>).</summary>
+    public sealed record Move(int2 from, int2 to, string? booster = null);
 
     public sealed class Script
     {
@@ -86,7 +87,7 @@ public static class ScenarioRunner
                 foreach (var m in moves.EnumerateArray())
                 {
                     if (m.ValueKind != JsonValueKind.Object) throw new FormatException($"move {i} is not an object");
-                    script.moves.Add(new Move(Coord(m, "from", i), Coord(m, "to", i)));
+                    script.moves.Add(m.TryGetProperty("booster", out var booster) ? BoosterEntry(m, booster, i) : new Move(Coord(m, "from", i), Coord(m, "to", i)));
                     i++;
                 }
             }
@@ -106,6 +107,15 @@ public static class ScenarioRunner
             if (!ids.Contains(id)) ids.Add(id);
         }
         return ids;
+    }
+
+    static Move BoosterEntry(JsonElement m, JsonElement booster, int index)
+    {
+        if (booster.ValueKind != JsonValueKind.String || Boosters.BoosterKinds.Of(booster.GetString()!) is not { } kind)
+            throw new FormatException($"move {index}: \"booster\" must be one of {string.Join(", ", Boosters.BoosterKinds.all.Select(k => k.itemId))}");
+        var at = Coord(m, "at", index);
+        var to = kind.itemId == Boosters.BoosterKinds.Hand ? Coord(m, "to", index) : at;
+        return new Move(at, to, kind.itemId);
     }
 
     static int2 Coord(JsonElement move, string name, int index)
@@ -130,6 +140,10 @@ public static class ScenarioRunner
             Services.GameServices.progress[id] += 1;
             if (!Meta.SUBoosterButton.bag.Contains(id)) Meta.SUBoosterButton.bag.Add(id);
         }
+        // the scenario's player has one of each in-level booster
+        foreach (var kind in Boosters.BoosterKinds.all) Services.GameServices.progress[kind.itemId] = 1;
+        var taps = new ScriptedInput();
+        world.InputSource = taps;
 
         if (!Level.LoadLevel(script.level.level, true))
         {
@@ -152,6 +166,15 @@ public static class ScenarioRunner
 
             var move = script.moves[i];
             var session = SessionAssistant.main!;
+            if (move.booster != null)
+            {
+                int duelBefore = session.duelMoves;
+                bool used = UseBooster(world, taps, move);
+                SettleForOneSecond(world, () => session.duelMoves > duelBefore);
+                yield return MoveLine(i, "player", used, move.from, move.to, move.booster);
+                foreach (var line in OpponentLines(world, i, duelBefore)) yield return line;
+                continue;
+            }
             int swapsBefore = session.swapEvent;
             // as on the board: only a straight neighbour the cell is linked to (no wall between)
             var from = Slot.GetSlot(move.from);
@@ -172,13 +195,51 @@ public static class ScenarioRunner
         yield return WaitForVerdict(world);
     }
 
+    /// <summary>
+    /// Uses a booster as the player does: its button under the board, then a tap on each cell it
+    /// is aimed at (the shaker's confirm button); runs until the booster has ended. True when the
+    /// booster was used (its item spent), false when it was refused and ended without effect.
+    /// </summary>
+    static bool UseBooster(World world, ScriptedInput taps, Move move)
+    {
+        var ui = UIAssistant.main!;
+        var progress = Services.GameServices.progress;
+        int before = progress[move.booster!];
+        if (!ui.Click(Boosters.BoosterScreens.ButtonOf(move.booster!))) return false;
+        world.RunFrames(30);
+        if (move.booster == Boosters.BoosterKinds.Shaker)
+        {
+            if (ui.Click(Boosters.BoosterScreens.ButtonConfirm)) world.Step();
+        }
+        else
+        {
+            Tap(world, taps, move.from);
+            if (move.booster == Boosters.BoosterKinds.Hand) Tap(world, taps, move.to);
+        }
+        // a booster whose taps were not taken waits for more: it is cancelled as the player would
+        if (RunningBooster(world) is { aimed: false }) ui.ShowPage(PageNames.Field);
+        world.RunUntil(() => RunningBooster(world) == null && Page() == PageNames.Field, patience);
+        return progress[move.booster!] < before;
+    }
+
+    static Boosters.IBoosterLogic? RunningBooster(World world) =>
+        world.Scene.AllNodes().Select(n => n.GetComponent<Boosters.IBoosterLogic>()).FirstOrDefault(b => b is { IsGone: false });
+
+    static void Tap(World world, ScriptedInput taps, int2 cell)
+    {
+        if (Slot.GetSlot(cell) is not { } slot || GameCamera.main is not { } camera) return;
+        var input = world.Input;
+        taps.Tap(camera.WorldToScreen(slot.node.position, input.screenWidth, input.screenHeight));
+        world.RunFrames(2);
+    }
+
     /// <summary>One line of a move: who made it, whether it stood, and the board, its pieces and the goals after it.</summary>
-    static string MoveLine(int index, string by, bool accepted, int2 from, int2 to)
+    static string MoveLine(int index, string by, bool accepted, int2 from, int2 to, string? booster = null)
     {
         var session = SessionAssistant.main!;
         return JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["move"] = index,
+            [booster != null ? "booster" : "move"] = booster != null ? booster : index,
             ["by"] = by,
             ["from"] = new[] { from.x, from.y },
             ["to"] = new[] { to.x, to.y },
