@@ -63,6 +63,7 @@ public static class EffectDesigns
             ["LadybirdCrush"] = (LadybirdCrush, 0.65f),
             ["BoosterShaker"] = (BoosterShaker, 0.6f),
             ["BoosterSpoon"] = (BoosterSpoon, 0.65f),
+            ["BoosterHand"] = (BoosterHand, 0.55f),
             ["Shuffle"] = (Shuffle, 0.6f),
             ["Stamp"] = (Stamp, 0.75f),
             ["TargetIsReached"] = (TargetIsReached, 0.75f),
@@ -514,6 +515,16 @@ public static class EffectDesigns
         Fm(b, 0, 0.5, 1450, 0.5f, ratio: 2.76f, index: 2, indexDecay: 6, decayRate: 7);
         NoiseBurst(b, 0.15, 0.3, 0.35f, 1, 800, 3000, q: 2, attack: 0.08f, decayRate: 5);
         Fx.Reverb(b, 0.4f, 0.2f);
+        return b;
+    }
+
+    /// <summary>The hand picking a candy up: a soft grab, a swish across, a light set-down.</summary>
+    static float[] BoosterHand()
+    {
+        var b = Buffer(0.8);
+        NoiseBurst(b, 0, 0.06, 0.35f, 1, 900, q: 1.5f, decayRate: 40, seed: 120);
+        Riser(b, 0.08, 0.45, 600, 2200, 0.18f);
+        Tone(b, 0.55, 0.15, 520, 0.35f, glideTo: 380, decayRate: 20);
         return b;
     }
 

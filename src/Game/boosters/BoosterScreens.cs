@@ -121,12 +121,12 @@ public static class BoosterScreens
         icon.bobSpeed = 0.8f;
         var iconSkin = card.node.AddComponent<SelectedBoosterIcon>();
         iconSkin.image = icon;
-        var title = Bound(card.node, "Title", () => Selected?.title ?? "", 66, TopLeft, new Vector2(220, 30), new Vector2(560, 84));
+        var title = Bound(card.node, "Title", () => Selected?.title ?? "", 66, TopLeft, new Vector2(220, 30), new Vector2(530, 84));
         title.color = UiPalette.Pink;
         title.outlineColor = Rgba.White;
         title.outline = 0.11f;
         title.align = TextAlign.Left;
-        var hint = Bound(card.node, "Hint", () => Selected?.hint ?? "", 42, TopLeft, new Vector2(220, 126), new Vector2(560, 120));
+        var hint = Bound(card.node, "Hint", () => Selected?.hint ?? "", 42, TopLeft, new Vector2(220, 126), new Vector2(530, 120));
         hint.color = UiLayout.SoftInk;
         hint.outline = 0;
         hint.shadow = false;
