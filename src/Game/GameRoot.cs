@@ -25,6 +25,8 @@ public static class GameRoot
         managers = new Node("Managers");
         // the profile is read before any other manager can touch it
         managers.AddComponent<Profile.ProfileAssistant>();
+        // the language: the player's choice kept in the store just opened, else the system's
+        Localization.LocalizationAssistant.Create();
         managers.AddComponent<FieldAssistant>();
         managers.AddComponent<SessionAssistant>();
         managers.AddComponent<GameCamera>();

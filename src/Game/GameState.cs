@@ -43,6 +43,8 @@ public static class GameState
         Meta.MapAssistant.main = null;
         Audio.AudioAssistant.main = null;
         Audio.AudioAssistant.mixBuffer.Clear();
+        Localization.LocalizationAssistant.ResetStatics();
+        Localization.WordLabel.ResetStatics();
         ContentAssistant.main = new ContentAssistant();
         ProjectParameters.main = new ProjectParameters();
         GameSettings.main = new GameSettings();

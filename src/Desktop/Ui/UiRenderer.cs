@@ -102,8 +102,9 @@ public static class UiRenderer
         var middle = new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f);
         if (b.icon == "Pause") PauseSign(middle, MathF.Min(body.Width, body.Height) * 0.78f, C(b.textColor, a), edge);
         bool gear = b.icon == SettingsPopup.IconGear;
-        if (gear && b.label.Length == 0) SettingsArt.Gear(middle, MathF.Min(body.Width, body.Height) * 0.86f, C(b.textColor, a), edge);
-        if (b.label.Length == 0) return;
+        var label = b.Shown;
+        if (gear && label.Length == 0) SettingsArt.Gear(middle, MathF.Min(body.Width, body.Height) * 0.86f, C(b.textColor, a), edge);
+        if (label.Length == 0) return;
         var style = new TextStyle(C(b.textColor, a), edge, 0.1f, true, 0.05f);
         var labelAt = new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f);
         float labelWidth = body.Width * 0.86f;
@@ -115,7 +116,7 @@ public static class UiRenderer
             labelAt.X += g * 0.42f;
             labelWidth -= g;
         }
-        FitText(b.label, labelAt, b.fontSize * k, labelWidth, style, TextAlign.Center);
+        FitText(label, labelAt, b.fontSize * k, labelWidth, style, TextAlign.Center);
     }
 
     static void DrawToggle(ToggleWidget t, Rectangle r, float k, float a)
@@ -133,7 +134,7 @@ public static class UiRenderer
         Raylib.DrawCircleV(knob + new Vector2(0, knobR * 0.12f), knobR, Fade(new Color(40, 20, 60, 255), a * 0.25f));
         Raylib.DrawCircleV(knob, knobR, Fade(Color.White, a));
         // the state in words on the free side of the track, so it reads without knowing which side is on
-        string word = t.isOn ? t.onText : t.offText;
+        string word = t.StateWord;
         if (word.Length > 0)
         {
             float free = track.Width - track.Height;
@@ -141,8 +142,8 @@ public static class UiRenderer
             var ink = t.isOn ? Shade(on, -0.55f) : new Color(112, 96, 140, (int)on.A);
             FitText(word, wordAt, track.Height * 0.5f, free * 0.9f, new TextStyle(t.isOn ? Fade(Color.White, a) : Fade(new Color(255, 255, 255, 255), a), ink, t.isOn ? 0.12f : 0.1f, false, 0.05f), TextAlign.Center);
         }
-        if (t.label.Length > 0)
-            FitText(t.label, new Vector2(r.X, r.Y + r.Height / 2), t.fontSize * k, r.Width - trackW - 12, TextStyle.Plain(C(UiPalette.Ink, a)), TextAlign.Left);
+        if (t.Shown is { Length: > 0 } label)
+            FitText(label, new Vector2(r.X, r.Y + r.Height / 2), t.fontSize * k, r.Width - trackW - 12, TextStyle.Plain(C(UiPalette.Ink, a)), TextAlign.Left);
     }
 
     static void DrawSlider(SliderWidget sl, Rectangle r, float a)

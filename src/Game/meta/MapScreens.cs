@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Localization;
 using Zarvex.Services;
 using Zarvex.UI;
 using static Zarvex.UI.UiBuild;
@@ -68,7 +69,7 @@ public static class MapScreens
             c.rotation = -25 + 11 * i;
         }
 
-        var name = UiLayout.Headline(n, "Name", "Quillaby", 250, UiPalette.Pink, 560, 1000);
+        var name = UiLayout.Headline(n, "Name", "game_title", 250, UiPalette.Pink, 560, 1000);
         name.outline = 0.1f;
         name.outlineColor = Rgba.White;
         var ribbon = Box(n, "Tagline", Top, new Vector2(0, 860), new Vector2(700, 120), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 60);
@@ -76,10 +77,10 @@ public static class MapScreens
         ribbon.outlineWidth = 8;
         ribbon.shadow = 16;
         ribbon.gloss = true;
-        var tag = Text(ribbon.node, "Text", "A sweet puzzle trail", 64, Centre, new Vector2(0, -2), new Vector2(640, 90));
+        var tag = Text(ribbon.node, "Text", "title_tagline", 64, Centre, new Vector2(0, -2), new Vector2(640, 90));
         tag.outlineColor = PurpleEdge;
 
-        var play = Button(n, ButtonStart, "Play", UiPalette.Green, TitlePlay,
+        var play = Button(n, ButtonStart, "play", UiPalette.Green, TitlePlay,
             Centre, new Vector2(0, 170), new Vector2(520, 190));
         play.fontSize = 100;
         var glint = Image(play.node, "Sparkle", "Sparkle", new Vector2(1, 0), new Vector2(-10, 10), 90);
@@ -137,7 +138,7 @@ public static class MapScreens
         header.outlineWidth = 8;
         header.shadow = 24;
         header.raycastTarget = true;
-        var title = Text(header.node, "Title", "Quillaby", 92, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(520, 110));
+        var title = Text(header.node, "Title", "game_title", 92, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(520, 110));
         title.pivot = new Vector2(0, 0.5f);
         title.align = TextAlign.Left;
         title.color = UiPalette.Pink;
@@ -157,7 +158,7 @@ public static class MapScreens
         settings.icon = SettingsPopup.IconGear;
 
         // the big button to the player's current level
-        var play = Button(n, ButtonPlay, "Play", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
+        var play = Button(n, ButtonPlay, "", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
         play.fontSize = 76;
         var pb = play.node.AddComponent<PlayButton>();
         pb.bnt = play;
@@ -215,7 +216,7 @@ public static class MapScreens
         anim.closeSeconds = manager.Time_Close;
 
         var card = UiLayout.Card(window.node, new Vector2(0, 40), new Vector2(900, 1470));
-        UiLayout.Ribbon(card.node, () => $"Level {map.level}");
+        UiLayout.Ribbon(card.node, () => Loc.F("levelN", map.level));
 
         // the best result so far, filling star by star as the popup opens
         var starRow = Add<Widget>(card.node, "BestStars");
@@ -229,7 +230,7 @@ public static class MapScreens
         var best = UiLayout.Body(card.node, "Best", () => BestText(map.level), 50, 370);
         best.color = UiPalette.Purple;
 
-        var caption = UiLayout.Body(card.node, "Caption", () => "Your goals", 58, 460);
+        var caption = UiLayout.Body(card.node, "Caption", () => Loc.T("your_goals"), 58, 460);
         caption.color = UiPalette.Pink;
         var goalsBox = Box(card.node, "GoalsBox", Top, new Vector2(0, 540), new Vector2(780, 270), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
         goalsBox.outlineColor = new Rgba(226, 208, 252);
@@ -274,8 +275,8 @@ public static class MapScreens
         // the start-up boosters to take into the level
         SUBoosterButton.BuildRow(card.node, 945);
 
-        Button(card.node, ButtonLevelStartPlay, "Play!", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 1240), new Vector2(520, 170)).fontSize = 88;
-        var close = Button(card.node, ButtonLevelStartClose, "X", UiPalette.Red, map.Close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
+        Button(card.node, ButtonLevelStartPlay, "play_now", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 1240), new Vector2(520, 170)).fontSize = 88;
+        var close = Button(card.node, ButtonLevelStartClose, "close_mark", UiPalette.Red, map.Close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         close.round = true;
         close.fontSize = 64;
         window.node.SetActive(false);
@@ -285,14 +286,14 @@ public static class MapScreens
     static string BestText(int level)
     {
         int score = GameServices.progress.GetScore(level);
-        return score > 0 ? "Best score " + score.ToString("N0", CultureInfo.InvariantCulture) : "Not won yet - go for three stars!";
+        return score > 0 ? Loc.F("best_score", score.ToString("N0", CultureInfo.InvariantCulture)) : Loc.T("not_won_yet");
     }
 
     /// <summary>What the level gives to play with: moves, or seconds in a timed level.</summary>
     public static string LimitText(LevelProfile? level)
     {
         if (level == null) return "";
-        if (level.limitation == Limitation.Time) return $"in {level.limit} seconds";
-        return level.limit == 1 ? "in 1 move" : $"in {level.limit} moves";
+        if (level.limitation == Limitation.Time) return Loc.F("limit_in_seconds", level.limit);
+        return Loc.Count("limit_in_moves", level.limit);
     }
 }

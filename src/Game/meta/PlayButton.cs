@@ -10,15 +10,16 @@ public sealed class PlayButton : Component, IShownHandler
     public int level;
     public ButtonWidget? bnt;
 
-    /// <summary>Labels of the two looks: index 0 to play on, index 1 when every level is done.</summary>
-    public readonly string[] buttons = { "Play", "All levels done!" };
+    /// <summary>Phrase keys of the two looks: index 0 to play on, index 1 when every level is done.</summary>
+    public readonly string[] buttons = { "play_level", "all_levels_done" };
 
     public void OnShown()
     {
         level = GameServices.progress.current_level;
         if (bnt == null) return;
         bool allDone = level > (FieldAssistant.main?.stageList.totalLevels ?? int.MaxValue);
-        bnt.label = allDone ? buttons[1] : $"{buttons[0]} level {level}";
+        int shown = level;
+        bnt.binding = allDone ? () => Localization.Loc.T(buttons[1]) : () => Localization.Loc.F(buttons[0], shown);
         bnt.interactable = !allDone;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Localization;
 using Zarvex.UI;
 using static Zarvex.UI.UiBuild;
 
@@ -32,7 +33,7 @@ public static class RewardScreens
         bar.Place(Top, new Vector2(0, y), new Vector2(760, 150));
         var rewards = bar.node.AddComponent<LevelRewards>();
 
-        var caption = Text(bar.node, "Caption", "Stars toward the chest", 40, Top, new Vector2(-40, 0), new Vector2(560, 50));
+        var caption = Text(bar.node, "Caption", "stars_toward_chest", 40, Top, new Vector2(-40, 0), new Vector2(560, 50));
         caption.color = Ink;
         caption.outline = 0;
         caption.shadow = false;
@@ -49,10 +50,10 @@ public static class RewardScreens
         Image(bar.node, "Star", "Star", TopLeft, new Vector2(-10, 47), 100);
 
         // "12/30" in the middle of the track
-        var count = Text(track.node, "Count", "0", 52, Centre, new Vector2(-60, -2), new Vector2(120, 64));
+        var count = Text(track.node, "Count", "", 52, Centre, new Vector2(-60, -2), new Vector2(120, 64));
         count.align = TextAlign.Right;
         count.outlineColor = new Rgba(176, 100, 0);
-        var max = Text(track.node, "Max", "/30", 52, Centre, new Vector2(60, -2), new Vector2(120, 64));
+        var max = Text(track.node, "Max", "", 52, Centre, new Vector2(60, -2), new Vector2(120, 64));
         max.align = TextAlign.Left;
         max.outlineColor = new Rgba(176, 100, 0);
         rewards.txtcurrentStars = count;
@@ -70,7 +71,7 @@ public static class RewardScreens
         pill.outlineWidth = 6;
         pill.shadow = 16;
         var coin = Image(pill.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(-20, 0), 120);
-        var label = Text(pill.node, "Coins", "0", 62, new Vector2(1, 0.5f), new Vector2(-30, -2), new Vector2(210, 80));
+        var label = Text(pill.node, "Coins", "", 62, new Vector2(1, 0.5f), new Vector2(-30, -2), new Vector2(210, 80));
         label.align = TextAlign.Right;
         label.color = new Rgba(255, 200, 40);
         label.outlineColor = new Rgba(150, 84, 0);
@@ -81,7 +82,7 @@ public static class RewardScreens
     public const string PanelReward = "Reward", PanelNeedMoreClear = "NeedMoreClear";
     public const string ButtonClaim = "Claim", ButtonClose = "Close";
 
-    static BoxWidget Card(Node parent, string title, Vector2 size)
+    static BoxWidget Card(Node parent, string titleKey, Vector2 size)
     {
         var card = Box(parent, "Card", Centre, new Vector2(0, 40), size, UiPalette.Cream, UiPalette.CreamBottom, 72);
         card.outlineColor = Rgba.White;
@@ -92,7 +93,7 @@ public static class RewardScreens
         ribbon.outlineColor = new Rgba(78, 36, 160);
         ribbon.outlineWidth = 8;
         ribbon.gloss = true;
-        var t = Text(ribbon.node, "Title", title, 84, Centre, new Vector2(0, -4), new Vector2(560, 120));
+        var t = Text(ribbon.node, "Title", titleKey, 84, Centre, new Vector2(0, -4), new Vector2(560, 120));
         t.outlineColor = new Rgba(78, 36, 160);
         return card;
     }
@@ -137,7 +138,7 @@ public static class RewardScreens
     public static CPanel RewardPanel(Node root)
     {
         var panel = Dimmed(root, PanelReward);
-        var card = Card(panel.node, "Reward!", new Vector2(820, 760));
+        var card = Card(panel.node, "reward_title", new Vector2(820, 760));
         var tab = card.node.AddComponent<BonusTab>();
         var hale = Image(card.node, "Hale", "Sparkle", Top, new Vector2(0, 110), 380);
         hale.spin = 30;
@@ -147,7 +148,7 @@ public static class RewardScreens
         count.color = UiPalette.Pink;
         count.outlineColor = Rgba.White;
         tab.rewardCount = count;
-        Button(card.node, ButtonClaim, "Claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(0, 560), new Vector2(440, 150));
+        Button(card.node, ButtonClaim, "claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(0, 560), new Vector2(440, 150));
         tab.coinTarget = CoinPill(panel.node);
         return panel;
     }
@@ -156,16 +157,16 @@ public static class RewardScreens
     public static CPanel NeedMoreClearPanel(Node root)
     {
         var panel = Dimmed(root, PanelNeedMoreClear);
-        var card = Card(panel.node, "Not yet!", new Vector2(820, 640));
+        var card = Card(panel.node, "not_yet", new Vector2(820, 640));
         var lock_ = Image(card.node, "Reward", CoinBubble.iconKey, Top, new Vector2(0, 120), 200);
         lock_.alpha = 0.5f;
         lock_.keyBinding = () => BonusTab.currentReward.itemid == "coins" ? CoinBubble.iconKey : BoosterBubble.iconKey;
         var msg = Text(card.node, "Message", "", 56, Top, new Vector2(0, 340), new Vector2(740, 80));
-        msg.binding = () => $"Reach level {BonusTab.currentReward.level} to take it";
+        WordLabel.On(msg, "reach_level", update: true, "MapRewardLevel");
         msg.color = Ink;
         msg.outline = 0;
         msg.shadow = false;
-        Button(card.node, ButtonClose, "OK", UiPalette.Blue, () => UIAssistant.main?.ShowPreviousPage(), Top, new Vector2(0, 450), new Vector2(400, 150));
+        Button(card.node, ButtonClose, "ok", UiPalette.Blue, () => UIAssistant.main?.ShowPreviousPage(), Top, new Vector2(0, 450), new Vector2(400, 150));
         return panel;
     }
 
@@ -187,10 +188,10 @@ public static class RewardScreens
         ribbon.outlineWidth = 10;
         ribbon.shadow = 24;
         ribbon.gloss = true;
-        var title = Text(ribbon.node, "Title", "Star chest!", 96, Centre, new Vector2(0, -4), new Vector2(660, 130));
+        var title = Text(ribbon.node, "Title", "star_chest", 96, Centre, new Vector2(0, -4), new Vector2(660, 130));
         title.outlineColor = new Rgba(176, 30, 104);
         title.outline = 0.1f;
-        var sub = Text(stage.node, "Subtitle", "30 stars collected", 60, Centre, new Vector2(0, -560), new Vector2(800, 80));
+        var sub = Bound(stage.node, "Subtitle", () => Loc.F("stars_collected", LevelRewards.max_stars_for_reward), 60, Centre, new Vector2(0, -560), new Vector2(800, 80));
         sub.color = new Rgba(255, 236, 120);
         sub.outlineColor = new Rgba(88, 40, 122);
 
@@ -210,7 +211,8 @@ public static class RewardScreens
             bool coins = id == "coins";
             var r = Image(stage.node, id, coins ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, target.offset, 190);
             r.skin = coins ? "" : id;
-            var amount = Text(r.node, "Amount", coins ? "x" + StarsReward.coinsReward : "x1", 54, Bottom, new Vector2(0, 56), new Vector2(240, 70));
+            int amountOf = coins ? StarsReward.coinsReward : 1;
+            var amount = Bound(r.node, "Amount", () => Loc.F("amount", amountOf), 54, Bottom, new Vector2(0, 56), new Vector2(240, 70));
             amount.outlineColor = new Rgba(88, 40, 122);
             chest.originRewards.Add(r);
         }
@@ -240,8 +242,8 @@ public static class RewardScreens
         }
         chest.ptRewardComplete = burst.node;
 
-        chest.bntOpen = Button(stage.node, ButtonOpen, "Open", UiPalette.Green, chest.OnClickOpen, Centre, new Vector2(0, 640), new Vector2(440, 160));
-        chest.bntConfirm = Button(stage.node, ButtonConfirm, "Collect", UiPalette.Orange, chest.OnClickConfirm, Centre, new Vector2(0, 640), new Vector2(440, 160));
+        chest.bntOpen = Button(stage.node, ButtonOpen, "open", UiPalette.Green, chest.OnClickOpen, Centre, new Vector2(0, 640), new Vector2(440, 160));
+        chest.bntConfirm = Button(stage.node, ButtonConfirm, "collect", UiPalette.Orange, chest.OnClickConfirm, Centre, new Vector2(0, 640), new Vector2(440, 160));
 
         chest.coinTarget = CoinPill(n);
         return panel;

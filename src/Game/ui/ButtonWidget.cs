@@ -7,6 +7,26 @@ public class ButtonWidget : Selectable
 {
     public string label = "";
 
+    /// <summary>When set, the label is the phrase of this key in the language in use.</summary>
+    public string key = "";
+
+    /// <summary>When set, the label is read from here every frame (before <see cref="key"/>).</summary>
+    public Func<string>? binding;
+
+    /// <summary>The label to show now.</summary>
+    public string Shown
+    {
+        get
+        {
+            if (binding != null)
+            {
+                try { return binding() ?? ""; }
+                catch (Exception e) { Log.Exception(e, $"label of \"{node.name}\""); binding = null; }
+            }
+            return key.Length > 0 ? Localization.Loc.T(key) : label;
+        }
+    }
+
     /// <summary>An icon drawn on the button (an interface key such as "Pause"); empty for none.</summary>
     public string icon = "";
 

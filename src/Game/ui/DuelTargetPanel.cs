@@ -125,7 +125,7 @@ public sealed class DuelTargetPanel : Component, IShownHandler
     static readonly Rgba Ink = new(88, 40, 122);
 
     /// <summary>The words over the bar: whose turn it is.</summary>
-    public static string TurnText() => playerTurn ? "Your turn" : "Opponent's turn";
+    public static string TurnText() => Localization.Loc.T(playerTurn ? "your_turn" : "opponent_turn");
 
     /// <summary>Builds the bar's panel below the board (shown with the board page).</summary>
     public static CPanel Build(Node root)

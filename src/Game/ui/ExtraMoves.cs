@@ -83,7 +83,7 @@ public sealed class ExtraMoves : Component, IShownHandler
             if (float.IsNaN(belowY)) belowY = below.offset.Y;
             below.offset = below.offset with { Y = belowY - lift };
         }
-        if (message != null) message.text = shown.Count > 0 ? "Keep playing?" : "You have no moves left.";
+        if (message != null) message.key = shown.Count > 0 ? "keep_playing" : "no_moves_left";
         UpdateCoins();
     }
 
@@ -94,7 +94,7 @@ public sealed class ExtraMoves : Component, IShownHandler
         if (extra_coins == null || !extra_coins.node.activeSelf) return;
         int cost = Price;
         if (price != null) price.text = cost.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
-        if (coinMoves != null) coinMoves.text = $"+{BaseSeed / 100} moves";
+        if (coinMoves != null) coinMoves.text = Localization.Loc.F("extra_moves", BaseSeed / 100);
         extra_coins.interactable = GameServices.store.opensCoinStore || GameServices.progress["coins"] >= cost;
     }
 }

@@ -55,17 +55,17 @@ public static class SettingsPopup
     static BoxWidget Card(Node parent, Action close)
     {
         var card = UiLayout.Card(parent, new Vector2(0, 20), new Vector2(880, 900));
-        UiLayout.Ribbon(card.node, () => "Settings", pink: false);
+        UiLayout.Ribbon(card.node, () => Localization.Loc.T("settings"), pink: false);
         var rows = card.node.AddComponent<SettingsCard>();
         rows.card = card;
 
-        rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "Music"), static () => true));
-        rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "Sound effects"), static () => true));
-        rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "Power saving"), static () => true));
-        rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "Fullscreen"), static () => DisplayAssistant.Available));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "music"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "sound_effects"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "power_saving"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
 
-        var x = Button(card.node, ButtonClose, "X", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
+        var x = Button(card.node, ButtonClose, "close_mark", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         x.round = true;
         x.fontSize = 64;
         rows.Arrange();
@@ -73,9 +73,9 @@ public static class SettingsPopup
     }
 
     /// <summary>A row: the setting's icon, its name, and a switch on the right.</summary>
-    static Node Switch(Node card, string setting, string icon, string label)
+    static Node Switch(Node card, string setting, string icon, string labelKey)
     {
-        var row = Row(card, setting, icon, label, out var iconNode);
+        var row = Row(card, setting, icon, labelKey, out var iconNode);
         var toggle = Add<ToggleWidget>(row.node, ToggleOf(setting));
         toggle.Place(new Vector2(1, 0.5f), new Vector2(-26, 0), new Vector2(236, 100));
         var off = Image(iconNode, "disable", IconOff, Centre, Vector2.Zero, 100);
@@ -88,7 +88,7 @@ public static class SettingsPopup
 
     static Node LanguageRow(Node card)
     {
-        var row = Row(card, "Language", IconLanguage, "Language", out _);
+        var row = Row(card, "Language", IconLanguage, "language", out _);
         var b = Button(row.node, ButtonLanguage, "", UiPalette.Purple, LanguageButton.Next,
             new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(300, 96));
         b.fontSize = 46;
@@ -96,7 +96,7 @@ public static class SettingsPopup
         return row.node;
     }
 
-    static BoxWidget Row(Node card, string name, string icon, string label, out Node iconNode)
+    static BoxWidget Row(Node card, string name, string icon, string labelKey, out Node iconNode)
     {
         var row = Box(card, name, Top, Vector2.Zero, new Vector2(780, 130), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
         row.outlineColor = new Rgba(226, 208, 252);
@@ -104,7 +104,7 @@ public static class SettingsPopup
         var i = Image(row.node, "Icon", icon, new Vector2(0, 0.5f), new Vector2(28, 0), 100);
         i.pivot = new Vector2(0, 0.5f);
         iconNode = i.node;
-        var t = Text(row.node, "Label", label, 56, new Vector2(0, 0.5f), new Vector2(150, -2), new Vector2(340, 80));
+        var t = Text(row.node, "Label", labelKey, 56, new Vector2(0, 0.5f), new Vector2(150, -2), new Vector2(340, 80));
         t.pivot = new Vector2(0, 0.5f);
         t.align = TextAlign.Left;
         t.color = UiPalette.Purple;

@@ -7,6 +7,9 @@ public class TextWidget : Widget
 {
     public string text = "";
 
+    /// <summary>When set (and no binding is), the text is the phrase of this key in the language in use.</summary>
+    public string key = "";
+
     /// <summary>When set, the text is read from here every frame.</summary>
     public Func<string>? binding;
 
@@ -25,7 +28,7 @@ public class TextWidget : Widget
     {
         get
         {
-            if (binding == null) return text;
+            if (binding == null) return key.Length > 0 ? Localization.Loc.T(key) : text;
             try { return binding() ?? ""; }
             catch (Exception e) { Log.Exception(e, $"text of \"{node.name}\""); binding = null; return text; }
         }

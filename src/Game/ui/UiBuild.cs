@@ -39,11 +39,12 @@ public static class UiBuild
         return b;
     }
 
-    public static TextWidget Text(Node parent, string name, string text, float fontSize, Vector2 at, Vector2 offset, Vector2 size)
+    /// <summary>A line of text showing the phrase of <paramref name="key"/> (empty: the text is set later, by code).</summary>
+    public static TextWidget Text(Node parent, string name, string key, float fontSize, Vector2 at, Vector2 offset, Vector2 size)
     {
         var t = Add<TextWidget>(parent, name);
         t.Place(at, offset, size);
-        t.text = text;
+        t.key = key;
         t.fontSize = fontSize;
         return t;
     }
@@ -65,12 +66,13 @@ public static class UiBuild
         return i;
     }
 
-    public static ButtonWidget Button(Node parent, string name, string label, Rgba color, Action onClick, Vector2 at, Vector2 offset, Vector2 size)
+    /// <summary>A button labelled with the phrase of <paramref name="key"/> (empty: no label, or one set later).</summary>
+    public static ButtonWidget Button(Node parent, string name, string key, Rgba color, Action onClick, Vector2 at, Vector2 offset, Vector2 size)
     {
         var b = Add<ButtonWidget>(parent, name);
         b.node.AddComponent<Audio.ButtonSound>();
         b.Place(at, offset, size);
-        b.label = label;
+        b.key = key;
         b.color = color;
         b.onClick = onClick;
         b.fontSize = size.Y * 0.42f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Localization;
 using Zarvex.Meta;
 using static Zarvex.UI.UiBuild;
 
@@ -127,8 +128,8 @@ public static class UiLayout
     public static string LevelTitle()
     {
         var level = Level;
-        if (level == null) return "Level";
-        return level.level == 0 ? "Time challenge" : $"Level {level.level}";
+        if (level == null) return Loc.T("level");
+        return level.level == 0 ? Loc.T("time_challenge") : Loc.F("levelN", level.level);
     }
 
     public static string Clock(float seconds)
@@ -145,10 +146,10 @@ public static class UiLayout
         if (level.limitation == Limitation.Time)
         {
             float t = Session is { timeLeft: > 0 } s ? s.timeLeft : level.limit;
-            return $"{(int)MathF.Ceiling(t)} seconds";
+            return Loc.F("limit_seconds", (int)MathF.Ceiling(t));
         }
         int moves = Session is { movesCount: > 0 } m ? m.movesCount : level.limit;
-        return moves == 1 ? "1 move" : $"{moves} moves";
+        return Loc.Count("limit_moves", moves);
     }
 
     public static string LimitLeft()
@@ -194,9 +195,10 @@ public static class UiLayout
         return r;
     }
 
-    internal static TextWidget Headline(Node parent, string name, string text, float size, Rgba fill, float y, float width = 800)
+    /// <summary>A big line in <paramref name="fill"/> showing the phrase of <paramref name="key"/>.</summary>
+    internal static TextWidget Headline(Node parent, string name, string key, float size, Rgba fill, float y, float width = 800)
     {
-        var t = Text(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.25f));
+        var t = Text(parent, name, key, size, Top, new Vector2(0, y), new Vector2(width, size * 1.25f));
         t.color = fill;
         t.outlineColor = Rgba.White;
         t.outline = 0.11f;
@@ -243,9 +245,9 @@ public static class UiLayout
         }
 
         var card = Card(n, new Vector2(0, -20), new Vector2(840, 640));
-        var title = Headline(card.node, "Title", "Quillaby", 176, UiPalette.Pink, 70);
+        var title = Headline(card.node, "Title", "game_title", 176, UiPalette.Pink, 70);
         title.outline = 0.09f;
-        var tagline = Body(card.node, "Tagline", () => "Sweet puzzles ahead", 54, 290);
+        var tagline = Body(card.node, "Tagline", () => Loc.T("loading_tagline"), 54, 290);
         tagline.color = SoftInk;
         string[] dots = { "Red", "Orange", "Yellow", "Green", "Blue" };
         for (int i = 0; i < dots.Length; i++)
@@ -256,7 +258,7 @@ public static class UiLayout
             d.bobPhase = -i * 0.16f;
         }
         // left-aligned round the card's middle, so the growing dots do not shake the word
-        var status = Bound(card.node, "Status", () => "Loading" + new string('.', (int)(Time.unscaledTime * 3) % 4), 60,
+        var status = Bound(card.node, "Status", () => Loc.T("loading") + new string('.', (int)(Time.unscaledTime * 3) % 4), 60,
             Top, new Vector2(0, 520), new Vector2(250, 80));
         status.color = UiPalette.Purple;
         status.outlineColor = Rgba.White;
@@ -279,7 +281,7 @@ public static class UiLayout
         var spinner = Image(card.node, "Spinner", "Spinner", Top, new Vector2(0, 50), 170);
         spinner.node.AddComponent<ProgressBar>();
         spinner.tint = UiPalette.Pink;
-        var t = Body(card.node, "Wait", () => "Please wait", 44, 240, 300);
+        var t = Body(card.node, "Wait", () => Loc.T("please_wait"), 44, 240, 300);
         t.color = UiPalette.Purple;
         return panel;
     }
@@ -298,7 +300,7 @@ public static class UiLayout
         moves.outlineColor = RibbonPurpleEdge;
         moves.outlineWidth = 6;
         moves.gloss = true;
-        var label = Bound(moves.node, "MovesLabel", () => TimeLevel ? "Time" : "Moves", 50, Top, new Vector2(0, 18), new Vector2(230, 64));
+        var label = Bound(moves.node, "MovesLabel", () => Loc.T(TimeLevel ? "hud_time" : "hud_moves"), 50, Top, new Vector2(0, 18), new Vector2(230, 64));
         label.outlineColor = RibbonPurpleEdge;
         var left = Bound(moves.node, "MovesCount", LimitLeft, 124, Top, new Vector2(0, 92), new Vector2(230, 150));
         left.outlineColor = RibbonPurpleEdge;
@@ -321,10 +323,10 @@ public static class UiLayout
         var goals = Box(bar.node, "GoalsBox", TopLeft, new Vector2(296, 24), new Vector2(720, 262), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
         goals.outlineColor = new Rgba(226, 208, 252);
         goals.outlineWidth = 4;
-        var caption = Body(goals.node, "GoalsLabel", () => "Goals", 42, 10, 300);
+        var caption = Body(goals.node, "GoalsLabel", () => Loc.T("hud_goals"), 42, 10, 300);
         caption.color = UiPalette.Purple;
         // a duel's goal is the bar under the board; the box says in words what wins it
-        var duelGoal = Body(goals.node, "DuelGoal", () => LevelProfile.main?.target == FieldTarget.Duel ? "Turn all the blue jam red!" : "", 48, 110, 680);
+        var duelGoal = Body(goals.node, "DuelGoal", () => LevelProfile.main?.target == FieldTarget.Duel ? Loc.T("duel_goal") : "", 48, 110, 680);
         duelGoal.color = UiPalette.Purple;
         var strip = Add<TargetsEnableChilds>(goals.node, "Goals");
         strip.Place(Top, new Vector2(0, 58), new Vector2(700, 196));
@@ -389,7 +391,7 @@ public static class UiLayout
         var panel = Panel(root, PanelGoalCard, CPanel.ClipPresent);
         var card = Card(panel.node, new Vector2(0, -20), new Vector2(880, 800));
         Ribbon(card.node, LevelTitle);
-        var caption = Body(card.node, "Caption", () => "Your goals", 62, 112);
+        var caption = Body(card.node, "Caption", () => Loc.T("your_goals"), 62, 112);
         caption.color = UiPalette.Purple;
         var strip = Add<TargetsEnableChilds>(card.node, "Goals");
         strip.target = TargetUI.Goal;
@@ -412,8 +414,8 @@ public static class UiLayout
     {
         var panel = Panel(root, PanelOutOfMoves);
         var card = Card(panel.node, new Vector2(0, 80), new Vector2(900, 940));
-        Ribbon(card.node, () => "Out of moves!", pink: false, width: 700);
-        var caption = Body(card.node, "Caption", () => "Still to go", 56, 110);
+        Ribbon(card.node, () => Loc.T("out_of_moves_title"), pink: false, width: 700);
+        var caption = Body(card.node, "Caption", () => Loc.T("still_to_go"), 56, 110);
         caption.color = UiPalette.Purple;
         // the level's goals with what is left of each (a tick for those done); not a place pieces fly to
         var strip = Add<TargetsEnableChilds>(card.node, "Goals");
@@ -441,13 +443,13 @@ public static class UiLayout
             out offers.coinMoves, out offers.price);
         offers.extra_video = Offer(card.node, "ExtraVideo", UiPalette.Orange, "Video", () => Act(s => s.AddExtraVideoMoves()),
             out var videoMoves, out var free);
-        videoMoves.text = $"+{SessionAssistant.videoMoves} moves";
-        free.text = "Watch";
+        videoMoves.binding = () => Loc.F("extra_moves", SessionAssistant.videoMoves);
+        free.key = "watch";
 
         offers.message = message;
         offers.card = card;
         offers.rowHeight = 220;
-        offers.below = Button(card.node, ButtonNoThanks, "No thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        offers.below = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 730), new Vector2(460, 140));
         return panel;
     }
@@ -477,10 +479,10 @@ public static class UiLayout
         banner.outlineWidth = 14;
         banner.shadow = 44;
         banner.gloss = true;
-        var title = Text(banner.node, "Title", "Level complete!", 124, Centre, new Vector2(0, -50), new Vector2(920, 150));
+        var title = Text(banner.node, "Title", "level_complete", 124, Centre, new Vector2(0, -50), new Vector2(920, 150));
         title.outlineColor = RibbonPinkEdge;
         title.outline = 0.1f;
-        var sub = Bound(banner.node, "Subtitle", () => TimeLevel ? "Time's up!" : "Goal reached!", 68, Centre, new Vector2(0, 86), new Vector2(800, 90));
+        var sub = Bound(banner.node, "Subtitle", () => Loc.T(TimeLevel ? "times_up_banner" : "goal_reached"), 68, Centre, new Vector2(0, 86), new Vector2(800, 90));
         sub.color = new Rgba(255, 236, 120);
         sub.outlineColor = RibbonPinkEdge;
         sub.outline = 0.12f;
@@ -498,13 +500,13 @@ public static class UiLayout
         pill.outlineWidth = 10;
         pill.shadow = 26;
         pill.gloss = true;
-        var t = Text(pill.node, "Text", "Bonus time!", 84, Centre, new Vector2(0, -2), new Vector2(700, 110));
+        var t = Text(pill.node, "Text", "bonus_time", 84, Centre, new Vector2(0, -2), new Vector2(700, 110));
         t.outlineColor = new Rgba(190, 90, 0);
         t.outline = 0.1f;
 
         // skipping the show pays a fixed bonus for the moves not yet turned into bombs
         var skip = panel.node.AddComponent<BurnLastMoves>();
-        skip.button = Button(panel.node, "Skip", "Skip", UiPalette.Blue, skip.OnClick, Bottom, new Vector2(0, -40), new Vector2(360, 130));
+        skip.button = Button(panel.node, "Skip", "skip", UiPalette.Blue, skip.OnClick, Bottom, new Vector2(0, -40), new Vector2(360, 130));
         return panel;
     }
 
@@ -516,9 +518,9 @@ public static class UiLayout
         box.outlineWidth = 12;
         box.shadow = 36;
         box.gloss = true;
-        var t = Text(box.node, "Title", "No more matches!", 84, Centre, new Vector2(0, -36), new Vector2(800, 110));
+        var t = Text(box.node, "Title", "no_more_matches", 84, Centre, new Vector2(0, -36), new Vector2(800, 110));
         t.outlineColor = RibbonPurpleEdge;
-        var s = Text(box.node, "Subtitle", "Shuffling the candies", 52, Centre, new Vector2(0, 62), new Vector2(760, 70));
+        var s = Text(box.node, "Subtitle", "shuffling", 52, Centre, new Vector2(0, 62), new Vector2(760, 70));
         s.color = new Rgba(255, 236, 120);
         s.outlineColor = RibbonPurpleEdge;
         return panel;
@@ -529,7 +531,7 @@ public static class UiLayout
         var panel = Panel(root, PanelWin);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1200));
         Ribbon(card.node, LevelTitle);
-        Headline(card.node, "Headline", "You win!", 116, UiPalette.Pink, 110);
+        Headline(card.node, "Headline", "you_win", 116, UiPalette.Pink, 110);
         // the stars this score earns, filling one after the other
         float[] xs = { -240, 0, 240 }, ys = { 330, 280, 330 }, sides = { 210, 260, 210 }, turns = { -14, 0, 14 };
         for (int i = 0; i < 3; i++)
@@ -537,7 +539,7 @@ public static class UiLayout
             var star = ScoreStar.Create(card.node, "Star" + (i + 1), i, true, Top, new Vector2(xs[i], ys[i]), sides[i]);
             star.GetComponent<ImageWidget>()!.rotation = turns[i];
         }
-        var caption = Body(card.node, "ScoreLabel", () => "Score", 56, 580);
+        var caption = Body(card.node, "ScoreLabel", () => Loc.T("score"), 56, 580);
         caption.color = UiPalette.Purple;
         var value = Bound(card.node, "ScoreValue", Score, 112, Top, new Vector2(0, 640), new Vector2(760, 140));
         value.color = UiPalette.Pink;
@@ -545,10 +547,10 @@ public static class UiLayout
         value.outline = 0.1f;
         // the stars this win gained go toward the star chest
         RewardScreens.StarBar(card.node, 790);
-        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 990), new Vector2(370, 150));
-        var next = Button(card.node, ButtonNext, "Next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
+        Button(card.node, "Retry", "retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 990), new Vector2(370, 150));
+        var next = Button(card.node, ButtonNext, "next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
         // after the last level there is no next one: the way on is back to the map
-        var map = Button(card.node, ButtonMap, "Map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
+        var map = Button(card.node, ButtonMap, "map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
         var choice = card.node.AddComponent<NextOrMap>();
         choice.next = next.node;
         choice.map = map.node;
@@ -560,13 +562,13 @@ public static class UiLayout
         var panel = Panel(root, PanelLose);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 940));
         Ribbon(card.node, LevelTitle, pink: false);
-        Headline(card.node, "Headline", "Level failed", 108, UiPalette.Red, 110);
+        Headline(card.node, "Headline", "level_failed", 108, UiPalette.Red, 110);
         var heart = Image(card.node, "Heart", "HeartBroken", Top, new Vector2(0, 270), 240);
         heart.bob = 8;
         heart.bobSpeed = 0.5f;
-        Body(card.node, "Reason", () => TimeLevel ? "Time's up" : "Out of moves", 64, 540);
-        Button(card.node, "Retry", "Retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
-        Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
+        Body(card.node, "Reason", () => Loc.T(TimeLevel ? "times_up" : "out_of_moves"), 64, 540);
+        Button(card.node, "Retry", "retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
+        Button(card.node, "Quit", "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
         return panel;
     }
 
@@ -585,7 +587,7 @@ public static class UiLayout
         Button(card.node, ButtonResume, "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
         Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
         // the settings stack over the pause card, and their close comes back to it
-        var settings = Button(card.node, ButtonPauseSettings, "Settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
+        var settings = Button(card.node, ButtonPauseSettings, "settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
             Top, new Vector2(0, 610), new Vector2(500, 140));
         settings.icon = SettingsPopup.IconGear;
         return panel;

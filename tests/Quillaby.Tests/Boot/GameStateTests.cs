@@ -29,6 +29,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.GamePaths.dataDir"] = "the data folder of --data-dir",
         ["Zarvex.GamePaths.<ContentDir>k__BackingField"] = "the built-in content folder",
         ["Zarvex.Engine.Log.sink"] = "where the log goes",
+        ["Zarvex.Localization.LocalizationAssistant.forcedLanguage"] = "the language of --lang",
         ["Zarvex.Engine.Log.sinkSet"] = "where the log goes",
         ["Zarvex.Engine.Log.Written"] = "log listeners of the host",
         ["Zarvex.Desktop.Art.PieceArt.<UseSpriteCache>k__BackingField"] = "a drawing setting of the window",

@@ -63,7 +63,7 @@ public class LevelMapTests : UiTest
         Assert.False(ten.stars!.node.activeSelf);
         Assert.False(ten.imgCurrent!.activeSelf);
         var play = ui.FindWidget<ButtonWidget>(MapScreens.ButtonPlay)!;
-        Assert.Equal("Play level 9", play.label);
+        Assert.Equal("Play level 9", play.Shown);
         Assert.True(play.interactable);
     }
 
@@ -76,7 +76,7 @@ public class LevelMapTests : UiTest
         world.Step();
         var play = ui.FindWidget<ButtonWidget>(MapScreens.ButtonPlay)!;
         Assert.False(play.interactable);
-        Assert.Equal("All levels done!", play.label);
+        Assert.Equal("All levels done!", play.Shown);
         var shown = View.node.GetComponentsInChildren<LevelButton>(includeInactive: false);
         Assert.Contains(shown, b => b.level == last);
         Assert.DoesNotContain(shown, b => b.level > last);

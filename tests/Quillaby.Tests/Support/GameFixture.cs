@@ -15,6 +15,8 @@ public abstract class GameTest : IDisposable
     protected GameTest(int seed = 1)
     {
         GameState.Reset(seed);
+        // the texts the tests read are the English ones, whatever the machine's locale
+        Zarvex.Localization.LocalizationAssistant.systemLanguage = () => "en_US.UTF-8";
         dataDir = Path.Combine(Path.GetTempPath(), "quillaby-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         GamePaths.DataDir = dataDir;
