@@ -45,8 +45,16 @@ namespace Zarvex.Desktop
                 if (r.GetValueOrDefault<int>() < 1) r.AddError("--level must be at least 1");
             });
 
+            var lang = new Option<string?>("--lang")
+            {
+                Description = "Show the game in this language (a phrase table's code: en, de, es) for this run, leaving the player's choice alone",
+                HelpName = "CODE",
+                Recursive = true,
+            };
+
             var root = new RootCommand("Quillaby, a match-three puzzle game");
             root.Options.Add(dataDir);
+            root.Options.Add(lang);
             root.Options.Add(screenshot);
             root.Options.Add(frames);
             root.Options.Add(msaa);
@@ -127,6 +135,12 @@ namespace Zarvex.Desktop
             soundRender.SetAction(parsed => Zarvex.Tools.SoundTool.Render(parsed.GetValue(soundName)!, parsed.GetValue(soundFile)!, Console.Out, Console.Error));
             var soundList = new Command("list", "List every effect, variant and music track by name");
             soundList.SetAction(_ => Zarvex.Tools.SoundTool.List(Console.Out));
+            var textCheck = new Command("check", "List, per language, the phrases missing or whose placeholders differ from English; exit 1 when any is");
+            textCheck.SetAction(_ => Zarvex.Tools.TextCheck.Run(Console.Out));
+            var text = new Command("text", "Tools for the phrase tables");
+            text.Subcommands.Add(textCheck);
+            root.Subcommands.Add(text);
+
             var sound = new Command("sound", "Tools for the game's synthesised sounds");
             sound.Subcommands.Add(soundRender);
             sound.Subcommands.Add(soundList);
@@ -139,6 +153,7 @@ namespace Zarvex.Desktop
         static int WithDataDir(ParseResult parsed, Option<string?> dataDir, Func<int> run)
         {
             Zarvex.GamePaths.Configure(parsed.GetValue(dataDir));
+            Zarvex.Localization.LocalizationAssistant.forcedLanguage = parsed.GetValue<string?>("--lang");
             if (Zarvex.GamePaths.DataDirProblem() is string problem)
             {
                 Console.Error.WriteLine("quillaby: " + problem);

@@ -124,11 +124,21 @@ public static class FontLoader
         return true;
     }
 
-    static int[] Codepoints()
+    /// <summary>
+    /// The characters the atlas holds: printable ASCII, the Latin-1 letters, the symbols above and
+    /// every character of the phrase tables, so that a new language's letters are there as soon as
+    /// its table is.
+    /// </summary>
+    public static int[] Codepoints()
     {
-        var list = new List<int>(95 + ExtraCodepoints.Length);
-        for (int c = 32; c < 127; c++) list.Add(c);
-        list.AddRange(ExtraCodepoints);
-        return list.ToArray();
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 0xA1; c <= 0xFF; c++) set.Add(c);
+        set.UnionWith(ExtraCodepoints);
+        foreach (var language in Zarvex.Localization.LocalizationAssistant.Offered())
+            foreach (var phrase in Zarvex.Localization.LocalizationAssistant.Load(language).Values)
+                for (int i = 0; i < phrase.Length; i += char.IsSurrogatePair(phrase, i) ? 2 : 1)
+                    if (!char.IsControl(phrase, i)) set.Add(char.ConvertToUtf32(phrase, i));
+        return set.ToArray();
     }
 }

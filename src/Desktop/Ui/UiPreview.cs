@@ -32,6 +32,7 @@ public static class UiPreview
         command.SetAction(parsed =>
         {
             GamePaths.Configure(parsed.GetValue(dataDir));
+            Localization.LocalizationAssistant.forcedLanguage = parsed.GetValue<string?>("--lang");
             var options = new WindowOptions { ScreenshotPath = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames) };
             if (parsed.GetValue(size) is string s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi))
                 options = options with { Width = Math.Max(270, wi), Height = Math.Max(480, hi) };

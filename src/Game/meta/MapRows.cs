@@ -150,7 +150,8 @@ public static class MapRows
         var bnt = Button(holder.node, "Button", "", UiPalette.Purple, lb.OnClicked, Centre, Vector2.Zero, new Vector2(160, 160));
         bnt.round = true;
         lb.bnt = bnt;
-        var number = Text(bnt.node, "Number", level.ToString(), 70, Centre, new Vector2(0, -4), new Vector2(140, 90));
+        var number = Text(bnt.node, "Number", "", 70, Centre, new Vector2(0, -4), new Vector2(140, 90));
+        number.text = level.ToString();
         number.outlineColor = new Rgba(90, 40, 110);
         number.outline = 0.12f;
         lb.level_number = number;

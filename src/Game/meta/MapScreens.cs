@@ -286,7 +286,7 @@ public static class MapScreens
     static string BestText(int level)
     {
         int score = GameServices.progress.GetScore(level);
-        return score > 0 ? Loc.F("best_score", score.ToString("N0", CultureInfo.InvariantCulture)) : Loc.T("not_won_yet");
+        return score > 0 ? Loc.F("best_score", Loc.N(score)) : Loc.T("not_won_yet");
     }
 
     /// <summary>What the level gives to play with: moves, or seconds in a timed level.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Profile;
@@ -109,7 +108,6 @@ public sealed class LocalizationAssistant : ILanguageChoice
             ZarvexPrefs.Save();
         }
         phrases = Load(language);
-        Culture = CultureFor(language.code);
         try { onLanguageChanged?.Invoke(language); }
         catch (Exception e) { Log.Exception(e, "language change listener"); }
         GameServices.itemCounters.RefreshAll();
@@ -125,15 +123,6 @@ public sealed class LocalizationAssistant : ILanguageChoice
     {
         if (Find(language) is { } l) LearnLanguage(l);
         else Log.Warn($"language \"{language}\" is not offered");
-    }
-
-    /// <summary>How numbers are written in the language in use.</summary>
-    public CultureInfo Culture { get; private set; } = CultureInfo.InvariantCulture;
-
-    static CultureInfo CultureFor(string code)
-    {
-        try { return CultureInfo.GetCultureInfo(code); }
-        catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
     }
 
     /// <summary>The phrase of <paramref name="key"/>; English when the language lacks it; else the key itself, kept in the table so it shows the same way every time.</summary>

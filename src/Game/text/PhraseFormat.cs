@@ -43,17 +43,17 @@ public static class PhraseFormat
 
     /// <summary>
     /// <paramref name="phrase"/> with "{0}", "{1}", ... replaced by <paramref name="args"/> (numbers
-    /// written in <paramref name="culture"/>, the invariant one by default); the phrase as it stands
+    /// as plain digits: group them with <see cref="Loc.N"/> first); the phrase as it stands
     /// when a placeholder is not a given argument or the braces do not pair up.
     /// </summary>
-    public static string Format(string key, string phrase, object?[] args, CultureInfo? culture = null)
+    public static string Format(string key, string phrase, object?[] args)
     {
         var names = Placeholders(phrase);
         if (names == null) return Refuse(key, phrase, "its braces do not pair up");
         foreach (var n in names)
             if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index >= args.Length)
                 return Refuse(key, phrase, $"it names {{{n}}}, which it is not given");
-        try { return string.Format(culture ?? CultureInfo.InvariantCulture, phrase, args); }
+        try { return string.Format(CultureInfo.InvariantCulture, phrase, args); }
         catch (FormatException e) { return Refuse(key, phrase, e.Message); }
     }
 

@@ -93,7 +93,7 @@ public sealed class ExtraMoves : Component, IShownHandler
     {
         if (extra_coins == null || !extra_coins.node.activeSelf) return;
         int cost = Price;
-        if (price != null) price.text = cost.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (price != null) price.text = Localization.Loc.N(cost);
         if (coinMoves != null) coinMoves.text = Localization.Loc.F("extra_moves", BaseSeed / 100);
         extra_coins.interactable = GameServices.store.opensCoinStore || GameServices.progress["coins"] >= cost;
     }

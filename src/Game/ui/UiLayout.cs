@@ -159,7 +159,7 @@ public static class UiLayout
         return TimeLevel ? Clock(s.timeLeft) : Math.Max(0, s.movesCount).ToString();
     }
 
-    public static string Score() => (Session?.score ?? 0).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Score() => Loc.N(Session?.score ?? 0);
 
     public static int StarsEarned() => Math.Clamp(Session?.stars ?? 0, 0, 3);
 
