@@ -139,6 +139,7 @@ public sealed class SettingsPopupTests : GameTest
     public void Rows_show_only_what_can_be_used_and_the_language_button_goes_round_the_languages()
     {
         Boot();
+        GameServices.languages = new OneLanguage();
         OpenFromMap();
         // no window to fill the screen and one language: neither row, and the card closes up
         Assert.Null(ui.FindWidget<ToggleWidget>(SettingsPopup.ToggleOf(SettingsToggle.Fullscreen)));
