@@ -1,0 +1,133 @@
+using Quillaby.Tests.Support;
+using Zarvex;
+using Zarvex.Engine;
+using Zarvex.Localization;
+using Zarvex.Profile;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Quillaby.Tests.Text;
+
+/// <summary>Which language the game starts in, what a lookup gives, and how a phrase is filled in.</summary>
+public class LocalizationTests : GameTest
+{
+    static LocalizationAssistant Start(string system, string? stored = null)
+    {
+        LocalizationAssistant.systemLanguage = () => system;
+        if (stored != null) ZarvexPrefs.SetString(LocalizationAssistant.PrefKey, stored);
+        return LocalizationAssistant.Create();
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", null, "de")]       // first start: the system's language
+    [InlineData("es-ES", null, "es")]
+    [InlineData("fr_FR.UTF-8", null, "en")]       // a system language the game lacks: English
+    [InlineData("de_DE.UTF-8", "Spanish", "es")]  // the player's choice wins over the system
+    [InlineData("es_ES.UTF-8", "Klingon", "es")]  // a stored language the game lacks: the system's
+    [InlineData("fr_FR.UTF-8", "Klingon", "en")]
+    public void The_language_at_start_is_the_players_choice_else_the_systems_else_English(string system, string? stored, string expected)
+    {
+        Assert.Equal(expected, Start(system, stored).current_language.code);
+    }
+
+    [Fact]
+    public void A_choice_in_the_settings_survives_a_restart()
+    {
+        var store = new MemoryPrefsStore();
+        ProfileStorage.Use(store);
+        Start("en_GB.UTF-8");
+        GameServices.languages.SetLanguage("German");
+        Assert.Equal("German", store.Get(LocalizationAssistant.PrefKey));
+
+        GameState.Reset();
+        ProfileStorage.Use(store);
+        Assert.Equal("de", Start("en_GB.UTF-8").current_language.code);
+        Assert.Equal("Nochmal", Loc.T("retry"));
+    }
+
+    [Fact]
+    public void A_forced_language_is_used_but_not_kept()
+    {
+        LocalizationAssistant.forcedLanguage = "es";
+        try
+        {
+            Assert.Equal("es", Start("de_DE", stored: "German").current_language.code);
+            Assert.Equal("German", ZarvexPrefs.GetString(LocalizationAssistant.PrefKey, ""));
+        }
+        finally { LocalizationAssistant.forcedLanguage = null; }
+    }
+
+    [Fact]
+    public void English_comes_first_and_each_language_names_itself()
+    {
+        var la = Start("en_US");
+        Assert.Equal(new[] { "en", "de", "es" }, la.languages.Select(l => l.code));
+        Assert.Equal(new[] { "English", "Deutsch", "Español" }, la.Available.Select(la.DisplayName));
+    }
+
+    [Fact]
+    public void A_key_without_a_phrase_shows_itself_and_one_a_translation_lacks_shows_English()
+    {
+        var la = Start("de_DE");
+        Assert.Equal("no_such_key", la["no_such_key"]);
+        Assert.Equal("no_such_key", la.phrases["no_such_key"]);
+        la.phrases.Remove("retry");
+        Assert.Equal("Retry", la["retry"]);
+    }
+
+    [Fact]
+    public void A_damaged_phrase_file_is_logged_and_gives_an_empty_table()
+    {
+        var dir = Path.Combine(UseContentDir(), "text");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "en.json"), "{\"retry\": \"Retry\"");
+        var logged = new List<string>();
+        void Listen(LogLevel _, string m) => logged.Add(m);
+        Log.Written += Listen;
+        try { Assert.Empty(LocalizationAssistant.Load(new Language("en", "English", "English"))); }
+        finally { Log.Written -= Listen; }
+        Assert.Contains(logged, m => m.Contains("en.json cannot be read"));
+    }
+
+    [Theory]
+    [InlineData("Level {0}", "Level 12")]
+    [InlineData("{0} of {1}", "12 of 30")]
+    [InlineData("{{0}} stays", "{0} stays")]
+    [InlineData("Level {0", "Level {0")]          // unbalanced: as it stands
+    [InlineData("Level 0}", "Level 0}")]
+    [InlineData("Level {2}", "Level {2}")]        // an argument it is not given
+    [InlineData("Level {level}", "Level {level}")] // a name, not an argument
+    [InlineData("Level {}", "Level {}")]
+    public void A_phrase_is_filled_in_or_shown_as_it_stands(string phrase, string shown)
+    {
+        Assert.Equal(shown, PhraseFormat.Format("k", phrase, new object?[] { 12, 30 }));
+    }
+
+    [Fact]
+    public void Counts_group_their_digits_as_the_language_writes_them()
+    {
+        Start("en_US");
+        Assert.Equal("6,190", Loc.N(6190));
+        GameServices.languages.SetLanguage("de");
+        Assert.Equal("6.190", Loc.N(6190));
+        Assert.Equal("1 Zug", Loc.Count("limit_moves", 1));
+        Assert.Equal("12 Züge", Loc.Count("limit_moves", 12));
+    }
+}
+
+/// <summary>A page's texts follow a change of language at once.</summary>
+public class LanguageSwitchTests : GameTest
+{
+    [Fact]
+    public void Texts_and_buttons_of_a_built_page_change_with_the_language()
+    {
+        GameRoot.Boot();
+        var ui = UIAssistant.main!;
+        var lose = ui.GetPanel(UiLayout.PanelLose)!.node;
+        var retry = lose.GetComponentsInChildren<ButtonWidget>().Single(b => b.node.name == "Retry");
+        var headline = lose.GetComponentsInChildren<TextWidget>().Single(t => t.node.name == "Headline");
+        Assert.Equal(("Retry", "Level failed"), (retry.Shown, headline.Current));
+        GameServices.languages.SetLanguage("Spanish");
+        Assert.Equal(("Reintentar", "Nivel fallido"), (retry.Shown, headline.Current));
+    }
+}
