@@ -104,7 +104,7 @@ public static class MapScreens
         var notPhone = hint.node.AddComponent<IsPlatformMask>();
         notPhone.platform = RuntimePlatform.Android;
         notPhone.mustBe = IsPlatformMask.ComparisonOperator.NotEqual;
-        var hintText = Text(hint.node, "Text", "Scroll the map with the mouse wheel", 44, Centre, Vector2.Zero, new Vector2(900, 70));
+        var hintText = Text(hint.node, "Text", "map_scroll_hint", 44, Centre, Vector2.Zero, new Vector2(900, 70));
         hintText.outlineColor = PurpleEdge;
         return panel;
     }
@@ -261,14 +261,14 @@ public static class MapScreens
         badge.outlineColor = Rgba.White;
         badge.outlineWidth = 6;
         badge.shadow = 12;
-        var hardText = Text(badge.node, "Text", "Hard level!", 54, Centre, new Vector2(0, -2), new Vector2(330, 70));
+        var hardText = Text(badge.node, "Text", "hard_level", 54, Centre, new Vector2(0, -2), new Vector2(330, 70));
         hardText.outlineColor = UiPalette.Red.Shade(-0.45f);
 
         // a duel tells the player who they play against
         var duel = Add<Widget>(card.node, "DuelNote");
         duel.Place(Top, new Vector2(0, 80), new Vector2(760, 54));
         duel.node.AddComponent<ModeMask>().visibleMask = new[] { FieldTarget.Duel };
-        var duelText = Text(duel.node, "Text", "A jam duel against the computer!", 42, Centre, Vector2.Zero, new Vector2(760, 54));
+        var duelText = Text(duel.node, "Text", "duel_note", 42, Centre, Vector2.Zero, new Vector2(760, 54));
         duelText.color = UiPalette.Red;
         duelText.outlineColor = Rgba.White;
 

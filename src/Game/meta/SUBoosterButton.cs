@@ -87,11 +87,11 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     /// <summary>What the booster does, for the popup.</summary>
     public static string Describe(string id) => id switch
     {
-        SUBoosterBombs.itemId => "A bomb waits on the board",
-        SUBoosterRainbow.itemId => "A rainbow bomb waits on the board",
-        SUBoosterLadybird.itemId => "A ladybird waits on the board",
-        SUBoosterMove.itemId => $"Start with {SUBoosterMove.extraMoves} extra moves",
-        SUBoosterTime.itemId => $"Start with {SUBoosterTime.extraSeconds:0} extra seconds",
+        SUBoosterBombs.itemId => Localization.Loc.T("su_bombs_describe"),
+        SUBoosterRainbow.itemId => Localization.Loc.T("su_rainbow_describe"),
+        SUBoosterLadybird.itemId => Localization.Loc.T("su_ladybird_describe"),
+        SUBoosterMove.itemId => Localization.Loc.F("su_move_describe", SUBoosterMove.extraMoves),
+        SUBoosterTime.itemId => Localization.Loc.F("su_time_describe", SUBoosterTime.extraSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)),
         _ => "",
     };
 
@@ -134,7 +134,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         bool locked = Locked;
         inactive?.SetActive(locked);
         active?.SetActive(!locked);
-        if (txtLimitLevel != null) txtLimitLevel.text = "LV." + limit_level;
+        if (txtLimitLevel != null) txtLimitLevel.text = Localization.Loc.F("level_short", limit_level);
         // locked, or none left: out of the choice
         if (locked || progress[boosterItemId] <= 0) bag.Remove(boosterItemId);
         _equiped = bag.Contains(boosterItemId);

@@ -17,50 +17,50 @@ public static class TutorialBook
         // level 1: the pair on row 2 waits for the candy above its left end
         TutorialType.MATCH_BASIC => new[]
         {
-            TutorialStep.Swap("Swap two neighbouring candies to line up three of a colour.", C(2, 3), C(2, 2), C(3, 2), C(4, 2)),
-            TutorialStep.Read("Matches score points. Reach the goal before your moves run out!", false),
+            TutorialStep.Swap("tutorial_match_basic_1", C(2, 3), C(2, 2), C(3, 2), C(4, 2)),
+            TutorialStep.Read("tutorial_match_basic_2", false),
         },
         // level 2: four in a row across
         TutorialType.MATCH_4LINE => new[]
         {
-            TutorialStep.Swap("Line up four candies to make a line bomb.", C(3, 4), C(3, 3), C(1, 3), C(2, 3), C(4, 3)),
-            TutorialStep.Piece("A line bomb! Match it and it clears its whole column.", "VLineBomb", "HLineBomb"),
+            TutorialStep.Swap("tutorial_match_4line_1", C(3, 4), C(3, 3), C(1, 3), C(2, 3), C(4, 3)),
+            TutorialStep.Piece("tutorial_match_4line_2", "VLineBomb", "HLineBomb"),
         },
         // level 3: four across and three up, meeting where the candy lands (the upper half of the board)
         TutorialType.MATCH_LADYBIRD => new[]
         {
-            TutorialStep.Swap("Make an L or a T of six candies to hatch a ladybird.", C(2, 5), C(2, 6), C(0, 6), C(1, 6), C(3, 6), C(2, 7), C(2, 8)),
-            TutorialStep.Piece("A ladybird! Match it and it flies off to break a goal for you.", "Ladybird"),
+            TutorialStep.Swap("tutorial_match_ladybird_1", C(2, 5), C(2, 6), C(0, 6), C(1, 6), C(3, 6), C(2, 7), C(2, 8)),
+            TutorialStep.Piece("tutorial_match_ladybird_2", "Ladybird"),
         },
         // level 4: five in a row
         TutorialType.MATCH_5RAINBOW => new[]
         {
-            TutorialStep.Swap("Line up five candies to make a colour bomb.", C(3, 4), C(3, 3), C(1, 3), C(2, 3), C(4, 3), C(5, 3)),
-            TutorialStep.Piece("A colour bomb! Match it and lightning strikes every candy of its colour.", "ColorBomb"),
+            TutorialStep.Swap("tutorial_match_5rainbow_1", C(3, 4), C(3, 3), C(1, 3), C(2, 3), C(4, 3), C(5, 3)),
+            TutorialStep.Piece("tutorial_match_5rainbow_2", "ColorBomb"),
         },
 
-        TutorialType.USE_ITEM_SPOON => Booster("The spoon scoops out any one candy or obstacle. Tap it below the board, then tap a cell."),
-        TutorialType.USE_ITEM_FINGER => Booster("The finger breaks a candy and its neighbours. Tap it below the board, then tap a cell."),
-        TutorialType.USE_ITEM_SHAKER => Booster("The shaker mixes every candy on the board. Tap it below the board when you are stuck."),
-        TutorialType.USE_ITEM_HAND => Booster("The hand swaps any two neighbouring candies, match or no match. Tap it, then drag a candy."),
+        TutorialType.USE_ITEM_SPOON => Booster("tutorial_item_spoon"),
+        TutorialType.USE_ITEM_FINGER => Booster("tutorial_item_finger"),
+        TutorialType.USE_ITEM_SHAKER => Booster("tutorial_item_shaker"),
+        TutorialType.USE_ITEM_HAND => Booster("tutorial_item_hand"),
 
         // levels 31 to 57: one obstacle each, the cells where that level has it
-        TutorialType.MISSION_BLOCK => Obstacle("Blocks crack when you match next to them. Clear them all!", C(3, 3), C(2, 3), C(4, 3), C(3, 4), C(3, 2)),
-        TutorialType.MISSION_BISCUIT => Obstacle("Biscuit lies under the candies. Match on top of it to crumble it away.", C(3, 1), C(2, 1), C(4, 1), C(3, 0)),
-        TutorialType.MISSION_BAG => Obstacle("A bag holds a candy tight. Match it, or match next to it, to tear the bag open.", C(3, 4), C(4, 4)),
-        TutorialType.MISSION_STONE => Obstacle("Stones cannot be matched. Match next to a stone, or blast it, to break it.", C(2, 2), C(5, 2)),
-        TutorialType.MISSION_CANDLE => Obstacle("Light every candle: match next to a candle to light it.", C(2, 4), C(5, 4)),
-        TutorialType.MISSION_CHOCOLATE => Obstacle("Chocolate covers a candy. Match next to it to melt it away.", C(1, 4), C(2, 4)),
-        TutorialType.MISSION_BUNNY => Obstacle("Bunnies match like candies of their colour. Match them to collect them!", C(2, 4), C(5, 4)),
-        TutorialType.MISSION_JAM => Obstacle("Spread the jam! A match that touches jam covers its cells in jam too.", C(2, 2), C(3, 2), C(2, 3), C(3, 3)),
-        TutorialType.MISSION_GLASS => Obstacle("Crack the glass by matching on it. Leave it alone and it spreads!", C(2, 4), C(5, 4)),
-        TutorialType.MISSION_DONUT => Obstacle("Sugar drops fall with the candies. Bring them down to the marked cells at the bottom.", C(0, 0), C(1, 0), C(2, 0), C(3, 0), C(4, 0)),
-        TutorialType.MISSION_THORN => Obstacle("Thorns never break. Play round them to collect the candies you need.", C(2, 5), C(5, 5)),
-        TutorialType.MISSION_KEYBOX => Obstacle("Every hit on a key box lets a lollipop out. Collect the lollipops!", C(3, 4), C(4, 4)),
-        TutorialType.MISSION_WEED => Obstacle("Weed grows into the next cell whenever you leave it alone. Match next to it to pull it up.", C(2, 1), C(5, 1)),
+        TutorialType.MISSION_BLOCK => Obstacle("tutorial_mission_block", C(3, 3), C(2, 3), C(4, 3), C(3, 4), C(3, 2)),
+        TutorialType.MISSION_BISCUIT => Obstacle("tutorial_mission_biscuit", C(3, 1), C(2, 1), C(4, 1), C(3, 0)),
+        TutorialType.MISSION_BAG => Obstacle("tutorial_mission_bag", C(3, 4), C(4, 4)),
+        TutorialType.MISSION_STONE => Obstacle("tutorial_mission_stone", C(2, 2), C(5, 2)),
+        TutorialType.MISSION_CANDLE => Obstacle("tutorial_mission_candle", C(2, 4), C(5, 4)),
+        TutorialType.MISSION_CHOCOLATE => Obstacle("tutorial_mission_chocolate", C(1, 4), C(2, 4)),
+        TutorialType.MISSION_BUNNY => Obstacle("tutorial_mission_bunny", C(2, 4), C(5, 4)),
+        TutorialType.MISSION_JAM => Obstacle("tutorial_mission_jam", C(2, 2), C(3, 2), C(2, 3), C(3, 3)),
+        TutorialType.MISSION_GLASS => Obstacle("tutorial_mission_glass", C(2, 4), C(5, 4)),
+        TutorialType.MISSION_DONUT => Obstacle("tutorial_mission_donut", C(0, 0), C(1, 0), C(2, 0), C(3, 0), C(4, 0)),
+        TutorialType.MISSION_THORN => Obstacle("tutorial_mission_thorn", C(2, 5), C(5, 5)),
+        TutorialType.MISSION_KEYBOX => Obstacle("tutorial_mission_keybox", C(3, 4), C(4, 4)),
+        TutorialType.MISSION_WEED => Obstacle("tutorial_mission_weed", C(2, 1), C(5, 1)),
         TutorialType.MISSION_BOSS => new[]
         {
-            TutorialStep.Read("The boss is here! Every candy of the boss's colour you match hits it. Beat it within your moves.", false),
+            TutorialStep.Read("tutorial_mission_boss", false),
         },
         _ => Array.Empty<TutorialStep>(),
     };

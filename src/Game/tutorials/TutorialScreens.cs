@@ -85,7 +85,7 @@ public static class TutorialScreens
         card.Place(Bottom, new Vector2(0, -150), new Vector2(1000, 250));
         card.node.name = Area;
         page.area = card.node;
-        var lines = Lines(data.text, lineLength);
+        var lines = Lines(Localization.Loc.T(data.text), lineLength);
         float top0 = (card.size.Y - lines.Count * lineHeight) / 2;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -95,9 +95,9 @@ public static class TutorialScreens
             text.shadow = false;
         }
 
-        page.bntSkip = Button(w.node, ButtonSkip, "Skip", UiPalette.Blue, () => page.PressSkip(),
+        page.bntSkip = Button(w.node, ButtonSkip, "tutorial_skip", UiPalette.Blue, () => page.PressSkip(),
             Bottom, new Vector2(data.waitForSwap ? 0 : -200, -24), new Vector2(300, 110));
-        page.bntNext = Button(w.node, ButtonNext, "Next", UiPalette.Green, () => page.PressNext(),
+        page.bntNext = Button(w.node, ButtonNext, "next", UiPalette.Green, () => page.PressNext(),
             Bottom, new Vector2(200, -24), new Vector2(300, 110));
         w.node.SetActive(false);
         return page;

@@ -9,6 +9,7 @@ namespace Zarvex.Tutorials;
 /// </summary>
 public sealed class TutorialStep
 {
+    /// <summary>The phrase key of what the step says.</summary>
     public string text = "";
     public int2[] cells = Array.Empty<int2>();
     public bool hand;

@@ -577,15 +577,15 @@ public static class UiLayout
     {
         var panel = Panel(root, PanelPause);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 820));
-        Ribbon(card.node, () => "Paused", pink: false);
-        Body(card.node, "Reason", () => "Take a breather - the board will wait.", 56, 240);
+        Ribbon(card.node, () => Loc.T("paused"), pink: false);
+        Body(card.node, "Reason", () => Loc.T("pause_reason"), 56, 240);
         // the key that resumes, where there is a keyboard
         var keys = Add<Widget>(card.node, "KeyHint");
         keys.Place(Top, new Vector2(0, 320), new Vector2(760, 64));
         keys.node.AddComponent<IsPlatform>().platform = IsPlatform.Platform.Web;
-        Body(keys.node, "Text", () => "Esc resumes too", 44, 0).color = UiPalette.Purple;
-        Button(card.node, ButtonResume, "Resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
-        Button(card.node, "Quit", "Quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
+        Body(keys.node, "Text", () => Loc.T("pause_esc_hint"), 44, 0).color = UiPalette.Purple;
+        Button(card.node, ButtonResume, "resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
+        Button(card.node, "Quit", "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
         // the settings stack over the pause card, and their close comes back to it
         var settings = Button(card.node, ButtonPauseSettings, "settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
             Top, new Vector2(0, 610), new Vector2(500, 140));

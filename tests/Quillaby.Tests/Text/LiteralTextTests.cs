@@ -6,7 +6,7 @@ namespace Quillaby.Tests.Text;
 
 /// <summary>
 /// Every text a player reads comes from the phrase tables: the code that builds pages (src/Game/ui,
-/// src/Game/meta and any file using the UiBuild helpers) passes phrase keys to the text and button
+/// src/Game/meta, src/Game/tutorials and any file using the UiBuild helpers) passes phrase keys to the text and button
 /// helpers and writes no prose of its own.
 /// </summary>
 public class LiteralTextTests
@@ -25,7 +25,7 @@ public class LiteralTextTests
     static bool Builds(string path, string text)
     {
         var p = path.Replace('\\', '/');
-        return p.Contains("/src/Game/ui/") || p.Contains("/src/Game/meta/") || text.Contains("UiBuild");
+        return p.Contains("/src/Game/ui/") || p.Contains("/src/Game/meta/") || p.Contains("/src/Game/tutorials/") || text.Contains("UiBuild");
     }
 
     static bool Exempt(string line)
