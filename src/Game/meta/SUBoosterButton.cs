@@ -198,11 +198,11 @@ public sealed class SUBoosterButton : Widget, IShownHandler
 
     static string NameOf(string id) => id switch
     {
-        SUBoosterBombs.itemId => "Bomb",
-        SUBoosterRainbow.itemId => "Rainbow",
-        SUBoosterLadybird.itemId => "Ladybird",
-        SUBoosterMove.itemId => $"+{SUBoosterMove.extraMoves} moves",
-        SUBoosterTime.itemId => $"+{SUBoosterTime.extraSeconds:0} sec",
+        SUBoosterBombs.itemId => Localization.Loc.T("su_bombs_name"),
+        SUBoosterRainbow.itemId => Localization.Loc.T("su_rainbow_name"),
+        SUBoosterLadybird.itemId => Localization.Loc.T("su_ladybird_name"),
+        SUBoosterMove.itemId => Localization.Loc.F("su_move_name", SUBoosterMove.extraMoves),
+        SUBoosterTime.itemId => Localization.Loc.F("su_time_name", SUBoosterTime.extraSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture)),
         _ => id,
     };
 
@@ -260,7 +260,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         var count = Bound(badge.node, "Count", () => Math.Max(0, progress[boosterItemId]).ToString(), 40, Centre, new Vector2(0, -1), new Vector2(56, 50));
         count.outlineColor = new Rgba(176, 30, 104);
         tick = Image(open.node, "Tick", "Tick", new Vector2(1, 0), new Vector2(8, 112), 60).node;
-        var label = Text(open.node, "Name", NameOf(boosterItemId), 34, Bottom, new Vector2(0, 4), new Vector2(164, 44));
+        var label = Bound(open.node, "Name", () => NameOf(boosterItemId), 34, Bottom, new Vector2(0, 4), new Vector2(164, 44));
         label.color = UiPalette.Purple;
         label.outlineColor = Rgba.White;
         label.outline = 0.06f;

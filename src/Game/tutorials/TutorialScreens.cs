@@ -89,7 +89,8 @@ public static class TutorialScreens
         float top0 = (card.size.Y - lines.Count * lineHeight) / 2;
         for (int i = 0; i < lines.Count; i++)
         {
-            var text = Text(card.node, "Text" + (i + 1), lines[i], 50, Top, new Vector2(0, top0 + i * lineHeight), new Vector2(920, lineHeight));
+            var text = Text(card.node, "Text" + (i + 1), "", 50, Top, new Vector2(0, top0 + i * lineHeight), new Vector2(920, lineHeight));
+            text.text = lines[i];
             text.color = UiLayout.SoftInk;
             text.outline = 0;
             text.shadow = false;
