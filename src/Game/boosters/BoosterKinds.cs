@@ -13,11 +13,11 @@ public static class BoosterKinds
 
     public static readonly BoosterKind[] all =
     {
-        new(Cross, "BoosterCross", PageNames.BoosterSelect, 1, "Cross bomb", "Tap a candy: it blasts its row and column"),
-        new(Spoon, "BoosterCut", PageNames.BoosterSelect, 1, "Spoon", "Tap a cell to smash what is in it"),
-        new(Finger, "BoosterFinger", PageNames.BoosterSelect, 1, "Rainbow finger", "Tap a candy: every candy of its colour goes"),
-        new(Shaker, "BoosterShake", PageNames.BoosterUse, 1, "Shaker", "Shake up the whole board?"),
-        new(Hand, "BoosterSwitch", PageNames.BoosterSelect, 1, "Hand", "Tap two candies to swap them - no move used"),
+        new(Cross, "BoosterCross", PageNames.BoosterSelect, 1, "item_cross_name", "item_cross_description"),
+        new(Spoon, "BoosterCut", PageNames.BoosterSelect, 1, "item_spoon_name", "item_spoon_description"),
+        new(Finger, "BoosterFinger", PageNames.BoosterSelect, 1, "item_finger_name", "item_finger_description"),
+        new(Shaker, "BoosterShake", PageNames.BoosterUse, 1, "item_shaker_name", "item_shaker_description"),
+        new(Hand, "BoosterSwitch", PageNames.BoosterSelect, 1, "item_hand_name", "item_hand_description"),
     };
 
     /// <summary>The booster of an item id, or null.</summary>

@@ -82,7 +82,7 @@ public static class BoosterScreens
         var count = Bound(badge.node, "Number", () => StockText(logic), 46, Centre, new Vector2(0, -2), new Vector2(70, 60));
         count.outlineColor = new Rgba(160, 24, 92);
         count.outline = 0.1f;
-        var note = Bound(bb, "OutOfStock", () => logic.OutOfStockShown ? "Out of stock" : "", 40, Bottom, new Vector2(0, 10), new Vector2(240, 50));
+        var note = Bound(bb, "OutOfStock", () => logic.OutOfStockShown ? Localization.Loc.T("out_of_stock") : "", 40, Bottom, new Vector2(0, 10), new Vector2(240, 50));
         note.color = UiPalette.Red;
         note.outlineColor = Rgba.White;
         note.outline = 0.14f;
@@ -91,7 +91,7 @@ public static class BoosterScreens
         var inactive = new Node("Inactive", button.node);
         inactive.AddComponent<Widget>().Fill();
         Image(inactive, "Lock", "Lock", Centre, new Vector2(0, -16), 110);
-        var lv = Text(inactive, "Level", "LV." + kind.limitLevel, 42, Bottom, new Vector2(0, -12), new Vector2(160, 52));
+        var lv = Bound(inactive, "Level", () => Localization.Loc.F("level_short", kind.limitLevel), 42, Bottom, new Vector2(0, -12), new Vector2(160, 52));
         lv.outlineColor = UiPalette.Ink;
         logic.inactive = inactive;
         logic.txtLimitLevel = lv;
@@ -121,17 +121,17 @@ public static class BoosterScreens
         icon.bobSpeed = 0.8f;
         var iconSkin = card.node.AddComponent<SelectedBoosterIcon>();
         iconSkin.image = icon;
-        var title = Bound(card.node, "Title", () => Selected?.title ?? "", 66, TopLeft, new Vector2(220, 30), new Vector2(530, 84));
+        var title = Bound(card.node, "Title", () => Selected is { } k ? Localization.Loc.T(k.title) : "", 66, TopLeft, new Vector2(220, 30), new Vector2(530, 84));
         title.color = UiPalette.Pink;
         title.outlineColor = Rgba.White;
         title.outline = 0.11f;
         title.align = TextAlign.Left;
-        var hint = Bound(card.node, "Hint", () => Selected?.hint ?? "", 42, TopLeft, new Vector2(220, 126), new Vector2(530, 120));
+        var hint = Bound(card.node, "Hint", () => Selected is { } k ? Localization.Loc.T(k.hint) : "", 42, TopLeft, new Vector2(220, 126), new Vector2(530, 120));
         hint.color = UiLayout.SoftInk;
         hint.outline = 0;
         hint.shadow = false;
         hint.align = TextAlign.Left;
-        Button(card.node, ButtonCancel, "Cancel", UiPalette.Red, BackToBoard, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(220, 130));
+        Button(card.node, ButtonCancel, "cancel", UiPalette.Red, BackToBoard, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(220, 130));
         return panel;
     }
 
@@ -143,19 +143,19 @@ public static class BoosterScreens
         var card = UiLayout.Card(panel.node, new Vector2(0, 0), new Vector2(820, 620));
         var shown = panel.node.AddComponent<BoosterUseCard>();
         shown.card = card.node;
-        UiLayout.Ribbon(card.node, () => Selected?.title ?? "", pink: false, width: 600);
+        UiLayout.Ribbon(card.node, () => Selected is { } k ? Localization.Loc.T(k.title) : "", pink: false, width: 600);
         var icon = Image(card.node, "Icon", "Booster", Top, new Vector2(0, 150), 190);
         icon.bob = 10;
         icon.bobSpeed = 0.7f;
         card.node.AddComponent<SelectedBoosterIcon>().image = icon;
-        UiLayout.Body(card.node, "Hint", () => Selected?.hint ?? "", 52, 360);
-        Button(card.node, ButtonConfirm, "Shake!", UiPalette.Green, () =>
+        UiLayout.Body(card.node, "Hint", () => Selected is { } k ? Localization.Loc.T(k.hint) : "", 52, 360);
+        Button(card.node, ButtonConfirm, "shake", UiPalette.Green, () =>
         {
             BoosterUse.UseItem();
             // the card makes way for the shake; the page stays until the shaker is done
             card.node.SetActive(false);
         }, Top, new Vector2(-190, 450), new Vector2(340, 130));
-        Button(card.node, ButtonUseCancel, "Cancel", UiPalette.Red, BackToBoard, Top, new Vector2(190, 450), new Vector2(340, 130));
+        Button(card.node, ButtonUseCancel, "cancel", UiPalette.Red, BackToBoard, Top, new Vector2(190, 450), new Vector2(340, 130));
         return panel;
     }
 }
