@@ -27,9 +27,26 @@ internal static class SettingsArt
             case SettingsPopup.IconFullscreen: Disc(centre, side, ScreenDisc, alpha); Corners(centre, side, alpha); return true;
             case SettingsPopup.IconLanguage: Disc(centre, side, LanguageDisc, alpha); Globe(centre, side, LanguageDisc, alpha); return true;
             case SettingsPopup.IconOff: Off(centre, side, alpha); return true;
+            case DropdownWidget.CaretKey: Caret(centre, side, alpha); return true;
             case SettingsPopup.IconGear: Gear(centre, side, Fade(Color.White, alpha), Fade(new Color(78, 36, 160, 255), alpha)); return true;
         }
         return false;
+    }
+
+    /// <summary>The drop-down's caret: a white chevron pointing down, with a dark edge so it reads on any button.</summary>
+    static void Caret(Vector2 c, float side, float a)
+    {
+        var left = c + new Vector2(-0.32f, -0.14f) * side;
+        var tip = c + new Vector2(0, 0.2f) * side;
+        var right = c + new Vector2(0.32f, -0.14f) * side;
+        float w = side * 0.16f;
+        foreach (var (colour, width, drop) in new[] { (Fade(new Color(60, 24, 120, 255), a * 0.7f), w * 1.7f, side * 0.03f), (Fade(Color.White, a), w, 0f) })
+        {
+            var d = new Vector2(0, drop);
+            Raylib.DrawLineEx(left + d, tip + d, width, colour);
+            Raylib.DrawLineEx(tip + d, right + d, width, colour);
+            foreach (var p in new[] { left, tip, right }) Raylib.DrawCircleV(p + d, width / 2, colour);
+        }
     }
 
     static void Disc(Vector2 c, float side, Color colour, float a)

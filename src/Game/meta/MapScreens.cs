@@ -17,6 +17,7 @@ public static class MapScreens
     public const string PanelTitle = "Title";
     public const string PanelMap = "LevelMap";
     public const string ButtonStart = "Start";
+    public const string TitleLanguages = "TitleLanguages";
     public const string ButtonPlay = "PlayLevel";
     public const string WindowsRoot = "Windows";
     public const string WindowShade = "WindowShade";
@@ -97,6 +98,10 @@ public static class MapScreens
             t.bob = 5;
             t.bobSpeed = 0.25f;
         }
+
+        // the language, chosen before the first level: a row of chips under the hills' tops
+        var languages = Add<LanguageToggle>(n, TitleLanguages);
+        languages.Place(Bottom, new Vector2(0, -150), new Vector2(800, 84));
 
         // how the map scrolls with a mouse (not on a phone)
         var hint = Add<Widget>(n, "MouseHint");

@@ -26,7 +26,10 @@ public sealed class PagePreview
     bool LevelStartWindow => page == Meta.MapScreens.WindowLevelStart;
 
     /// <summary>The settings popup of the map, a window too.</summary>
-    bool SettingsWindow => page == UI.SettingsPopup.WindowSettings;
+    bool SettingsWindow => page == UI.SettingsPopup.WindowSettings || LanguageList;
+
+    /// <summary>The settings popup with its language list open.</summary>
+    bool LanguageList => page == UI.SettingsPopup.PreviewLanguageList;
 
     bool MapWindow => LevelStartWindow || SettingsWindow;
 
@@ -53,6 +56,7 @@ public sealed class PagePreview
             if (CPanel.uiAnimation == 0 && SettingsWindow && Meta.MapAssistant.main?.settings is { } settings) WindowManager.Instance?.OpenWindow(settings);
             else if (CPanel.uiAnimation == 0 && LevelProfile.main is { } level) Meta.MapAssistant.main?.OpenLevelStart(level.level);
             Shown = WindowManager.Instance?.GetOpenWindow() != null;
+            if (Shown && LanguageList) ui.FindWidget<DropdownWidget>(UI.SettingsPopup.LanguageDropdown)?.Open();
             return;
         }
         settleFrames++;

@@ -17,7 +17,11 @@ public static class SettingsPopup
     public const string WindowSettings = "Settings";
     public const string PanelSettings = "SettingsInGame";
     public const string ButtonClose = "SettingsClose";
-    public const string ButtonLanguage = "LanguageButton";
+    /// <summary>The language row's drop-down, and its head, the button that opens the list.</summary>
+    /// <summary>The designers' preview of the popup with the language list open (not a page).</summary>
+    public const string PreviewLanguageList = "SettingsLanguages";
+
+    public const string LanguageDropdown = "LanguageDropdown", ButtonLanguage = "LanguageButton";
 
     /// <summary>The icon of the buttons that open the settings.</summary>
     public const string IconGear = "Gear";
@@ -86,13 +90,14 @@ public static class SettingsPopup
         return row.node;
     }
 
+    /// <summary>The language row: a drop-down of the languages under their own names.</summary>
     static Node LanguageRow(Node card)
     {
         var row = Row(card, "Language", IconLanguage, "language", out _);
-        var b = Button(row.node, ButtonLanguage, "", UiPalette.Purple, LanguageButton.Next,
-            new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(300, 96));
-        b.fontSize = 46;
-        b.node.AddComponent<LanguageButton>().button = b;
+        var d = DropdownWidget.Create(row.node, LanguageDropdown, new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(320, 96));
+        d.head.node.name = ButtonLanguage;
+        d.head.fontSize = 46;
+        d.node.AddComponent<LanguagesDropdownMenu>().dropdown = d;
         return row.node;
     }
 

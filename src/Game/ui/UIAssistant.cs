@@ -101,10 +101,11 @@ public sealed class UIAssistant : Component
     /// The back key (Escape): presses the current page's back button (<see cref="Page.backButton"/>:
     /// the pause button on the board, resume or close on a card) when it is there and enabled.
     /// Nothing happens while the interface animates or on a page without one. An open popup window
-    /// comes first: the back key closes it.
+    /// comes first: the back key closes it. Before either, an open drop-down list is closed.
     /// </summary>
     public void Back()
     {
+        if (DropdownWidget.CloseOpen(node)) return;
         if (WindowManager.Instance is { } windows && windows.GetOpenWindow() != null)
         {
             windows.CloseWindow();

@@ -33,6 +33,13 @@ sealed class ThreeLanguages : ILanguageChoice
     public void SetLanguage(string language) => Current = language;
 }
 
+/// <summary>Item counters that count how often they were asked to show their counts again.</summary>
+sealed class CountingCounters : IItemCounters
+{
+    public int refreshed;
+    public void RefreshAll() => refreshed++;
+}
+
 /// <summary>The settings popup over the map, on the booted game with the player's store in a real data folder.</summary>
 public sealed class SettingsPopupTests : GameTest
 {
@@ -45,6 +52,8 @@ public sealed class SettingsPopupTests : GameTest
 
     void Boot(bool store = false)
     {
+        // the machine's own language must not choose the start
+        Zarvex.Localization.LocalizationAssistant.systemLanguage = () => "en_GB.UTF-8";
         if (store) ProfileStorage.UseDataDir(dataDir);
         window = new TestWindow();
         if (store) GameServices.window = window;
@@ -136,7 +145,7 @@ public sealed class SettingsPopupTests : GameTest
     }
 
     [Fact]
-    public void Rows_show_only_what_can_be_used_and_the_language_button_goes_round_the_languages()
+    public void Rows_show_only_what_can_be_used_and_the_language_list_follows_the_choice()
     {
         Boot();
         GameServices.languages = new OneLanguage();
@@ -151,19 +160,120 @@ public sealed class SettingsPopupTests : GameTest
         GameServices.languages = languages;
         world.RunFrames(2);
         var language = ui.FindWidget<ButtonWidget>(SettingsPopup.ButtonLanguage)!;
-        Assert.Equal("English", language.label);
+        Assert.Equal("English", language.Shown);
         // it takes the place the fullscreen row would have
         var battery = SettingsWindow.GetComponentInChildren<SettingsCard>()!.rows.First(r => r.row.name == SettingsToggle.Battery).row.GetComponent<Widget>()!;
-        Assert.Equal(battery.offset.Y + card.step, language.node.parent!.GetComponent<Widget>()!.offset.Y);
+        Assert.Equal(battery.offset.Y + card.step, language.node.parent!.parent!.GetComponent<Widget>()!.offset.Y);
         Assert.Equal(small + card.step, card.card.size.Y);
 
-        var seen = new List<string>();
-        for (int i = 0; i < 3; i++)
-        {
-            Tap(ui, SettingsPopup.ButtonLanguage);
-            seen.Add(language.label);
-        }
-        Assert.Equal(new[] { "Deutsch", "Español", "English" }, seen);
+        // the list follows a language switched elsewhere, and picking from it goes through the choice
+        languages.SetLanguage("Spanish");
+        world.RunFrames(2);
+        Assert.Equal("Español", language.Shown);
+        Tap(ui, SettingsPopup.ButtonLanguage);
+        Tap(ui, DropdownWidget.EntryName(1));
+        Assert.Equal("German", languages.Current);
+        Assert.Equal("Deutsch", language.Shown);
+    }
+
+    static readonly string[] Natives = { "English", "Deutsch", "Español" };
+
+    bool ListOpen => ui.FindWidget<DropdownWidget>(SettingsPopup.LanguageDropdown)!.isOpen;
+
+    /// <summary>The entries of the open list that carry the tick.</summary>
+    string[] Ticked() => Enumerable.Range(0, 3)
+        .Where(i => ui.FindWidget<ButtonWidget>(DropdownWidget.EntryName(i))!.node.Find(DropdownWidget.CheckedName)!.activeSelf)
+        .Select(i => ui.FindWidget<ButtonWidget>(DropdownWidget.EntryName(i))!.Shown).ToArray();
+
+    [Fact]
+    public void The_language_list_switches_at_once_marks_the_language_in_use_and_the_choice_survives_a_restart()
+    {
+        BootWithStore();
+        var counters = new CountingCounters();
+        GameServices.itemCounters = counters;
+        OpenFromMap();
+        Tap(ui, SettingsPopup.ButtonLanguage);
+        Assert.True(ListOpen);
+        Assert.Equal(Natives, Enumerable.Range(0, 3).Select(i => ui.FindWidget<ButtonWidget>(DropdownWidget.EntryName(i))!.Shown));
+        Assert.Equal(new[] { "English" }, Ticked());
+
+        // a press outside closes the list and reaches nothing under it
+        Tap(ui, SettingsPopup.ToggleOf(SettingsToggle.Music));
+        Assert.False(ListOpen);
+        Assert.True(AudioAssistant.main!.isMusicOn);
+        // the back key closes the list first, the popup stays
+        Tap(ui, SettingsPopup.ButtonLanguage);
+        input.Back();
+        world.RunFrames(2);
+        Assert.False(ListOpen);
+        Assert.True(WindowManager.Instance!.IsOpen(SettingsWindow));
+
+        Tap(ui, SettingsPopup.ButtonLanguage);
+        Tap(ui, DropdownWidget.EntryName(1));
+        Assert.False(ListOpen);
+        Assert.Equal("German", GameServices.languages.Current);
+        Assert.Equal("Einstellungen", Zarvex.Localization.Loc.T("settings"));
+        Assert.Equal("Deutsch", ui.FindWidget<ButtonWidget>(SettingsPopup.ButtonLanguage)!.Shown);
+        Assert.True(counters.refreshed > 0);
+        Tap(ui, SettingsPopup.ButtonLanguage);
+        Assert.Equal(new[] { "Deutsch" }, Ticked());
+        // picking the language in use changes nothing
+        int before = counters.refreshed;
+        Tap(ui, DropdownWidget.EntryName(1));
+        Assert.Equal(before, counters.refreshed);
+
+        using (var disk = SqlitePrefsStore.OpenReadOnly(dataDir))
+            Assert.Equal("German", disk.Get(Zarvex.Localization.LocalizationAssistant.PrefKey));
+        GameState.Reset();
+        BootWithStore();
+        Assert.Equal("German", GameServices.languages.Current);
+        OpenFromMap();
+        Assert.Equal("Deutsch", ui.FindWidget<ButtonWidget>(SettingsPopup.ButtonLanguage)!.Shown);
+    }
+
+    LanguageToggle TitleChips => ui.FindWidget<LanguageToggle>(MapScreens.TitleLanguages)!;
+
+    string[] Checked() => TitleChips.node.children.Where(c => c.activeSelf && c.Find(LanguageToggle.CheckedName)!.activeSelf).Select(c => c.name).ToArray();
+
+    [Fact]
+    public void The_titles_language_chips_switch_the_language_and_mark_the_one_in_use_when_shown()
+    {
+        BootWithStore();
+        var counters = new CountingCounters();
+        GameServices.itemCounters = counters;
+        ui.ShowPage(PageNames.TitleUI);
+        Settle();
+        Assert.Equal(new[] { "English", "German", "Spanish" }, TitleChips.node.children.Select(c => c.name));
+        Assert.Equal(Natives, TitleChips.node.children.Select(c => c.GetComponent<ButtonWidget>()!.Shown));
+        Assert.Equal(new[] { "English" }, Checked());
+
+        Tap(ui, "Spanish");
+        Assert.Equal("Spanish", GameServices.languages.Current);
+        Assert.Equal(new[] { "Spanish" }, Checked());
+        Assert.True(counters.refreshed > 0);
+        Assert.Equal("Jugar", ui.FindWidget<ButtonWidget>(MapScreens.ButtonStart)!.Shown);
+
+        // switched in the settings meanwhile: the title marks it when it shows again
+        ui.ShowPage(PageNames.LevelList);
+        Settle();
+        GameServices.languages.SetLanguage("German");
+        ui.ShowPage(PageNames.TitleUI);
+        Settle();
+        Assert.Equal(new[] { "German" }, Checked());
+
+        // a chip whose name is no language the game has changes nothing
+        TitleChips.SetLanguage(new Node("Klingon"));
+        Assert.Equal("German", GameServices.languages.Current);
+
+        GameState.Reset();
+        BootWithStore();
+        Assert.Equal("German", GameServices.languages.Current);
+
+        // with one language there is nothing to choose
+        GameServices.languages = new OneLanguage();
+        ui.ShowPage(PageNames.TitleUI);
+        Settle();
+        Assert.DoesNotContain(TitleChips.node.children, c => c.activeSelf);
     }
 }
 
