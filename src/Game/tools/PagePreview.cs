@@ -56,7 +56,7 @@ public sealed class PagePreview
             if (CPanel.uiAnimation == 0 && SettingsWindow && Meta.MapAssistant.main?.settings is { } settings) WindowManager.Instance?.OpenWindow(settings);
             else if (CPanel.uiAnimation == 0 && LevelProfile.main is { } level) Meta.MapAssistant.main?.OpenLevelStart(level.level);
             Shown = WindowManager.Instance?.GetOpenWindow() != null;
-            if (Shown && LanguageList) ui.FindWidget<DropdownWidget>(UI.SettingsPopup.LanguageDropdown)?.Open();
+            if (Shown && LanguageList) WindowManager.Instance?.GetOpenWindow()?.GetComponentInChildren<DropdownWidget>()?.Open();
             return;
         }
         settleFrames++;

@@ -28,7 +28,13 @@ public sealed class DropdownWidget : Widget, IShownHandler
     /// <summary>The height of one entry and the room around them, in units.</summary>
     public float entryHeight = 96, gap = 14;
 
+    /// <summary>How much wider than the head the list is, in units.</summary>
+    public float extraWidth = 100;
+
     public Rgba color = UiPalette.Purple;
+
+    /// <summary>The colour of the entries not chosen: paler, with the same white lettering.</summary>
+    static readonly Rgba Unchosen = new(196, 170, 236);
 
     public ButtonWidget head = null!;
     Node list = null!;
@@ -62,8 +68,9 @@ public sealed class DropdownWidget : Widget, IShownHandler
         var outside = UiBuild.Add<ClickCatcher>(list, CatcherName);
         outside.Place(UiBuild.Centre, Vector2.Zero, new Vector2(100000, 100000));
         outside.onClick = Close;
-        listBox = UiBuild.Box(list, "Box", new Vector2(0.5f, 1), new Vector2(0, 10), Vector2.Zero, Rgba.White, new Rgba(246, 238, 255), 36);
-        listBox.pivot = new Vector2(0.5f, 0);
+        // under the head, right edges in line, a little wider so each entry's tick clears its name
+        listBox = UiBuild.Box(list, "Box", new Vector2(1, 1), new Vector2(0, 10), Vector2.Zero, Rgba.White, new Rgba(246, 238, 255), 36);
+        listBox.pivot = new Vector2(1, 0);
         listBox.outlineColor = color;
         listBox.outlineWidth = 6;
         listBox.shadow = 24;
@@ -103,7 +110,7 @@ public sealed class DropdownWidget : Widget, IShownHandler
             e.offset = new Vector2(0, gap + i * (entryHeight + gap));
         }
         listBox.stretch = new Vector2(1, 0);
-        listBox.size = new Vector2(0, gap + options.Count * (entryHeight + gap));
+        listBox.size = new Vector2(extraWidth, gap + options.Count * (entryHeight + gap));
         Mark();
     }
 
@@ -114,8 +121,8 @@ public sealed class DropdownWidget : Widget, IShownHandler
         {
             bool chosen = i == value;
             var e = entries[i];
-            e.color = chosen ? color : new Rgba(236, 226, 255);
-            e.textColor = chosen ? Rgba.White : color.Shade(-0.25f);
+            e.color = chosen ? color : Unchosen;
+            e.textColor = Rgba.White;
             e.node.Find(CheckedName)?.SetActive(chosen);
         }
     }

@@ -20,6 +20,9 @@ public sealed class LanguageToggle : Widget, IShownHandler
 
     public Rgba color = UiPalette.Purple;
 
+    /// <summary>The colour of the chips not chosen: paler, with the same white lettering.</summary>
+    static readonly Rgba Unchecked = new(196, 170, 236);
+
     readonly List<ButtonWidget> chips = new();
     ILanguageChoice? builtFrom;
     int builtCount = -1;
@@ -48,7 +51,7 @@ public sealed class LanguageToggle : Widget, IShownHandler
         for (int i = chips.Count; i < shown; i++)
         {
             var chip = UiBuild.Button(node, "Chip", "", color, () => { }, UiBuild.Centre, Vector2.Zero, chipSize);
-            chip.fontSize = chipSize.Y * 0.46f;
+            chip.fontSize = chipSize.Y * 0.5f;
             var node_ = chip.node;
             chip.onClick = () => SetLanguage(node_);
             var mark = UiBuild.Image(chip.node, CheckedName, "Tick", new Vector2(1, 0), new Vector2(14, -16), chipSize.Y * 0.6f);
@@ -80,8 +83,8 @@ public sealed class LanguageToggle : Widget, IShownHandler
         foreach (var chip in chips)
         {
             bool on = string.Equals(chip.node.name, current, StringComparison.OrdinalIgnoreCase);
-            chip.color = on ? color : new Rgba(250, 244, 255);
-            chip.textColor = on ? Rgba.White : color.Shade(-0.2f);
+            chip.color = on ? color : Unchecked;
+            chip.textColor = Rgba.White;
             chip.node.Find(CheckedName)?.SetActive(on);
         }
     }
