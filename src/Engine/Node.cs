@@ -12,7 +12,7 @@ public class Node
     const float DegToRad = MathF.PI / 180f;
 
     internal readonly World world;
-    readonly List<Node> childList = new();
+    internal readonly List<Node> childList = new();
     internal readonly List<Component> components = new();
 
     // how many components with an update this node and its subtree carry: the update walk skips
@@ -23,6 +23,11 @@ public class Node
     {
         for (var n = this; n != null; n = n.parent) n.updatesBelow += delta;
     }
+
+    // for the world's collection of updates: the collection this node's branch was last changed
+    // for, and where the branch's updates stand in the list of the collection that last went through it
+    internal long changedFor, updatesFrom = -1;
+    internal int updatesStart, updatesCount;
     ClipPlayer? clipPlayer;
     bool active = true;
     readonly bool isRoot;
@@ -218,14 +223,19 @@ public class Node
         float worldRot = 0;
         if (keepWorldPosition) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
-        parent!.childList.Remove(this);
-        if (updatesBelow > 0) parent.CountUpdates(-updatesBelow);
+        var oldParent = parent!;
+        oldParent.childList.Remove(this);
+        if (updatesBelow > 0) oldParent.CountUpdates(-updatesBelow);
         parent = newParent;
         newParent.childList.Add(this);
         if (updatesBelow > 0) newParent.CountUpdates(updatesBelow);
         Touch();
         // a chip changing cells carries nothing with an update: no need to collect them all again
-        if (SubtreeHasUpdates()) World.TreeChanged();
+        if (SubtreeHasUpdates())
+        {
+            World.TreeChanged(oldParent);
+            World.TreeChanged(this);
+        }
 
         if (keepWorldPosition)
         {
@@ -249,7 +259,7 @@ public class Node
         var list = parent.childList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        if (SubtreeHasUpdates()) World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged(parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -281,7 +291,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
-        if (SubtreeHasUpdates()) World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged(this);
         if (was && !activeInHierarchy) world.OnDeactivated(this);
         else if (!was && activeInHierarchy) World.StartsMayChange();
     }
@@ -309,7 +319,7 @@ public class Node
         if (c.HasUpdate)
         {
             CountUpdates(1);
-            World.TreeChanged();
+            World.TreeChanged(this);
         }
         world.OnComponentAdded(c);
         c.OnCreated();
@@ -376,7 +386,7 @@ public class Node
         if (c.HasUpdate)
         {
             CountUpdates(-1);
-            World.TreeChanged();
+            World.TreeChanged(this);
         }
         world.Routines.StopAll(c);
         World.RunDestroyedHook(c);
@@ -429,7 +439,7 @@ public class Node
         if (IsGone || IsDestroyRequested) return;
         IsDestroyRequested = true;
         // its updates stop now: the frame's list of updates has changed
-        if (SubtreeHasUpdates()) World.TreeChanged();
+        if (SubtreeHasUpdates()) World.TreeChanged(this);
         world.QueueDestroy(this);
     }
 
@@ -454,11 +464,12 @@ public class Node
 
     internal void DetachFromParent()
     {
-        parent?.childList.Remove(this);
+        if (parent == null) return;
+        parent.childList.Remove(this);
         if (updatesBelow > 0)
         {
-            parent?.CountUpdates(-updatesBelow);
-            World.TreeChanged();
+            parent.CountUpdates(-updatesBelow);
+            World.TreeChanged(parent);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Zarvex.Engine;
 
@@ -21,7 +22,9 @@ public sealed class World
     readonly List<Component> dormant = new();
     static long startVersion;
     long dormantCheckedAt;
-    readonly List<Component> updateList = new();
+    List<Component> updateList = new();
+    // the list before the last collection: a branch nothing touched since is copied from it
+    List<Component> previousUpdates = new();
     readonly Queue<Node> destroyQueue = new();
     readonly List<ClipPlayer> playingClips = new();
     readonly List<ClipPlayer> clipSnapshot = new();
@@ -36,7 +39,20 @@ public sealed class World
     static long treeVersion;
     long collectedAt = -1;
 
-    internal static void TreeChanged() => treeVersion++;
+    // The number of the next collection of the update list. A change marks the node it happened at
+    // and every node above it with that number; the collection walks only marked branches and copies
+    // the part of the last list that an unmarked branch gave, so a busy board's effects coming and
+    // going cost a walk down to them and not one of the whole scene.
+    internal long nextCollection = 1;
+
+    /// <summary>A change at <paramref name="at"/> alters the updates of its branch (and so of every branch above it).</summary>
+    internal static void TreeChanged(Node at)
+    {
+        treeVersion++;
+        long mark = at.world.nextCollection;
+        // all the way up: a node marked earlier may have been moved since under an unmarked parent
+        for (var n = at; n != null; n = n.parent) n.changedFor = mark;
+    }
 
     /// <summary>A node came on or a component was enabled: a component waiting for its start may start now.</summary>
     internal static void StartsMayChange() => startVersion++;
@@ -171,8 +187,11 @@ public sealed class World
         // the list of components with an update only changes with the tree: collect it again then
         if (collectedAt != treeVersion)
         {
+            (previousUpdates, updateList) = (updateList, previousUpdates);
             updateList.Clear();
-            CollectUpdates(Scene.Root);
+            CollectUpdates(Scene.Root, nextCollection);
+            previousUpdates.Clear();
+            nextCollection++;
             collectedAt = treeVersion;
         }
         foreach (var c in updateList)
@@ -186,12 +205,24 @@ public sealed class World
         }
     }
 
-    void CollectUpdates(Node n)
+    void CollectUpdates(Node n, long collection)
     {
         if (!n.activeSelf || n.IsDestroyRequested || !n.SubtreeHasUpdates()) return;
-        foreach (var c in n.components)
-            if (c.HasUpdate) updateList.Add(c);
-        foreach (var child in n.children) CollectUpdates(child);
+        int start = updateList.Count;
+        if (n.changedFor != collection && n.updatesFrom == collection - 1)
+        {
+            // untouched since the last collection, which went through it: its part is as it was
+            updateList.AddRange(CollectionsMarshal.AsSpan(previousUpdates).Slice(n.updatesStart, n.updatesCount));
+        }
+        else
+        {
+            foreach (var c in n.components)
+                if (c.HasUpdate) updateList.Add(c);
+            foreach (var child in n.childList) CollectUpdates(child, collection);
+        }
+        n.updatesFrom = collection;
+        n.updatesStart = start;
+        n.updatesCount = updateList.Count - start;
     }
 
     internal static bool HasUpdate(Type t)

@@ -121,6 +121,88 @@ public class SceneTests : EngineTest
         Assert.True(other.IsGone);
     }
 
+    [Fact]
+    public void A_node_emptied_of_updates_moved_and_given_one_again_in_one_frame_is_updated_at_its_new_place()
+    {
+        var left = new Node("left");
+        var right = new Node("right");
+        Probe.On(right, journal, "r");
+        var mover = new Node("mover", left);
+        var probe = Probe.On(mover, journal, "m");
+        world.Step();
+
+        mover.RemoveComponent(probe);
+        mover.SetParent(right);
+        Probe.On(mover, journal, "m2");
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "update r", "update m2" }, journal.Where(e => e.StartsWith("update")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Updates_keep_tree_order_through_a_long_run_of_edits(int seed)
+    {
+        // a tree that is mostly left alone while small branches come, go, move and switch, as the
+        // effects of a busy board do: after every frame of a few edits the frame's updates are those
+        // of a fresh depth-first walk
+        var rng = new System.Random(seed);
+        var nodes = new List<Node>();
+        for (int i = 0; i < 6; i++)
+        {
+            var top = new Node($"top{i}");
+            nodes.Add(top);
+            for (int j = 0; j < 4; j++)
+            {
+                var mid = new Node($"mid{i}.{j}", top);
+                nodes.Add(mid);
+                if (j % 2 == 0) Probe.On(mid, journal, mid.name);
+            }
+        }
+        int made = 0;
+        Node Any() => nodes[rng.Next(nodes.Count)];
+        void Edit()
+        {
+            nodes.RemoveAll(n => n.IsGone || n.IsDestroyRequested);
+            var n = Any();
+            switch (rng.Next(7))
+            {
+                case 0:
+                case 1:
+                    var fresh = new Node($"n{made++}", n);
+                    nodes.Add(fresh);
+                    if (rng.Next(3) > 0) Probe.On(fresh, journal, fresh.name);
+                    break;
+                case 2: n.SetParent(rng.Next(4) == 0 ? null : Any()); break;
+                case 3: n.SetActive(!n.activeSelf); break;
+                case 4: if (nodes.Count > 12) n.Destroy(); break;
+                case 5: if (n.GetComponent<Probe>() is { } p) n.RemoveComponent(p); else Probe.On(n, journal, n.name); break;
+                case 6: n.SetSiblingIndex(rng.Next(3)); break;
+            }
+        }
+        var expected = new List<string>();
+        void Walk(Node at)
+        {
+            if (!at.activeSelf || at.IsDestroyRequested) return;
+            foreach (var c in at.Components)
+                if (c is Probe p) expected.Add("update " + p.tag);
+            foreach (var child in at.children) Walk(child);
+        }
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            // some frames without edits, some with several
+            for (int edits = rng.Next(4); edits > 0; edits--) Edit();
+            expected.Clear();
+            Walk(world.Scene.Root);
+            journal.Clear();
+            world.Step();
+            Assert.Equal(expected, journal.Where(e => e.StartsWith("update")));
+        }
+    }
+
     sealed class CreatedFlag : Component
     {
         public bool createdWithNode;
