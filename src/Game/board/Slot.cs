@@ -6,7 +6,17 @@ namespace Zarvex;
 /// <summary>One live cell of the board, linked to its neighbours; walls cut the links.</summary>
 public sealed class Slot : Component
 {
-    public static readonly Dictionary<int2, Slot> all = new();
+    public static readonly Dictionary<int2, Slot> all = new(new CellComparer());
+
+    /// <summary>
+    /// Spreads the cells of a board over the table: a coordinate's own hash (x + y) puts a whole
+    /// diagonal in one bucket, and the match search looks cells up all the time.
+    /// </summary>
+    sealed class CellComparer : IEqualityComparer<int2>
+    {
+        public bool Equals(int2 a, int2 b) => a.x == b.x && a.y == b.y;
+        public int GetHashCode(int2 c) => unchecked(c.x * 397 ^ c.y);
+    }
 
     /// <summary>The node everything of the board hangs under; destroying it removes the board.</summary>
     public static Node? folder;
