@@ -39,18 +39,17 @@ public sealed partial class SessionAssistant
 
     Solution? Analyse(Slot slot, Chip centre)
     {
-        var right = Run(slot.coord, Side.Right, centre.id);
-        var left = Run(slot.coord, Side.Left, centre.id);
-        var top = Run(slot.coord, Side.Top, centre.id);
-        var bottom = Run(slot.coord, Side.Bottom, centre.id);
-        bool h = right.Count + left.Count > 1;
-        bool v = top.Count + bottom.Count > 1;
+        // most cells are in no match: measure the four runs before building anything
+        int id = centre.id;
+        var at = slot.coord;
+        bool h = Run(at, Side.Right, id, null) + Run(at, Side.Left, id, null) > 1;
+        bool v = Run(at, Side.Top, id, null) + Run(at, Side.Bottom, id, null) > 1;
         if (!h && !v) return null;
 
-        var s = new Solution { h = h, v = v, x = slot.x, y = slot.y, id = centre.id };
+        var s = new Solution { h = h, v = v, x = slot.x, y = slot.y, id = id };
         s.chips.Add(centre);
-        if (h) { s.chips.AddRange(right); s.chips.AddRange(left); }
-        if (v) { s.chips.AddRange(top); s.chips.AddRange(bottom); }
+        if (h) { Run(at, Side.Right, id, s.chips); Run(at, Side.Left, id, s.chips); }
+        if (v) { Run(at, Side.Top, id, s.chips); Run(at, Side.Bottom, id, s.chips); }
         s.count = s.chips.Count;
         s.potential = MatchWorth(s.chips, out s.b);
         return s;
@@ -77,27 +76,46 @@ public sealed partial class SessionAssistant
         return potential;
     }
 
-    /// <summary>The chips of one colour in a line from <paramref name="from"/>, nearest first; holes and empty cells end it, walls do not.</summary>
-    static List<Chip> Run(int2 from, Side side, int id)
+    /// <summary>
+    /// How many chips of one colour stand in a line from <paramref name="from"/>, nearest first,
+    /// added to <paramref name="into"/> unless null; holes and empty cells end it, walls do not.
+    /// </summary>
+    static int Run(int2 from, Side side, int id, List<Chip>? into)
     {
-        var run = new List<Chip>();
+        int n = 0;
         for (var p = from + side; ; p += side)
         {
             var c = Slot.GetSlot(p)?.chip;
             if (c == null) break;
             if (c.id != id && !c.IsUniversalColor()) break;
             if (!c.IsMatcheble()) break;
-            run.Add(c);
+            into?.Add(c);
+            n++;
         }
-        return run;
+        return n;
     }
+
+    // the cells the match search goes through, copied so that nothing it sets off can disturb it
+    List<Slot>? searchScratch = new();
 
     /// <summary>The match through every slot of the board, in the registry's order (one match shows up once per chip of it).</summary>
     public List<Solution> FindSolutions()
     {
         var found = new List<Solution>();
-        foreach (var slot in Slot.all.Values.ToList())
-            if (MatchAnaliz(slot) is { } s) found.Add(s);
+        // taken while in use, so that a search from inside one gets a list of its own
+        var slots = searchScratch ?? new List<Slot>();
+        searchScratch = null;
+        slots.AddRange(Slot.all.Values);
+        try
+        {
+            foreach (var slot in slots)
+                if (MatchAnaliz(slot) is { } s) found.Add(s);
+        }
+        finally
+        {
+            slots.Clear();
+            searchScratch = slots;
+        }
         return found;
     }
 

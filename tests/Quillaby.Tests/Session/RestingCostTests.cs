@@ -45,6 +45,16 @@ public class RestingCostTests : GameTest
     }
 
     [Fact]
+    public void A_match_search_on_a_resting_board_costs_no_more_than_its_empty_answer()
+    {
+        var session = SessionAssistant.main!;
+        int found = -1;
+        long answer = Allocated(() => _ = new List<Solution>());
+        Assert.Equal(answer, Allocated(() => found = session.FindSolutions().Count));
+        Assert.Equal(0, found);
+    }
+
+    [Fact]
     public void Frames_of_a_resting_board_allocate_nothing_but_for_the_idle_wiggle()
     {
         world.RunFrames(120);
