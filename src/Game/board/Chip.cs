@@ -145,6 +145,8 @@ public partial class Chip : Component
     // raised when the chip resting in its cell is moved or given another cell
     readonly Signal restSignal = new();
     readonly Dictionary<string, int> completions = new();
+    // raised whenever a clip of the chip completes: what a played clip's routine sleeps on
+    readonly Signal clipSignal = new();
 
     /// <summary>The piece's logic: the <see cref="IChipLogic"/> component on the same object.</summary>
     public IChipLogic? logic => _logic ??= FindLogic();
@@ -669,7 +671,11 @@ public partial class Chip : Component
 
     // ---- clips ----
 
-    void OnClipCompleted(string clip) => completions[clip] = completions.GetValueOrDefault(clip) + 1;
+    void OnClipCompleted(string clip)
+    {
+        completions[clip] = completions.GetValueOrDefault(clip) + 1;
+        clipSignal.Raise();
+    }
 
     /// <summary>Plays one of the piece's clips; its playing state is recorded until it completes (a looping one stays playing).</summary>
     public void Play(string clip_name, bool loop = false)
@@ -687,7 +693,8 @@ public partial class Chip : Component
 
     IEnumerator PlayRoutine(string clip, bool loop, int before)
     {
-        while (completions.GetValueOrDefault(clip) == before) yield return null;
+        // asleep until a clip completes, then it looks whether it was this one
+        while (completions.GetValueOrDefault(clip) == before) yield return clipSignal;
         clips_isplaying[clip] = loop;
         playRoutine = null;
     }
