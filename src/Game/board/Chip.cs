@@ -225,10 +225,10 @@ public partial class Chip : Component
     /// <summary>The chip's offset from its slot's centre, in world units.</summary>
     Vector3 Offset() => slot == null ? Vector3.Zero : node.position - slot.node.position;
 
-    void SetOffset(Vector3 offset)
+    /// <summary>Puts the chip at <paramref name="offset"/> from the centre of <paramref name="slot"/>, whose world position is <paramref name="slotPosition"/>.</summary>
+    void SetOffset(Vector3 offset, Slot slot, Vector3 slotPosition)
     {
-        if (slot == null) return;
-        var local = slot.node.InverseTransformPoint(slot.node.position + offset);
+        var local = slot.node.InverseTransformPoint(slotPosition + offset);
         // slots never turn, so a zero world component is a zero local one: keep it exact
         node.localPosition = new Vector3(offset.X == 0 ? 0 : local.X, offset.Y == 0 ? 0 : local.Y, node.localPosition.Z);
     }
@@ -290,11 +290,15 @@ public partial class Chip : Component
                 velocity = p.ab_on_smooth_move ? Math.Min(velocity + p.chip_acceleration * dt, p.chip_max_velocity) : p.chip_max_velocity;
                 lastPosition = node.position;
 
-                var offset = Offset();
+                // the slot stays where it is through a step: its world position is worked out once,
+                // and again only if gravity hands the chip on
+                var cell = slot;
+                var cellAt = cell == null ? Vector3.Zero : cell.node.position;
+                var offset = cell == null ? Vector3.Zero : lastPosition - cellAt;
                 float reach = velocity * dt;
                 if (MathF.Abs(offset.X) < reach) offset.X = 0;
                 if (MathF.Abs(offset.Y) < reach) offset.Y = 0;
-                SetOffset(offset);
+                if (cell != null) SetOffset(offset, cell, cellAt);
 
                 if (offset.Length() < 2 * dt)
                 {
@@ -310,12 +314,14 @@ public partial class Chip : Component
                     }
                     // handed on to the next slot: undo the snap and keep going
                     node.position = lastPosition;
-                    offset = Offset();
+                    cell = slot;
+                    cellAt = cell == null ? Vector3.Zero : cell.node.position;
+                    offset = cell == null ? Vector3.Zero : node.position - cellAt;
                 }
 
                 var dir = new Vector3(offset.X > 0 ? -1 : offset.X < 0 ? 1 : 0, offset.Y > 0 ? -1 : offset.Y < 0 ? 1 : 0, 0);
                 dir = dir.Length() < 1e-5f ? Vector3.Zero : Vector3.Normalize(dir);
-                SetOffset(offset + dir * velocity * dt);
+                if (cell != null) SetOffset(offset + dir * velocity * dt, cell, cellAt);
 
                 yield return null;
                 busy = false;
