@@ -23,6 +23,8 @@ public sealed class RoutineScheduler
     readonly HashSet<Type> warnedYields = new();
     long nextOrder;
     bool resuming;
+    // a routine in the list ended or went to sleep: the list wants sweeping at the end of the phase
+    bool sweep;
 
     internal RoutineScheduler(Clock clock) => this.clock = clock;
 
@@ -107,7 +109,11 @@ public sealed class RoutineScheduler
         {
             resuming = false;
         }
-        routines.RemoveAll(static r => r.IsDone || r.wait == RoutineWait.Asleep);
+        if (sweep)
+        {
+            sweep = false;
+            routines.RemoveAll(static r => r.IsDone || r.wait == RoutineWait.Asleep);
+        }
         foreach (var r in sleepingListed)
         {
             if (r.IsDone || r.wait != RoutineWait.Asleep) continue; // ended or woken meanwhile
@@ -258,7 +264,7 @@ public sealed class RoutineScheduler
                 r.wait = RoutineWait.Asleep;
                 if (r.listed)
                 {
-                    if (resuming) sleepingListed.Add(r);
+                    if (resuming) { sleepingListed.Add(r); sweep = true; }
                     else { routines.Remove(r); r.listed = false; sleeping.Add(r); }
                 }
                 return true;
@@ -298,6 +304,7 @@ public sealed class RoutineScheduler
     void End(Routine r)
     {
         r.IsDone = true;
+        if (r.listed) sweep = true;
         if (r.signal is { } sig)
         {
             if (sig.sleeper == r) sig.sleeper = null;

@@ -44,6 +44,8 @@ public class SignalTests : EngineTest
 
         Assert.Equal(new[] { "raiser@1", "raiser@2", "early@3", "raiser@3", "raiser@4", "late@4", "raiser@5", "raiser@6" }, trace);
         Assert.True(early.HasSleeper && late.HasSleeper);
+        // asleep again after their turn: each is held once, not once asleep and once in the running list
+        Assert.Equal(3, world.Routines.Count);
     }
 
     [Fact]
