@@ -145,7 +145,11 @@ public sealed partial class FieldAssistant : Component
             {
                 var text = EpisodeFormat.DecodeStored(stored);
                 var doc = EpisodeFormat.ParseDocument(text, $"episode file {path}");
-                if (EpisodeFormat.IsUsable(doc)) return (text, doc);
+                if (EpisodeFormat.IsUsable(doc))
+                {
+                    FillFromBuiltin(ep, doc!, path);
+                    return (text, doc);
+                }
                 Log.Warn($"episode file {path} holds no usable episode; treated as missing");
             }
             catch (InvalidDataException e)
@@ -157,6 +161,23 @@ public sealed partial class FieldAssistant : Component
         if (string.IsNullOrEmpty(builtin)) return ("", null);
         var parsed = EpisodeFormat.ParseDocument(builtin, $"built-in episode {ep}");
         return parsed == null ? ("", null) : (builtin, parsed);
+    }
+
+    /// <summary>
+    /// A stored copy whose level could not be read (skipped, and logged, by the parser) would leave
+    /// a hole in the map that no player can pass: each level of the built-in episode the copy lacks
+    /// is taken from there.
+    /// </summary>
+    static void FillFromBuiltin(int ep, EpisodeDocument doc, string path)
+    {
+        var builtin = BuiltinContent.ReadText("ep/" + EpisodeKey(ep));
+        if (string.IsNullOrEmpty(builtin) || EpisodeFormat.ParseDocument(builtin, $"built-in episode {ep}") is not { } shipped) return;
+        var have = doc.levels.Select(l => l.level).ToHashSet();
+        foreach (var level in shipped.levels.Where(l => !have.Contains(l.level)))
+        {
+            Log.Warn($"episode file {path} lacks level {level.level}; the built-in one is played");
+            doc.levels.Add(level);
+        }
     }
 
     /// <summary>

@@ -196,6 +196,24 @@ public class EpisodeLoaderTests : GameTest
     }
 
     [Fact]
+    public void A_level_a_stored_copy_cannot_read_is_played_from_the_built_in_episode()
+    {
+        // the stored copy reads, but its third level is damaged: a player standing on level 3
+        // must still find it, and the copy's other levels stay as stored
+        Versions("{\"ep_0001\":1,\"ep_0002\":1}");
+        Builtin(1, Episode(1, 1, marker: 11));
+        Builtin(2, Episode(2, 1));
+        Local(1, Episode(1, 1, marker: 7).Replace("{\"number\":3,", "{\"number\":3,\"width\":\"abc\","));
+
+        var fa = Loader();
+        Load(fa, 0);
+        Assert.Equal(30, Level.all.Count);
+        Assert.Equal(11, Level.all[3].limit);
+        Assert.Equal(7, Level.all[2].limit);
+        Assert.Equal(7, Level.all[4].limit);
+    }
+
+    [Fact]
     public void A_local_file_beyond_the_size_limit_is_not_read()
     {
         Versions("{\"ep_0001\":1,\"ep_0002\":1}");
