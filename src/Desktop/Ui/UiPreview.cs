@@ -90,6 +90,7 @@ public static class UiPreview
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
                 Raylib.EndDrawing();
                 if (last && options.ScreenshotPath != null) break;
+                if (preview.Unknown) { Console.Error.WriteLine($"ui-preview: there is no page \"{page}\""); exit = 2; break; }
                 if (preview.Failed) { Console.Error.WriteLine($"[preview] the page \"{page}\" never showed"); exit = 1; break; }
             }
         }

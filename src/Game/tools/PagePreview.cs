@@ -38,8 +38,11 @@ public sealed class PagePreview
     /// <summary>The page is up (for the busy overlay: the board page with the overlay over it).</summary>
     public bool Shown { get; private set; }
 
-    /// <summary>The page did not show within <see cref="patience"/> frames.</summary>
-    public bool Failed => !Shown && settleFrames > patience;
+    /// <summary>The page did not show within <see cref="patience"/> frames, or there is no such page.</summary>
+    public bool Failed => Unknown || !Shown && settleFrames > patience;
+
+    /// <summary>The interface has no page (nor window) of that name: nothing is tried.</summary>
+    public bool Unknown { get; private set; }
 
     bool pageUp;
 
@@ -48,7 +51,10 @@ public sealed class PagePreview
         // the chest page plays its whole opening: the preview presses open when the chest waits
         if (Shown && page == PageNames.StarsReward && UIAssistant.main?.node.GetComponentInChildren<Meta.StarsReward>() is { stats: Meta.StarsReward.Stats.WAIT_OPEN } chest)
             chest.OnClickOpen();
-        if (Shown || UIAssistant.main is not { } ui) return;
+        if (Shown || Unknown || UIAssistant.main is not { } ui) return;
+        // the popups open over the map and the busy overlay over the board: those pages must exist
+        string target = page == PageNames.LoadingSimple ? PageNames.Field : MapWindow ? PageNames.LevelList : page;
+        if (ui.GetPage(target) == null) { Unknown = true; return; }
         if (pageUp)
         {
             settleFrames++;
@@ -64,8 +70,6 @@ public sealed class PagePreview
         if (!started || CPanel.uiAnimation != 0 || Slot.folder == null && settleFrames <= 300) return;
 
         Sample();
-        // the busy overlay is a panel, not a page: show it over the board; the popup opens over the map
-        string target = page == PageNames.LoadingSimple ? PageNames.Field : MapWindow ? PageNames.LevelList : page;
         if (MapPage && ui.CurrentPage != target) SampleProgress(LevelStartWindow ? 3 : 0);
         if (ui.CurrentPage != target) ui.ShowPage(target);
         pageUp = ui.CurrentPage == target;

@@ -23,4 +23,19 @@ public class PagePreviewTests : BoardTest
         Assert.Equal(page, UIAssistant.main!.CurrentPage);
         Assert.Single(world.Scene.Root.children, n => n.name == "UI");
     }
+
+    [Fact]
+    public void A_page_no_one_has_fails_at_once_and_leaves_the_interface_alone()
+    {
+        GameRoot.StartAtLevel(4);
+        var preview = new PagePreview("Nope");
+        var logged = new List<string>();
+        Action<Zarvex.Engine.LogLevel, string> listen = (_, text) => logged.Add(text);
+        Zarvex.Engine.Log.Written += listen;
+        try { Assert.True(world.RunUntil(() => { preview.Step(); return preview.Failed; }, 60)); }
+        finally { Zarvex.Engine.Log.Written -= listen; }
+        Assert.True(preview.Unknown);
+        Assert.False(preview.Shown);
+        Assert.DoesNotContain(logged, l => l.Contains("no page"));
+    }
 }
