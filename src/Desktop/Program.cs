@@ -1,13 +1,31 @@
 using System.CommandLine;
 using Zarvex.Desktop;
 
-return Cli.Build().Parse(args).Invoke();
+return Cli.Run(args, Console.Error);
 
 namespace Zarvex.Desktop
 {
     /// <summary>The program's command line: open the window, play a level, or run a tool verb.</summary>
     public static class Cli
     {
+        /// <summary>
+        /// Parses and runs the command line. Arguments it cannot take are one line on
+        /// <paramref name="error"/> and exit 2, like every other input a verb cannot use.
+        /// </summary>
+        public static int Run(string[] args, TextWriter error)
+        {
+            var parsed = Build().Parse(args);
+            if (parsed.Errors.Count > 0)
+            {
+                error.WriteLine("quillaby: " + string.Join("; ", parsed.Errors.Select(e => OneLine(e.Message))) + " (--help lists what each command takes)");
+                return 2;
+            }
+            return parsed.Invoke();
+        }
+
+        static string OneLine(string message) =>
+            string.Join(' ', message.Split(new[] { ' ', '\t', '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries));
+
         public static RootCommand Build()
         {
             var dataDir = new Option<string?>("--data-dir")

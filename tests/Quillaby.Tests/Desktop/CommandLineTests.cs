@@ -1,0 +1,23 @@
+using Zarvex.Desktop;
+
+namespace Quillaby.Tests.Desktop;
+
+/// <summary>What the command line says to arguments it cannot take, before any verb runs.</summary>
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("simulate --level 1 --runs 99999999999", "99999999999")]
+    [InlineData("simulate --level 1 --policy nope", "nope")]
+    [InlineData("play --level 0", "--level must be at least 1")]
+    [InlineData("sound render", "NAME")]
+    [InlineData("frobnicate", "frobnicate")]
+    public void A_bad_argument_is_one_line_and_exit_2(string args, string named)
+    {
+        var error = new StringWriter();
+        int code = Cli.Run(args.Split(' '), error);
+        Assert.Equal(2, code);
+        var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(named, lines[0]);
+    }
+}
