@@ -212,7 +212,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             // no sharing: on Unix an exclusive advisory lock, which the system drops when the process dies
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e)
+        // a lock file that cannot be made at all (its path leads nowhere) is a folder that cannot
+        // be used, not a second copy at work: the caller says so instead of "close it first"
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
         {
             throw new ProfileStoreLockedException(dataDir, e);
         }

@@ -232,4 +232,13 @@ public sealed class SqliteStoreTests : GameTest
         using var second = SqlitePrefsStore.Open(dataDir);
         Assert.Equal("4", second.Get("pf_current_level"));
     }
+
+    [Fact]
+    public void A_lock_file_that_cannot_be_made_is_no_other_copy_at_work()
+    {
+        // a dangling link where the lock belongs: the folder is unusable, but nobody holds it
+        File.CreateSymbolicLink(Path.Combine(dataDir, SqlitePrefsStore.LockFileName), Path.Combine(dataDir, "gone", "profile.lock"));
+        var e = Assert.ThrowsAny<IOException>(() => SqlitePrefsStore.Open(dataDir));
+        Assert.IsNotType<ProfileStoreLockedException>(e);
+    }
 }
