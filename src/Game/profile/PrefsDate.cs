@@ -39,7 +39,7 @@ public static class PrefsDate
         switch ((ulong)data >> 62)
         {
             case 1:
-                return new DateTime(ticks, DateTimeKind.Utc);
+                return new DateTime(Math.Min(ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
             case 2:
             case 3:
                 if (ticks > DateTime.MaxValue.Ticks) ticks -= ticksCeiling;

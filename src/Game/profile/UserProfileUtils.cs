@@ -140,7 +140,14 @@ public static class UserProfileUtils
                 Log.Warn($"profile: \"{key}\" holds no JSON object; it reads as empty");
                 return null;
             }
-            return doc.RootElement.EnumerateObject().Select(m => (m.Name, m.Value.Clone())).ToList();
+            var members = new List<(string name, JsonElement value)>();
+            foreach (var m in doc.RootElement.EnumerateObject())
+            {
+                // a name with an escape that is no text (a lone surrogate) cannot be read
+                if (Readable(m.Value) && TryName(m) is string name) members.Add((name, m.Value.Clone()));
+                else Log.Warn($"profile: \"{key}\" holds a member that is no text; skipped");
+            }
+            return members;
         }
         catch (JsonException e)
         {
@@ -165,7 +172,7 @@ public static class UserProfileUtils
             }
             foreach (var e in doc.RootElement.EnumerateArray())
             {
-                if (e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } name) names.Add(name);
+                if (e.ValueKind == JsonValueKind.String && Readable(e) && e.GetString() is { Length: > 0 } name) names.Add(name);
                 else Log.Warn($"profile: \"{key}\" holds an entry that is no name; skipped");
             }
         }
@@ -174,6 +181,20 @@ public static class UserProfileUtils
             Log.Warn($"profile: \"{key}\" holds damaged JSON ({e.Message}); it reads as empty");
         }
         return names;
+    }
+
+    static string? TryName(JsonProperty m)
+    {
+        try { return m.Name; }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>False for a string whose escapes are no text (a lone surrogate): reading it would throw.</summary>
+    static bool Readable(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.String) return true;
+        try { e.GetString(); return true; }
+        catch (InvalidOperationException) { return false; }
     }
 
     static void ReadLevelMap(string key, List<(string name, JsonElement value)> members, Dictionary<int, int> into)
@@ -196,7 +217,7 @@ public static class UserProfileUtils
             if (value.TryGetInt32(out var i)) return i;
             if (value.TryGetDouble(out var d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
         }
-        if (value.ValueKind == JsonValueKind.String && int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) return s;
+        if (value.ValueKind == JsonValueKind.String && Readable(value) && int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) return s;
         Log.Warn($"profile: \"{key}\" holds a count that is no number for {member}; skipped");
         return null;
     }

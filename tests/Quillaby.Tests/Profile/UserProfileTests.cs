@@ -51,6 +51,21 @@ public sealed class UserProfileTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(ProfileAssistant.keyDailyReward, "9223372036854775807")]  // a UTC date past the last day there is
+    [InlineData(ProfileAssistant.keyDailyReward, "7811686018427387904")]  // a UTC date just past it
+    [InlineData(ProfileAssistant.keyTutorials, "[\"MATCH_BASIC\",\"\\ud800\"]")] // a name that is no text
+    [InlineData(ProfileAssistant.keyStars, "{\"\\ud800\":3,\"2\":1}")]      // a level that is no text
+    [InlineData(ProfileAssistant.keyInventory, "{\"coins\":\"\\udc00\"}")]   // a count that is no text
+    public void A_stored_value_that_passes_its_check_but_cannot_be_read_is_skipped_not_fatal(string key, string stored)
+    {
+        ZarvexPrefs.SetString(key, stored);
+        if (key != ProfileAssistant.keyStars) ZarvexPrefs.SetString(ProfileAssistant.keyStars, "{\"2\":1}");
+        var p = Read();
+        Assert.Equal(1, p.GetStars(2));
+        if (key == ProfileAssistant.keyTutorials) Assert.Contains("MATCH_BASIC", p.tutorials);
+    }
+
     [Fact]
     public void Writing_keeps_the_stored_forms_and_an_empty_map_leaves_its_previous_text()
     {
