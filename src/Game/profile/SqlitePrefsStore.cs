@@ -212,13 +212,20 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             // no sharing: on Unix an exclusive advisory lock, which the system drops when the process dies
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        // a lock file that cannot be made at all (its path leads nowhere) is a folder that cannot
-        // be used, not a second copy at work: the caller says so instead of "close it first"
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        // only a lock held elsewhere is a second copy at work; a lock file that cannot be made at all
+        // (a read-only folder, a full disk, a path that leads nowhere) is a folder that cannot be used
+        catch (IOException e) when (HeldElsewhere(e))
         {
             throw new ProfileStoreLockedException(dataDir, e);
         }
     }
+
+    /// <summary>
+    /// Whether opening the lock file failed because another process holds it: on Unix the lock is
+    /// refused with EWOULDBLOCK (11 on Linux, 35 on macOS), on Windows with a sharing or lock violation.
+    /// </summary>
+    public static bool HeldElsewhere(IOException e) =>
+        e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
     static byte[] LoadOrCreateSecret(string dataDir)
     {

@@ -241,4 +241,12 @@ public sealed class SqliteStoreTests : GameTest
         var e = Assert.ThrowsAny<IOException>(() => SqlitePrefsStore.Open(dataDir));
         Assert.IsNotType<ProfileStoreLockedException>(e);
     }
+
+    [Theory]
+    [InlineData(11, true)]   // EWOULDBLOCK: the lock is held by another process
+    [InlineData(30, false)]  // EROFS: a read-only folder
+    [InlineData(28, false)]  // ENOSPC: a full disk
+    [InlineData(13, false)]  // EACCES
+    public void Only_a_lock_held_elsewhere_counts_as_another_copy(int errno, bool held) =>
+        Assert.Equal(held, SqlitePrefsStore.HeldElsewhere(new IOException("lock", errno)));
 }
