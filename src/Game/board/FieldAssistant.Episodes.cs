@@ -82,7 +82,10 @@ public sealed partial class FieldAssistant : Component
                 Log.Warn($"{what} {path} is {info.Length} bytes, beyond {EpisodeFormat.MaxFileBytes}; treated as missing");
                 return null;
             }
-            return File.ReadAllText(path);
+            // a device or a file still growing claims one length and holds another
+            if (BoundedFile.ReadText(path, EpisodeFormat.MaxFileBytes) is string text) return text;
+            Log.Warn($"{what} {path} holds more than {EpisodeFormat.MaxFileBytes} bytes; treated as missing");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,7 +21,12 @@ public sealed class GameSettings
         var user = Path.Combine(GamePaths.DataDir, "settings.json");
         if (File.Exists(user))
         {
-            try { s.Apply(File.ReadAllText(user), user); }
+            // a settings file is a few lines: anything past an episode's size is no settings file
+            try
+            {
+                if (Utils.BoundedFile.ReadText(user, EpisodeFormat.MaxFileBytes) is string text) s.Apply(text, user);
+                else Log.Warn($"settings file {user} is far too large; ignored");
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"settings file {user} unreadable: {e.Message}"); }
         }
         var host = Environment.GetEnvironmentVariable("QUILLABY_CONTENT_HOST");

@@ -20,7 +20,8 @@ public static class ToolInput
                 problem = $"{path} is {length} bytes, beyond the {EpisodeFormat.MaxFileBytes} any episode may take";
                 return null;
             }
-            var text = File.ReadAllText(path);
+            var text = Utils.BoundedFile.ReadText(path, EpisodeFormat.MaxFileBytes);
+            if (text == null) { problem = $"{path} holds more than the {EpisodeFormat.MaxFileBytes} bytes any episode may take"; return null; }
             if (string.IsNullOrWhiteSpace(text)) { problem = $"{path} is empty"; return null; }
             return text;
         }

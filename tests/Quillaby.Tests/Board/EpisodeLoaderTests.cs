@@ -214,6 +214,22 @@ public class EpisodeLoaderTests : GameTest
     }
 
     [Fact]
+    public void Stored_files_that_never_end_are_read_no_further_than_the_size_limit()
+    {
+        // a device in the data folder claims no length: the episode and the settings are passed over
+        Versions("{\"ep_0001\":1,\"ep_0002\":1}");
+        Builtin(1, Episode(1, 1, marker: 11));
+        Builtin(2, Episode(2, 1));
+        File.CreateSymbolicLink(FieldAssistant.GetEpisodePDPath(1), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(dataDir, "settings.json"), "/dev/zero");
+        GameSettings.Load();
+
+        var fa = Loader();
+        Load(fa, 0);
+        Assert.Equal(11, Level.all[1].limit);
+    }
+
+    [Fact]
     public void A_local_file_beyond_the_size_limit_is_not_read()
     {
         Versions("{\"ep_0001\":1,\"ep_0002\":1}");

@@ -86,6 +86,7 @@ public class EpisodeInspectTests : GameTest
     [InlineData("blank", "empty")]
     [InlineData("folder", "folder")]
     [InlineData("huge", "beyond")]
+    [InlineData("endless", "more than")] // claims no length, never ends
     public void A_file_that_cannot_be_decoded_prints_one_line_and_exits_2(string file, string? says = null)
     {
         var path = Fixture("episodes", file);
@@ -99,6 +100,7 @@ public class EpisodeInspectTests : GameTest
             case "huge":
                 using (var f = new FileStream(path = made, FileMode.Create)) f.SetLength(17 * 1024 * 1024); // sparse
                 break;
+            case "endless": File.CreateSymbolicLink(path = made, "/dev/zero"); break;
         }
         var (code, output, error) = Inspect(path);
         Assert.Equal(2, code);

@@ -1,0 +1,28 @@
+using System.Text;
+
+namespace Zarvex.Utils;
+
+/// <summary>Reading a small text file whose size on disk cannot be trusted (a device, a file still growing).</summary>
+public static class BoundedFile
+{
+    /// <summary>
+    /// The file's text as <see cref="File.ReadAllText(string)"/> reads it (a byte-order mark picks the
+    /// encoding), or null when it holds more than <paramref name="maxBytes"/> bytes: no more than
+    /// that is ever read, whatever length the file claims.
+    /// </summary>
+    public static string? ReadText(string path, int maxBytes)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length))) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes) return null;
+        }
+        buffer.Position = 0;
+        using var reader = new StreamReader(buffer, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+}
