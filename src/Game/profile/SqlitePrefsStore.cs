@@ -118,7 +118,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         {
             if (File.Exists(secretFile))
             {
-                var bytes = File.ReadAllBytes(secretFile);
+                var bytes = Utils.BoundedFile.ReadBytes(secretFile, secretLength) ?? Array.Empty<byte>();
                 if (bytes.Length == secretLength) secret = bytes;
             }
         }
@@ -232,7 +232,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         var file = Path.Combine(dataDir, SecretFileName);
         if (File.Exists(file))
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = Utils.BoundedFile.ReadBytes(file, secretLength) ?? Array.Empty<byte>();
             if (bytes.Length == secretLength)
             {
                 if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);

@@ -12,17 +12,23 @@ public static class BoundedFile
     /// </summary>
     public static string? ReadText(string path, int maxBytes)
     {
+        if (ReadBytes(path, maxBytes) is not { } bytes) return null;
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="maxBytes"/>.</summary>
+    public static byte[]? ReadBytes(string path, int maxBytes)
+    {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         var buffer = new MemoryStream();
-        var chunk = new byte[81920];
+        var chunk = new byte[Math.Min(81920, maxBytes + 1)];
         int read;
         while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - buffer.Length))) > 0)
         {
             buffer.Write(chunk, 0, read);
             if (buffer.Length > maxBytes) return null;
         }
-        buffer.Position = 0;
-        using var reader = new StreamReader(buffer, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return buffer.ToArray();
     }
 }

@@ -249,4 +249,14 @@ public sealed class SqliteStoreTests : GameTest
     [InlineData(13, false)]  // EACCES
     public void Only_a_lock_held_elsewhere_counts_as_another_copy(int errno, bool held) =>
         Assert.Equal(held, SqlitePrefsStore.HeldElsewhere(new IOException("lock", errno)));
+
+    [Fact]
+    public void A_key_file_that_never_ends_is_a_damaged_key()
+    {
+        File.CreateSymbolicLink(Path.Combine(dataDir, SqlitePrefsStore.SecretFileName), "/dev/zero");
+        using (var look = SqlitePrefsStore.OpenReadOnly(dataDir)) Assert.Null(look.Get("pf_current_level"));
+        using var store = SqlitePrefsStore.Open(dataDir);
+        store.Set("pf_current_level", "2");
+        store.Save();
+    }
 }
