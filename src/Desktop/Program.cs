@@ -34,6 +34,11 @@ namespace Zarvex.Desktop
                 HelpName = "DIR",
                 Recursive = true,
             };
+            // a blank folder (an unset variable in a script) must not quietly mean the player's own data
+            dataDir.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder");
+            });
             var screenshot = new Option<string?>("--screenshot")
             {
                 Description = "Save a PNG of the window to PATH after --frames frames, then close",

@@ -11,10 +11,14 @@ public class CommandLineTests
     [InlineData("play --level 0", "--level must be at least 1")]
     [InlineData("sound render", "NAME")]
     [InlineData("frobnicate", "frobnicate")]
+    [InlineData("simulate --campaign --levels 1-2 --data-dir ''", "--data-dir")] // no folder, not the player's own
+    [InlineData("profile show --data-dir ' '", "--data-dir")]
     public void A_bad_argument_is_one_line_and_exit_2(string args, string named)
     {
         var error = new StringWriter();
-        int code = Cli.Run(args.Split(' '), error);
+        // '' stands for an empty argument, ' ' for a blank one
+        var argv = args.Replace("' '", "\u0001").Split(' ').Select(a => a == "''" ? "" : a.Replace('\u0001', ' ')).ToArray();
+        int code = Cli.Run(argv, error);
         Assert.Equal(2, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
