@@ -17,8 +17,11 @@ public static class EpisodeFormat
     /// <summary>Levels read from one episode; an episode holds 15, anything past this is ignored.</summary>
     public const int MaxLevelsPerEpisode = 100;
 
-    /// <summary>Largest board side a level may declare.</summary>
-    public const int MaxBoardSide = 64;
+    /// <summary>
+    /// Largest board side a level may declare. Past about 20 cells a side the refills line up new
+    /// runs faster than the cascade clears them, and from 32 a board never comes to rest.
+    /// </summary>
+    public const int MaxBoardSide = 16;
 
     public const int MinColors = 3;
     public const int MaxColors = 6;
@@ -179,7 +182,7 @@ public static class EpisodeFormat
     }
 
     /// <summary>
-    /// Holds a level to what the board can take: sides of 1..64 cells, 3..6 colours, cells, walls
+    /// Holds a level to what the board can take: sides of 1..<see cref="MaxBoardSide"/> cells, 3..6 colours, cells, walls
     /// and teleport targets inside the declared board. Each correction is logged with the level.
     /// </summary>
     static void Bound(LevelProfile p, string origin)

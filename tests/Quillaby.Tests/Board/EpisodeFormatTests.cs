@@ -127,7 +127,9 @@ public class EpisodeFormatTests : GameTest
     public static TheoryData<string, (int w, int h, int colors), int[][], int> Bounds => new()
     {
         // sides far beyond any board, and in the other direction
-        { "\"width\":100000,\"height\":50000", (64, 64, 6), new[] { new[] { 0, 0 } }, 0 },
+        { "\"width\":100000,\"height\":50000", (16, 16, 6), new[] { new[] { 0, 0 } }, 0 },
+        // a side past what still comes to rest after a move
+        { "\"width\":32,\"height\":17", (16, 16, 6), new[] { new[] { 0, 0 } }, 0 },
         { "\"width\":0,\"height\":-5", (1, 1, 6), new[] { new[] { 0, 0 } }, 0 },
         // colours held to 3..6
         { "\"color_count\":2147483647", (9, 9, 6), new[] { new[] { 0, 0 } }, 0 },

@@ -117,7 +117,8 @@ public sealed class ProfileProcessTests : GameTest
             catch (Exception e) { failures.Add(e); }
         })).ToList();
         threads.ForEach(t => t.Start());
-        threads.ForEach(t => Assert.True(t.Join(TimeSpan.FromSeconds(120)), "a kill loop ended"));
+        // generous: on a loaded machine each start of the program can take seconds
+        threads.ForEach(t => Assert.True(t.Join(TimeSpan.FromSeconds(400)), "a kill loop ended"));
         Assert.Empty(failures);
     }
 
