@@ -133,32 +133,33 @@ public sealed class DuelTargetPanel : Component, IShownHandler
         var panel = Panel(root, panelName, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var duel = panel.node.AddComponent<DuelTargetPanel>();
 
-        var card = Box(panel.node, "Card", Bottom, new Vector2(0, -236), new Vector2(1000, 168), UiPalette.Cream, UiPalette.CreamBottom, 48);
+        // between the board's area (down to 1500 units) and the booster buttons (from about 1645)
+        var card = Box(panel.node, "Card", Bottom, new Vector2(0, -280), new Vector2(1000, 136), UiPalette.Cream, UiPalette.CreamBottom, 48);
         card.outlineColor = Rgba.White;
         card.outlineWidth = 8;
         card.shadow = 26;
         duel.content = card.node;
 
         // whose turn: the words take the side's colour, and that side's picture bobs
-        var turn = Bound(card.node, "Turn", TurnText, 54, Top, new Vector2(0, 8), new Vector2(620, 66));
+        var turn = Bound(card.node, "Turn", TurnText, 46, Top, new Vector2(0, 8), new Vector2(620, 54));
         turn.outlineColor = Rgba.White;
         turn.outline = 0.12f;
         turn.node.AddComponent<TurnColour>().text = turn;
 
-        var track = Box(card.node, "Track", Top, new Vector2(0, 86), new Vector2(620, 56), RivalBlue, RivalBlueBottom, 28);
+        var track = Box(card.node, "Track", Top, new Vector2(0, 70), new Vector2(620, 52), RivalBlue, RivalBlueBottom, 26);
         track.outlineColor = Ink;
         track.outlineWidth = 5;
-        var fill = Box(track.node, "PlayerShare", Centre, Vector2.Zero, Vector2.Zero, PlayerRed, PlayerRedBottom, 28);
+        var fill = Box(track.node, "PlayerShare", Centre, Vector2.Zero, Vector2.Zero, PlayerRed, PlayerRedBottom, 26);
         fill.Fill();
         fill.gloss = true;
         fill.fill = 0.5f;
         duel.progressBar = fill;
         // the middle line: who is ahead shows at a glance
-        var mid = Box(track.node, "Middle", Centre, Vector2.Zero, new Vector2(6, 64), Rgba.White, null, 3);
+        var mid = Box(track.node, "Middle", Centre, Vector2.Zero, new Vector2(6, 60), Rgba.White, null, 3);
         mid.alpha = 0.85f;
 
-        var you = Image(card.node, "PlayerJam", VisualContract.Keys.JamGoal, new Vector2(0, 0.5f), new Vector2(44, 6), 116);
-        var rival = Image(card.node, "RivalHand", VisualContract.Keys.TedsHand, new Vector2(1, 0.5f), new Vector2(-44, 6), 116);
+        var you = Image(card.node, "PlayerJam", VisualContract.Keys.JamGoal, new Vector2(0, 0.5f), new Vector2(44, 4), 104);
+        var rival = Image(card.node, "RivalHand", VisualContract.Keys.TedsHand, new Vector2(1, 0.5f), new Vector2(-44, 4), 104);
         rival.rotation = 90;
         // each side's cells of jam, inside its own end of the bar
         var youCount = Bound(track.node, "PlayerCount", () => jamAcount.ToString(), 44, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(100, 50));
