@@ -211,6 +211,27 @@ public class LevelEndTests : SessionTest
         Assert.Equal(1, progress.current_level);
     }
 
+    [Theory]
+    [InlineData(100, 4, 1)] // a star earned: the next level opens and the star is kept
+    [InlineData(50, 3, 0)]  // no star: the level stays the one to play
+    public void A_timed_level_of_the_map_opens_the_next_level_once_its_score_earns_a_star(int score, int currentAfter, int starsAfter)
+    {
+        progress.current_level = 3;
+        var p = TimeLevel(30);
+        p.level = 3;
+        p.firstStarScore = 100;
+        p.secondStarScore = 3000;
+        p.thirdStarScore = 1_000_000;
+        Play(p);
+        session.score = score;
+        session.timeLeft = 0;
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+
+        Assert.Equal(currentAfter, progress.current_level);
+        Assert.Equal(starsAfter, progress.GetStars(3));
+        Assert.Equal(session.score, progress.GetScore(3));
+    }
+
     [Fact]
     public void A_power_up_that_never_goes_off_does_not_hold_the_end_of_the_level()
     {
