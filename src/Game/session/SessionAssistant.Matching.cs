@@ -275,6 +275,9 @@ public sealed partial class SessionAssistant
             {
                 Audio.AudioAssistant.main?.NoteMatchBatch(swapEvent);
                 MatchSolutions(solutions);
+                // a match left for later (one of its chips moved on or became busy since the
+                // search) must not wait for a movement that may never come: look again soon
+                if (FindSolutions().Count > 0) resolved = lastMovementId - 1;
             }
             yield return null;
         }

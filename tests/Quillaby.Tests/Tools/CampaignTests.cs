@@ -34,6 +34,17 @@ public class CampaignTests : GameTest
         JsonDocument.Parse(ProfileAssistant.defaultFirstStartInventory).RootElement.TryGetProperty(item, out var n) ? n.GetInt32() : 0;
 
     [Fact]
+    public void A_new_player_plays_through_the_first_obstacle_levels_without_a_board_left_standing()
+    {
+        // level 41 of this run once ended on a resting board with a run of four standing: the
+        // search had left it for later, then waited for a movement that never came
+        var (code, lines, error) = Campaign("1-41");
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain(lines, l => l.TryGetProperty("result", out var r) && r.GetString() == "unfinished");
+        Assert.Equal(42, Int(lines[^1], "currentLevel"));
+    }
+
+    [Fact]
     public void A_campaign_plays_level_after_level_into_the_profile_and_the_next_one_goes_on_from_there()
     {
         var (code, lines, error) = Campaign("1-11");
