@@ -114,7 +114,9 @@ public sealed class LocalizationAssistant : ILanguageChoice
     }
 
     // the settings popup's seam: languages by their stored names, shown by their own names
-    public IReadOnlyList<string> Available => languages.Select(l => l.name).ToList();
+    // the controls ask every frame; the offered languages are fixed once read
+    public IReadOnlyList<string> Available => availableNames ??= languages.Select(l => l.name).ToList();
+    IReadOnlyList<string>? availableNames;
     public string Current => current_language.name;
     public string DisplayName(string language) => Find(language)?.native ?? language;
 
