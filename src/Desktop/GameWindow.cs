@@ -43,8 +43,9 @@ public static class GameWindow
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
-            // a level asked for on the command line opens at once; the plain window opens on the title
-            if (level > 0) GameRoot.StartAtLevel(level);
+            // a level asked for on the command line opens at once (after the first start's stock, the
+            // first time); the plain window opens on the title
+            if (level > 0) GameRoot.OpenAtLevel(level);
             else GameRoot.StartAtTitle();
             int? stopAfter = options.EffectiveFrames;
             float time = 0f;
@@ -102,7 +103,8 @@ public static class GameWindow
 
     /// <summary>
     /// Opens the data folder's profile store. False (said on standard error) when another copy of the
-    /// game holds it; a store that cannot be used at all is logged and the game plays without saving.
+    /// game holds it; a store that cannot be used at all, or only read, is said once in the log and
+    /// the game plays without saving. Nothing of the player's is moved for it.
     /// </summary>
     static bool OpenProfile(out SqlitePrefsStore? store)
     {

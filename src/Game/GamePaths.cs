@@ -14,13 +14,13 @@ public static class GamePaths
     /// <summary>The built-in content folder shipped with the program.</summary>
     public static string ContentDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The per-user data folder; created on first use.</summary>
+    /// <summary>The per-user data folder; created on first use, readable by the player alone.</summary>
     public static string DataDir
     {
         get
         {
             dataDir ??= DefaultDataDir();
-            Directory.CreateDirectory(dataDir);
+            Utils.RegularFile.CreateFolder(dataDir);
             return dataDir;
         }
         set => dataDir = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
@@ -44,7 +44,7 @@ public static class GamePaths
         if (File.Exists(dir)) return $"the data folder {dir} is a file, not a folder";
         try
         {
-            Directory.CreateDirectory(dir);
+            Utils.RegularFile.CreateFolder(dir);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

@@ -56,6 +56,21 @@ public static class GameRoot
         }
     }
 
+    /// <summary>
+    /// The launch straight into a level (the window's <c>play --level N</c>): on the first start the
+    /// profile start runs as the title's Play runs it (the starting lives and stock, the first-start
+    /// mark) and then plays that level in place of level 1; a later start loads the level at once.
+    /// </summary>
+    public static Routine OpenAtLevel(int level)
+    {
+        if (Profile.ProfileAssistant.main is { } profile && !Profile.ProfileAssistant.FirstPassDone)
+        {
+            profile.firstLevel = () => StartAtLevel(level);
+            return profile.ProfileStart();
+        }
+        return StartAtLevel(level);
+    }
+
     /// <summary>Loads the stage of <paramref name="level"/> and starts that level; returns the routine doing it.</summary>
     public static Routine StartAtLevel(int level)
     {

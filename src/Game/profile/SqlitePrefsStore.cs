@@ -15,8 +15,13 @@ namespace Zarvex.Profile;
 /// <item>Every row carries an HMAC-SHA256 over its key and value, keyed with a random secret kept
 /// beside the database ("profile.key", readable by its owner only). A row that fails the check reads
 /// as absent, is named in <see cref="Rejected"/> and in the log.</item>
-/// <item>A file that cannot be opened as this store is moved aside as "profile.db.damaged-TIME" and a
-/// fresh store is started.</item>
+/// <item>A file that opened and proved not to be this store (not a database, another layout, a failed
+/// integrity check) is moved aside as "profile.db.damaged-TIME" and a fresh store is started. A file
+/// the system refuses (permission, a read-only folder, an I/O error) or that is not a regular file (a
+/// symbolic link, a named pipe, a folder) is never moved: the store cannot be used
+/// (<see cref="ProfileStoreUnusableException"/>), or, when it may be read but not written, it is
+/// opened to look only.</item>
+/// <item>The data folder is made owner-only, and every store file is the player's alone (0600).</item>
 /// <item>One running copy of the game owns the store: it holds "profile.lock" while the store is open,
 /// and a second copy gets <see cref="ProfileStoreLockedException"/> instead of writing over the first.</item>
 /// </list>
@@ -31,7 +36,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     const int schemaVersion = 1;
     const int secretLength = 32;
     const int busySeconds = 3;
-    const int SQLITE_BUSY = 5, SQLITE_LOCKED = 6;
+    const int SQLITE_BUSY = 5, SQLITE_LOCKED = 6, SQLITE_CORRUPT = 11, SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
     static readonly string[] companions = { "-wal", "-shm", "-journal" };
 
     SqliteConnection? db;
@@ -42,21 +47,35 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     readonly List<string> rejected = new();
     bool clearAll;
 
+    /// <summary>
+    /// Stands in for the system's refusals in tests (which run as the superuser, whom no permission
+    /// stops): asked before the store opens a file with the access it needs, an exception it returns
+    /// is what the system would have said. For the database, a refusal of writing means the file can
+    /// be read but not written.
+    /// </summary>
+    public static Func<string, FileAccess, Exception?>? refusal;
+
     /// <summary>The database file.</summary>
     public string FilePath { get; }
 
     /// <summary>Opened to look only: nothing is ever written.</summary>
     public bool IsReadOnly { get; }
 
+    /// <summary>Why the game's own opening could only read the store (a folder or file it may not write); null otherwise.</summary>
+    public string? ReadOnlyReason { get; private init; }
+
     public IReadOnlyCollection<string> Rejected => rejected;
 
-    SqlitePrefsStore(string path, byte[]? secret, FileStream? lockFile, bool readOnly)
+    /// <summary>Every key the store holds (those that failed their check are not held).</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    SqlitePrefsStore(string path, byte[]? secret, SqliteConnection? db, FileStream? lockFile, bool readOnly)
     {
         FilePath = path;
         this.secret = secret;
         IsReadOnly = readOnly;
-        if (readOnly && !File.Exists(path)) return; // nothing stored yet: an empty store
-        db = Connect(path, readOnly);
+        this.db = db;
+        if (db == null) return; // nothing stored yet: an empty store
         try
         {
             Load();
@@ -71,32 +90,55 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
             Close();
             throw;
         }
+        // a store opened to look has read all it will: its file is let go at once
+        if (readOnly) Close();
         this.lockFile = lockFile;
     }
 
     /// <summary>
     /// Opens (or starts) the store of <paramref name="dataDir"/> for the game: takes the folder's lock,
-    /// reads or makes the secret, and moves a damaged database aside for a fresh one.
+    /// reads or makes the secret, and moves a damaged database aside for a fresh one. A folder or a
+    /// database the game may read but not write gives a store opened to look (<see cref="ReadOnlyReason"/>).
     /// </summary>
     /// <exception cref="ProfileStoreLockedException">another running copy holds the store</exception>
+    /// <exception cref="ProfileStoreUnusableException">the system refuses a store file, or one is not a regular file; nothing was moved</exception>
+    /// <exception cref="ProfileStoreUnreadableException">the store could only be read, and it is damaged</exception>
     public static SqlitePrefsStore Open(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        var held = TakeLock(dataDir);
+        FileStream held;
         try
         {
-            var secret = LoadOrCreateSecret(dataDir);
+            Utils.RegularFile.CreateFolder(dataDir);
+            CheckFiles(dataDir);
+            held = TakeLock(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not (ProfileStoreLockedException or ProfileStoreUnusableException or Utils.NotRegularFileException))
+        {
+            if (!CannotWrite(e)) throw new ProfileStoreUnusableException($"the folder {dataDir} cannot be used ({e.Message})", e);
+            return Look(dataDir, $"the folder {dataDir} cannot be written ({e.Message})");
+        }
+        catch (Utils.NotRegularFileException e)
+        {
+            throw new ProfileStoreUnusableException(e.Message, e);
+        }
+        try
+        {
+            var secret = Unusable(() => LoadOrCreateSecret(dataDir));
             var path = Path.Combine(dataDir, FileName);
+            SqlitePrefsStore? store;
             try
             {
-                return new SqlitePrefsStore(path, secret, held, false);
+                store = OpenWritable(path, secret, held);
             }
             catch (ProfileStoreUnreadableException e)
             {
                 var aside = MoveAside(path);
                 Log.Error($"profile store: {path} could not be opened ({e.Message}); moved aside as {Path.GetFileName(aside)}, starting a fresh one");
-                return new SqlitePrefsStore(path, secret, held, false);
+                store = OpenWritable(path, secret, held);
             }
+            if (store != null) return store;
+            held.Dispose();
+            return Look(dataDir, $"{path} cannot be written");
         }
         catch
         {
@@ -105,26 +147,112 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    /// <summary>
-    /// Opens the store of <paramref name="dataDir"/> to look at it: no lock, no repair, nothing created.
-    /// A folder without a store gives an empty one.
-    /// </summary>
-    /// <exception cref="ProfileStoreUnreadableException">the file is not a store this game can read</exception>
-    public static SqlitePrefsStore OpenReadOnly(string dataDir)
+    /// <summary>The store opened to write, or null when its database may be read but not written.</summary>
+    static SqlitePrefsStore? OpenWritable(string path, byte[] secret, FileStream held)
     {
-        var secretFile = Path.Combine(dataDir, SecretFileName);
-        byte[]? secret = null;
+        if (!File.Exists(path))
+        {
+            // made here, owner-only, so that the journal files SQLite makes beside it take its mode
+            Unusable(() => { Utils.RegularFile.OpenOrCreate(path, exclusive: false).Dispose(); return 0; });
+        }
+        var db = Connect(path, readOnly: false);
+        bool writable;
         try
         {
-            if (File.Exists(secretFile))
-            {
-                var bytes = Utils.BoundedFile.ReadBytes(secretFile, secretLength) ?? Array.Empty<byte>();
-                if (bytes.Length == secretLength) secret = bytes;
-            }
+            writable = refusal?.Invoke(path, FileAccess.ReadWrite) is null && SQLitePCL.raw.sqlite3_db_readonly(db.Handle, "main") == 0;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        if (!writable)
+        {
+            db.Dispose();
+            return null;
+        }
+        MakeOwnerOnly(path);
+        return new SqlitePrefsStore(path, secret, db, held, false);
+    }
+
+    /// <summary>The game's store when it may only read: opened to look, with the reason kept and logged once.</summary>
+    static SqlitePrefsStore Look(string dataDir, string reason)
+    {
+        var store = OpenReadOnly(dataDir);
+        Log.Error($"profile store: {reason}; the profile is read but nothing is saved this run");
+        return new SqlitePrefsStore(store) { ReadOnlyReason = reason };
+    }
+
+    /// <summary>A copy of a store opened to look, carrying what it read.</summary>
+    SqlitePrefsStore(SqlitePrefsStore read)
+    {
+        FilePath = read.FilePath;
+        secret = read.secret;
+        IsReadOnly = true;
+        foreach (var (k, v) in read.values) values[k] = v;
+        rejected.AddRange(read.rejected);
+    }
+
+    /// <summary>
+    /// Opens the store of <paramref name="dataDir"/> to look at it: no lock, no repair, and nothing
+    /// is created in the folder (a store no game has open is read from a private copy, so not even
+    /// SQLite's journal files appear). A folder without a store gives an empty one.
+    /// </summary>
+    /// <exception cref="ProfileStoreUnreadableException">the file is not a store this game can read</exception>
+    /// <exception cref="ProfileStoreUnusableException">the system refuses a store file, or one is not a regular file</exception>
+    public static SqlitePrefsStore OpenReadOnly(string dataDir)
+    {
+        Unusable(() => { CheckFiles(dataDir); return 0; });
+        var secretFile = Path.Combine(dataDir, SecretFileName);
+        byte[]? secret = null;
+        if (File.Exists(secretFile))
+        {
+            var bytes = Unusable(() =>
+            {
+                Refuse(secretFile, FileAccess.Read);
+                return Utils.BoundedFile.ReadBytes(secretFile, secretLength, followLinks: false) ?? Array.Empty<byte>();
+            });
+            if (bytes.Length == secretLength) secret = bytes;
+        }
         if (secret == null) Log.Warn($"profile store: no usable key in {secretFile}; every stored value fails its check");
-        return new SqlitePrefsStore(Path.Combine(dataDir, FileName), secret, null, true);
+        var path = Path.Combine(dataDir, FileName);
+        if (!File.Exists(path)) return new SqlitePrefsStore(path, secret, null, null, true);
+        Unusable(() => { Refuse(path, FileAccess.Read); return 0; });
+        // a game at work shares its journal through the -shm file: read beside it, creating nothing
+        if (File.Exists(path + "-shm")) return new SqlitePrefsStore(path, secret, Connect(path, readOnly: true), null, true);
+        var copy = Unusable(() => PrivateCopy(path));
+        try
+        {
+            return new SqlitePrefsStore(path, secret, Connect(Path.Combine(copy, FileName), readOnly: true), null, true);
+        }
+        finally
+        {
+            try { Directory.Delete(copy, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"profile store: the copy in {copy} was not removed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>The database and its journal copied into a new owner-only folder of their own; returns the folder.</summary>
+    static string PrivateCopy(string path)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quillaby-look-" + Guid.NewGuid().ToString("N"));
+        Utils.RegularFile.CreateFolder(dir);
+        try
+        {
+            foreach (var suffix in new[] { "", "-wal" })
+            {
+                if (!File.Exists(path + suffix)) continue;
+                using var from = Utils.RegularFile.OpenRead(path + suffix, followLinks: false);
+                using var to = new FileStream(Path.Combine(dir, FileName + suffix), FileMode.CreateNew, FileAccess.Write);
+                from.CopyTo(to);
+            }
+            return dir;
+        }
+        catch
+        {
+            Directory.Delete(dir, true);
+            throw;
+        }
     }
 
     // ---- the facade's operations ----
@@ -209,8 +337,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         var path = Path.Combine(dataDir, LockFileName);
         try
         {
-            // no sharing: on Unix an exclusive advisory lock, which the system drops when the process dies
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            Refuse(path, FileAccess.ReadWrite);
+            // an exclusive advisory lock, which the system drops when the process dies
+            return Utils.RegularFile.OpenOrCreate(path, exclusive: true);
         }
         // only a lock held elsewhere is a second copy at work; a lock file that cannot be made at all
         // (a read-only folder, a full disk, a path that leads nowhere) is a folder that cannot be used
@@ -227,32 +356,94 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     public static bool HeldElsewhere(IOException e) =>
         e.GetType() == typeof(IOException) && e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
+    /// <summary>Whether a failure says the folder or file may be read but not written: permission, or a read-only file system (EROFS).</summary>
+    static bool CannotWrite(Exception e) =>
+        e is UnauthorizedAccessException || (e.GetType() == typeof(IOException) && e.HResult is 30 or unchecked((int)0x80070013));
+
+    /// <summary>
+    /// Refuses, without opening or following anything, a store file that is there but is not a
+    /// regular file: a symbolic link (which could lead the game's writes anywhere), a folder, a named
+    /// pipe or a device.
+    /// </summary>
+    static void CheckFiles(string dataDir)
+    {
+        foreach (var name in new[] { LockFileName, SecretFileName, FileName, FileName + "-wal", FileName + "-shm" })
+        {
+            var path = Path.Combine(dataDir, name);
+            if (Utils.RegularFile.Oddity(path) is string kind)
+                throw new ProfileStoreUnusableException($"{path} is {kind}, not a regular file; nothing was opened or moved");
+        }
+    }
+
+    /// <summary>Runs a step on the store's files; what the system refuses there makes the store unusable.</summary>
+    static T Unusable<T>(Func<T> step)
+    {
+        try
+        {
+            return step();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not (ProfileStoreUnusableException or ProfileStoreLockedException))
+        {
+            throw new ProfileStoreUnusableException(e.Message, e);
+        }
+    }
+
+    static void Refuse(string path, FileAccess access)
+    {
+        if (refusal?.Invoke(path, access) is not { } e) return;
+        if (e is SqliteException sqlite) throw Classify(sqlite, path);
+        throw e;
+    }
+
+    /// <summary>The database and its journal files are the player's alone, whatever they were made with.</summary>
+    static void MakeOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            try
+            {
+                if (File.Exists(path + suffix)) File.SetUnixFileMode(path + suffix, Utils.RegularFile.OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     static byte[] LoadOrCreateSecret(string dataDir)
     {
         var file = Path.Combine(dataDir, SecretFileName);
         if (File.Exists(file))
         {
-            var bytes = Utils.BoundedFile.ReadBytes(file, secretLength) ?? Array.Empty<byte>();
+            Refuse(file, FileAccess.Read);
+            var bytes = Utils.BoundedFile.ReadBytes(file, secretLength, followLinks: false) ?? Array.Empty<byte>();
             if (bytes.Length == secretLength)
             {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, Utils.RegularFile.OwnerOnly);
                 return bytes;
             }
             var aside = file + DamagedTag + Stamp();
             File.Move(file, aside);
             Log.Error($"profile store: the key {file} is damaged; moved aside as {Path.GetFileName(aside)}, stored values will fail their check");
         }
+        Refuse(file, FileAccess.Write);
         var secret = RandomNumberGenerator.GetBytes(secretLength);
         var temp = file + ".tmp";
-        File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
+        try
         {
-            stream.Write(secret);
-            stream.Flush(true);
+            File.Delete(temp);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Utils.RegularFile.OwnerOnly;
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(secret);
+                stream.Flush(true);
+            }
+            File.Move(temp, file, true);
         }
-        File.Move(temp, file, true);
+        finally
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
         return secret;
     }
 
@@ -268,6 +459,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         var connection = new SqliteConnection(builder.ToString());
         try
         {
+            Refuse(path, FileAccess.Read);
             connection.Open();
             return connection;
         }
@@ -288,7 +480,7 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
     {
         var mode = Scalar(db, "PRAGMA journal_mode = WAL");
         if (!string.Equals(mode as string, "wal", StringComparison.OrdinalIgnoreCase))
-            throw new ProfileStoreUnreadableException($"the journal cannot be switched to WAL ({mode})");
+            throw new ProfileStoreUnusableException($"the journal cannot be switched to WAL ({mode})");
         Execute(db, "PRAGMA synchronous = FULL");
     }
 
@@ -341,12 +533,22 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
         }
     }
 
-    /// <summary>A failure to read the file: another copy at work, or a file that is not this store.</summary>
-    static Exception Classify(SqliteException e, string path)
+    /// <summary>
+    /// A failure to read the file: another copy at work; a file that opened and proved not to be this
+    /// store (damaged); or anything else the system said (permission, a read-only file system, an I/O
+    /// error), which leaves the file as it is and the store unusable.
+    /// </summary>
+    public static Exception Classify(SqliteException e, string path)
     {
-        if (e.SqliteErrorCode is SQLITE_BUSY or SQLITE_LOCKED)
-            return new ProfileStoreLockedException(Path.GetDirectoryName(path) ?? path, e);
-        return new ProfileStoreUnreadableException(e.Message, e);
+        switch (e.SqliteErrorCode & 0xFF)
+        {
+            case SQLITE_BUSY or SQLITE_LOCKED:
+                return new ProfileStoreLockedException(Path.GetDirectoryName(path) ?? path, e);
+            case SQLITE_CORRUPT or SQLITE_NOTADB or SQLITE_FORMAT:
+                return new ProfileStoreUnreadableException(e.Message, e);
+            default:
+                return new ProfileStoreUnusableException($"{path} cannot be used: {e.Message}", e);
+        }
     }
 
     /// <summary>Moves the database and its journal files aside; returns the new name of the database.</summary>

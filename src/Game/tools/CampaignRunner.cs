@@ -36,8 +36,11 @@ public static class CampaignRunner
     {
         try
         {
-            ProfileStorage.UseDataDir(dataDir);
-            return null;
+            var store = ProfileStorage.UseDataDir(dataDir);
+            if (store.ReadOnlyReason is not string readOnly) return null;
+            // a campaign is there to keep what it wins: one that could not save has no point
+            CloseStore();
+            return $"the profile store of {dataDir} can be read but not written ({readOnly})";
         }
         catch (ProfileStoreLockedException e)
         {

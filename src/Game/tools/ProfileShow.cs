@@ -7,12 +7,14 @@ namespace Zarvex.Tools;
 /// <summary>
 /// <c>profile show</c>: the player profile of a data folder as one JSON object, every field under its
 /// store key, dates as ISO 8601 text carrying their kind (an offset for local time, "Z" for UTC,
-/// none when unspecified or unset), and "rejected": the keys whose stored values failed their check.
-/// It only looks: no lock is taken, no value is written and nothing is repaired.
+/// none when unspecified or unset), every other key the store holds with its stored text (the
+/// settings switches, the language, ...), and "rejected": the keys whose stored values failed their
+/// check. It only looks: no lock is taken, no value is written, nothing is repaired and no file is
+/// created in the folder.
 /// </summary>
 public static class ProfileShow
 {
-    /// <summary>Exit code: 0 printed, 2 the store cannot be read at all.</summary>
+    /// <summary>Exit code: 0 printed, 2 the store cannot be read at all (damaged, refused by the system, or not a regular file).</summary>
     public static int Run(string dataDir, TextWriter stdout, TextWriter stderr)
     {
         SqlitePrefsStore store;
@@ -20,7 +22,7 @@ public static class ProfileShow
         {
             store = SqlitePrefsStore.OpenReadOnly(dataDir);
         }
-        catch (Exception e) when (e is ProfileStoreUnreadableException or ProfileStoreLockedException)
+        catch (Exception e) when (e is ProfileStoreUnreadableException or ProfileStoreLockedException or ProfileStoreUnusableException)
         {
             stderr.WriteLine($"profile show: the store in {dataDir} cannot be read: {e.Message}");
             return 2;
@@ -33,7 +35,9 @@ public static class ProfileShow
             {
                 var profile = UserProfileUtils.ReadProfileFromDevice();
                 int firstPass = ZarvexPrefs.GetInt(ProfileAssistant.keyFirstPass, 0);
-                stdout.WriteLine(Json(profile, firstPass, store.Rejected));
+                var others = store.Keys.Where(k => !shownKeys.Contains(k)).Order(StringComparer.Ordinal)
+                    .Select(k => new KeyValuePair<string, string>(k, store.Get(k) ?? ""));
+                stdout.WriteLine(Json(profile, firstPass, store.Rejected, others));
             }
             finally
             {
@@ -43,8 +47,20 @@ public static class ProfileShow
         return 0;
     }
 
-    /// <summary>The profile as one JSON line.</summary>
-    public static string Json(UserProfile p, int firstPass, IEnumerable<string> rejected)
+    /// <summary>The keys <see cref="Json"/> writes from the profile itself.</summary>
+    static readonly HashSet<string> shownKeys = new(StringComparer.Ordinal)
+    {
+        ProfileAssistant.keyCurrentLevel, ProfileAssistant.keyMovesPoint, ProfileAssistant.keyTermsGDPR,
+        ProfileAssistant.keyWeekRewardCount, ProfileAssistant.keyLevelStarsCount, ProfileAssistant.keyDueStarChests,
+        ProfileAssistant.keyLastSave, ProfileAssistant.keyLastWrite, ProfileAssistant.keyNextPauseTimeAds,
+        ProfileAssistant.keyDailyReward, ProfileAssistant.keyHourlyReward, ProfileAssistant.keyWeekReward,
+        ProfileAssistant.keyRateItTime, ProfileAssistant.keyInstallDate, ProfileAssistant.keyInventory,
+        ProfileAssistant.keyScore, ProfileAssistant.keyStars, ProfileAssistant.keyGotRewards,
+        ProfileAssistant.keyTutorials, ProfileAssistant.keyFirstPass, "rejected",
+    };
+
+    /// <summary>The profile as one JSON line; <paramref name="others"/> are the store's other keys, written with their stored text.</summary>
+    public static string Json(UserProfile p, int firstPass, IEnumerable<string> rejected, IEnumerable<KeyValuePair<string, string>>? others = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
@@ -81,6 +97,7 @@ public static class ProfileShow
             foreach (var name in p.tutorials) w.WriteStringValue(name);
             w.WriteEndArray();
             w.WriteNumber(ProfileAssistant.keyFirstPass, firstPass);
+            foreach (var (key, value) in others ?? Enumerable.Empty<KeyValuePair<string, string>>()) w.WriteString(key, value);
             w.WriteStartArray("rejected");
             foreach (var key in rejected.Order(StringComparer.Ordinal)) w.WriteStringValue(key);
             w.WriteEndArray();

@@ -12,11 +12,14 @@ public static partial class AtomicFile
     public static void WriteAllText(string path, string text)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
+        RegularFile.CreateFolder(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            // the player's files are the player's alone, whatever the umask
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = RegularFile.OwnerOnly;
+            using (var stream = new FileStream(temp, options))
             using (var writer = new StreamWriter(stream))
             {
                 writer.Write(text);

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Zarvex.Utils;
 
-/// <summary>Reading a small text file whose size on disk cannot be trusted (a device, a file still growing).</summary>
+/// <summary>Reading a small text file whose size on disk cannot be trusted (a file still growing); whatever is not a regular file is refused.</summary>
 public static class BoundedFile
 {
     /// <summary>
@@ -17,10 +17,14 @@ public static class BoundedFile
         return reader.ReadToEnd();
     }
 
-    /// <summary>The file's bytes, or null when it holds more than <paramref name="maxBytes"/>.</summary>
-    public static byte[]? ReadBytes(string path, int maxBytes)
+    /// <summary>
+    /// The file's bytes, or null when it holds more than <paramref name="maxBytes"/>. Anything but a
+    /// regular file (a named pipe, a device) is refused with <see cref="NotRegularFileException"/>
+    /// before a byte is read, and a link is followed only when <paramref name="followLinks"/>.
+    /// </summary>
+    public static byte[]? ReadBytes(string path, int maxBytes, bool followLinks = true)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var stream = RegularFile.OpenRead(path, followLinks);
         var buffer = new MemoryStream();
         var chunk = new byte[Math.Min(81920, maxBytes + 1)];
         int read;

@@ -32,6 +32,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Localization.LocalizationAssistant.forcedLanguage"] = "the language of --lang",
         ["Zarvex.Engine.Log.sinkSet"] = "where the log goes",
         ["Zarvex.Engine.Log.Written"] = "log listeners of the host",
+        ["Zarvex.Profile.SqlitePrefsStore.refusal"] = "the tests' stand-in for the system's refusals, set and cleared by each test",
         ["Zarvex.Desktop.Art.PieceArt.<UseSpriteCache>k__BackingField"] = "a drawing setting of the window",
         // caches and counters that hold nothing of a game
         ["Zarvex.Engine.World.hasUpdate"] = "which component types have an update hook: a fact of the code",
@@ -57,6 +58,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.SceneRenderer.bornAt"] = "appearance times, dropped once their node is gone",
         ["Zarvex.Desktop.Ui.UiRenderer.items"] = "per-frame list",
         // constant tables
+        ["Zarvex.Tools.ProfileShow.shownKeys"] = "table",
         ["Zarvex.BoardContent.clipTable"] = "table",
         ["Zarvex.Chip.chipTypes"] = "table",
         ["Zarvex.Jam.kinds"] = "table",

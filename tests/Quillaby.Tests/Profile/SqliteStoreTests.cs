@@ -251,12 +251,11 @@ public sealed class SqliteStoreTests : GameTest
         Assert.Equal(held, SqlitePrefsStore.HeldElsewhere(new IOException("lock", errno)));
 
     [Fact]
-    public void A_key_file_that_never_ends_is_a_damaged_key()
+    public void A_key_file_that_leads_to_a_device_is_refused_without_reading_it()
     {
         File.CreateSymbolicLink(Path.Combine(dataDir, SqlitePrefsStore.SecretFileName), "/dev/zero");
-        using (var look = SqlitePrefsStore.OpenReadOnly(dataDir)) Assert.Null(look.Get("pf_current_level"));
-        using var store = SqlitePrefsStore.Open(dataDir);
-        store.Set("pf_current_level", "2");
-        store.Save();
+        Assert.Throws<ProfileStoreUnusableException>(() => SqlitePrefsStore.OpenReadOnly(dataDir));
+        Assert.Throws<ProfileStoreUnusableException>(() => SqlitePrefsStore.Open(dataDir));
+        Assert.True(File.Exists(Path.Combine(dataDir, SqlitePrefsStore.SecretFileName)), "the link is left where it is");
     }
 }

@@ -86,7 +86,7 @@ public class EpisodeInspectTests : GameTest
     [InlineData("blank", "empty")]
     [InlineData("folder", "folder")]
     [InlineData("huge", "beyond")]
-    [InlineData("endless", "more than")] // claims no length, never ends
+    [InlineData("endless", "character device")] // claims no length, never ends: no file at all
     public void A_file_that_cannot_be_decoded_prints_one_line_and_exits_2(string file, string? says = null)
     {
         var path = Fixture("episodes", file);
