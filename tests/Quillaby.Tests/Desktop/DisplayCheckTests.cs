@@ -67,7 +67,8 @@ public class DisplayCheckTests(ITestOutputHelper output)
 
         public void Dispose()
         {
-            try { process.Kill(); process.WaitForExit(5000); } catch (InvalidOperationException) { }
+            // asked to stop, the server removes its lock file and socket; killed, it would leave them
+            if (!process.HasExited && kill(process.Id, 15) == 0 && !process.WaitForExit(5000)) process.Kill();
             process.Dispose();
         }
     }
@@ -84,6 +85,8 @@ public class DisplayCheckTests(ITestOutputHelper output)
         }
         // a fixed display when asked for; otherwise the server takes a free one and tells us which
         var fixedNumber = Environment.GetEnvironmentVariable(DisplayVariable);
+        Assert.False(!string.IsNullOrEmpty(fixedNumber) && File.Exists($"/tmp/.X{fixedNumber}-lock"),
+            $"display :{fixedNumber} of {DisplayVariable} is taken by another server");
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!string.IsNullOrEmpty(fixedNumber)) start.ArgumentList.Add(":" + fixedNumber);
         else { start.ArgumentList.Add("-displayfd"); start.ArgumentList.Add("1"); }
@@ -100,8 +103,12 @@ public class DisplayCheckTests(ITestOutputHelper output)
         }
         var server = new Server(process, ":" + number);
         XCloseDisplay(Connect(server.Display)); // up and answering (this first close resets it once)
+        Assert.False(process.HasExited, "Xvfb stopped at start");
         return server;
     }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(string name);
