@@ -39,6 +39,7 @@ public static class ArtPreview
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(720, 1392, "Quillaby - board art");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) return 1;
         int exit = 0;
         try

@@ -139,16 +139,23 @@ public static class GameWindow
         var tries = options.Multisample
             ? new[] { ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint, ConfigFlags.ResizableWindow }
             : new[] { ConfigFlags.ResizableWindow };
-        foreach (var flags in tries)
+        try
         {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
-            if (Raylib.IsWindowReady())
+            foreach (var flags in tries)
             {
-                Raylib.SetWindowMinSize(270, 480);
-                return true;
+                Raylib.SetConfigFlags(flags);
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+                if (Raylib.IsWindowReady())
+                {
+                    Raylib.SetWindowMinSize(270, 480);
+                    return true;
+                }
+                // a failed InitWindow has already released what it made; CloseWindow here would crash
             }
-            // a failed InitWindow has already released what it made; CloseWindow here would crash
+        }
+        finally
+        {
+            DisplayCheck.Release(); // only now: the window has its own connection to the display
         }
         Console.Error.WriteLine("[window] could not open a window (is a display available?)");
         return false;

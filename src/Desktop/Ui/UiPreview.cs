@@ -51,6 +51,7 @@ public static class UiPreview
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title + " - " + page);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) return 1;
         int exit = 0;
         try

@@ -51,6 +51,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Art.FontLoader.boldLoaded"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regularLoaded"] = "window resource",
         ["Zarvex.Desktop.Art.PieceArt.Sprites"] = "window resource",
+        ["Zarvex.Desktop.DisplayCheck.held"] = "window resource: the display probe, held only while the window opens",
         // the renderers' per-frame work lists, refilled every frame
         ["Zarvex.Desktop.SceneRenderer.items"] = "per-frame list",
         ["Zarvex.Desktop.SceneRenderer.gone"] = "per-frame list",
