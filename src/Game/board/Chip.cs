@@ -444,10 +444,7 @@ public partial class Chip : Component
 
     // ---- scoring ----
 
-    /// <summary>
-    /// Adds <paramref name="s"/> to the bomb meter and 100 x s points (halves to even) to the score,
-    /// with a label at the chip. The duel opponent's matches score nothing and show no label.
-    /// </summary>
+    /// <summary>Adds <paramref name="s"/> to the bomb meter and 100 x s points (halves to even) to the score, with a label at the chip; the duel opponent's score nothing.</summary>
     public void SetScore(float s)
     {
         var session = SessionAssistant.main;
