@@ -444,16 +444,14 @@ public partial class Chip : Component
 
     // ---- scoring ----
 
-    /// <summary>Adds <paramref name="s"/> to the bomb meter and 100 x s points (halves to even) to the score, with a label at the chip.</summary>
+    /// <summary>Adds <paramref name="s"/> to the bomb meter and 100 x s points (halves to even) to the score, with a label at the chip; the duel opponent's score nothing.</summary>
     public void SetScore(float s)
     {
         var session = SessionAssistant.main;
         int points = (int)Math.Round(SessionAssistant.scoreC * s, MidpointRounding.ToEven);
-        if (session != null)
-        {
-            session.bombsCount += s;
-            session.score += points;
-        }
+        if (session != null) session.bombsCount += s;
+        if (!SessionAssistant.PlayerScores()) return;
+        if (session != null) session.score += points;
         ScoreBubble.Bubbling(points, node, id);
     }
 

@@ -49,6 +49,15 @@ public sealed class Field
 
     void FirstChipGeneration(int level)
     {
+        // a fixed colour the level does not have would stand apart from all the others (none of
+        // them ever matches it): it is taken as a random one of the level's colours
+        int colours = Math.Min(colorCount, SessionAssistant.colorMask.Length);
+        foreach (var (position, cell) in slots)
+        {
+            if (colours <= 0 || (cell.color_id >= 0 && cell.color_id <= colours)) continue;
+            Log.Warn($"level {level}: the cell {position} is given colour {cell.color_id}, which the level's {colours} colours do not have; it gets a random one");
+            cell.color_id = 0;
+        }
         foreach (var (position, cell) in slots)
             if (cell.color_id == 0) cell.color_id = NewRandomChip(position);
         foreach (var cell in slots.Values)

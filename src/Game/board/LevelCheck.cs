@@ -25,7 +25,8 @@ public static class LevelCheck
             foreach (var (start, cell) in field.slots)
             {
                 int colour = FixedColour(cell);
-                if (colour <= 0) continue;
+                // a colour the level does not have is taken as a random one: it makes no run
+                if (colour <= 0 || colour > field.colorCount) continue;
                 // only from the first cell of a run
                 if (field.slots.TryGetValue(start + back, out var before) && FixedColour(before) == colour
                     && !walls.Contains(new Pair<int2>(start, start + back))) continue;

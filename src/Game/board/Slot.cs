@@ -227,9 +227,10 @@ public sealed class Slot : Component
         nearSlot[(int)s] = null;
     }
 
-    /// <summary>Awards points for a scoring event here: 100 x <paramref name="s"/>, halves to even.</summary>
+    /// <summary>Awards points for a scoring event here: 100 x <paramref name="s"/>, halves to even (none for the duel opponent's).</summary>
     public void SetScore(float s)
     {
+        if (!SessionAssistant.PlayerScores()) return;
         int points = (int)Math.Round(SessionAssistant.scoreC * s, MidpointRounding.ToEven);
         if (SessionAssistant.main != null) SessionAssistant.main.score += points;
         ScoreBubble.Bubbling(points, node);

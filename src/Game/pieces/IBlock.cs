@@ -30,7 +30,7 @@ public abstract class IBlock : Component
     /// <summary>The kind followed by the level it shows, as the headless tools print it: "Block2", "Bag1", "Candle0".</summary>
     public string contentLevelName => kind + contentLevel;
 
-    /// <summary>Never leaves the board during play (a candle, a key box, a thorn): what lies under it can never be cleared.</summary>
+    /// <summary>Never leaves the board during play (a candle, a key box, a thorn); a thorn moves from cell to cell, the others stand where they are and what lies under them can never be cleared.</summary>
     public virtual bool IsPermanent() => false;
 
     /// <summary>Takes one hit; without <paramref name="force"/> at most one hit per board event.</summary>

@@ -178,8 +178,9 @@ public sealed partial class SessionAssistant
 
     /// <summary>
     /// Layers of <paramref name="kind"/> the goal can count, marked as counted so that each lowers the
-    /// counter as it goes. A layer under a blocker that never goes (one jam cannot pass either) can
-    /// never be hit: it is left out, and said so in the log.
+    /// counter as it goes. A layer under a blocker that never leaves its cell (a candle, a key box)
+    /// can never be hit: it is left out, and said so in the log. A thorn moves on every few moves
+    /// and bares its cell, so what lies under a thorn counts (and a glass there grows counted).
     /// </summary>
     static int CountLayers(string kind)
     {
@@ -187,7 +188,7 @@ public sealed partial class SessionAssistant
         foreach (var slot in Slot.all.Values)
         {
             if (slot.biscuit is not { } layer || layer.kind != kind) continue;
-            if (slot.block is { } b && (b.IsPermanent() || !b.CanRemoveBy()))
+            if (slot.block is { } b && b is not Thorn && (b.IsPermanent() || !b.CanRemoveBy()))
             {
                 layer.counted = false;
                 Log.Warn($"level {LevelProfile.main?.level}: the {kind} at ({slot.x}, {slot.y}) lies under a {b.kind}, which never goes; the goal does not count it");

@@ -254,12 +254,15 @@ public sealed partial class SessionAssistant
 
     /// <summary>
     /// The match routine: a short while after anything on the board moved, every match on the
-    /// board is found and resolved. Started by <see cref="StartSession"/>.
+    /// board is found and resolved; and once more whenever the board has come to rest with its
+    /// content changed since the last look (a run the level itself lays, one a blocker leaves
+    /// free when it goes), so that no run stands at rest. Started by <see cref="StartSession"/>.
     /// </summary>
     public IEnumerator FindingSolutionsRoutine()
     {
         int resolved = 0, seen = 0;
-        var moved = new ReusableWaitFor(() => lastMovementId > seen);
+        long lookedAtRest = -1;
+        var moved = new ReusableWaitFor(() => lastMovementId > seen || (Slot.contentVersion != lookedAtRest && BoardAtRest()));
         while (true)
         {
             if (!isPlaying)
@@ -270,6 +273,7 @@ public sealed partial class SessionAssistant
             seen = resolved;
             yield return moved.For(ProjectParameters.main.findsolution_duration);
             resolved = lastMovementId;
+            if (BoardAtRest()) lookedAtRest = Slot.contentVersion;
             var solutions = FindSolutions();
             if (solutions.Count > 0)
             {

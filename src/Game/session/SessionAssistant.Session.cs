@@ -101,7 +101,12 @@ public sealed partial class SessionAssistant
 
             // a page change is refused while a panel animates; the offer must not be lost to that
             yield return U.WaitFor(InterfaceStill, 0);
+            // the card shows only while no move is left: the hand gives back the move of its swap
+            // once the swap stands, after the count was seen at 0
+            if (movesCount > 0) continue;
             ShowPage(PageNames.NoMoreMoves);
+            // another page that came in the same frame (the shuffle's) refuses it: it is offered again
+            if (UIAssistant.main is { } ui && ui.GetPage(PageNames.NoMoreMoves) != null && ui.CurrentPage != PageNames.NoMoreMoves) continue;
             Audio.AudioAssistant.Shot("NoMoreMoves");
             wait = true;
             while (wait) yield return new WaitForSeconds(0.5f);

@@ -196,6 +196,13 @@ public sealed partial class SessionAssistant : Component
 
     public void ReduceMovesByUser(int decount) => movesCount -= decount;
 
+    /// <summary>
+    /// Whatever happens on the board now scores for the player: always, except in a duel while the
+    /// opponent has the turn (its move and the cascade after it), whose matches are not the player's.
+    /// </summary>
+    public static bool PlayerScores() =>
+        DuelTargetPanel.playerTurn || LevelProfile.main is not { } level || (level.target & FieldTarget.Duel) == 0;
+
     public void EventCounter() => eventCount++;
 
     /// <summary>Holds the watchdog off until the returned hold is disposed; holds of nested effects add up.</summary>

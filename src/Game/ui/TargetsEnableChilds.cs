@@ -54,7 +54,8 @@ public sealed class TargetsEnableChilds : Widget, IShownHandler
                 FieldTarget.Bunny => level.targetBunnyCount,
                 FieldTarget.Stone => level.targetStoneCount,
                 FieldTarget.Lollipop => level.targetLollipopCount,
-                _ => -1,
+                // the pieces on the board: as many as the level starts with
+                _ => LevelGoalCounts.StartCount(level, f),
             };
             list.Add(new GoalEntry(f, -1, KeyOf(f), IconOf(f), count));
         }

@@ -51,6 +51,40 @@ public class BoardConstructionTests : BoardTest
         Assert.Same(bomb, At(0, 0).chip);
     }
 
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(5, false)]  // the level's fifth colour, on a level of four
+    [InlineData(-3, false)]
+    [InlineData(4, true)]   // the level's fourth colour stays as it is
+    public void A_fixed_colour_outside_the_levels_colours_is_a_random_one_of_them_and_logged(int colour, bool kept)
+    {
+        var warnings = new List<string>();
+        void Capture(LogLevel level, string message) { if (level >= LogLevel.Warn) warnings.Add(message); }
+        for (int levelNumber = 1; levelNumber <= 3; levelNumber++)
+        {
+            warnings.Clear();
+            var p = Level("???", "???", "???");
+            p.level = levelNumber;
+            p.colorCount = 4;
+            Cell(p, 1, 1).color_id = colour;
+            Log.Written += Capture;
+            try { Build(p); }
+            finally { Log.Written -= Capture; }
+
+            var levelColours = Enumerable.Range(0, 4).Select(i => (levelNumber + i - 1) % 6).ToList();
+            int id = ChipAt(1, 1).id;
+            Assert.Contains(id, levelColours);
+            if (kept)
+            {
+                Assert.Equal(levelColours[colour - 1], id);
+                Assert.DoesNotContain(warnings, w => w.Contains("(1, 1)"));
+            }
+            else Assert.Contains(warnings, w => w.Contains("(1, 1)") && w.Contains(colour.ToString()));
+            fa.RemoveField();
+            world.Step();
+        }
+    }
+
     [Fact]
     public void A_generated_chip_counts_for_its_chip_colour_under_the_level_colour_rotation()
     {

@@ -85,4 +85,44 @@ public class HandBoosterTests : BoosterTest
         Assert.Empty(analytics.used);
         Assert.True(session.iteraction);
     }
+
+    static readonly string[] wideBoard = { "BBGGRRYY", "BRYBBYGG", "RGRGBBGG", "YYBBGGBY", "GRGGRBBG", "YGBRBYYB", "RRGGRBGB", "RGBBGRYR" };
+
+    // the delays move the hand's swap across the second of the watcher of the moves; on the small
+    // board the blasts leave no move, and the shuffle's page comes in the same frame as the card
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 12)]
+    [InlineData(false, 24)]
+    [InlineData(false, 36)]
+    [InlineData(true, 0)]
+    [InlineData(true, 12)]
+    [InlineData(true, 24)]
+    [InlineData(true, 36)]
+    public void Two_power_ups_mixed_by_the_hand_on_the_last_move_leave_the_move_and_bring_up_no_out_of_moves_card(bool wide, int delay)
+    {
+        PowerupContent.Register(world.Content);
+        var rows = wide ? wideBoard : boardRows;
+        int last = rows.Length - 1;
+        Play(MovesLevel(1, FieldTarget.Score, rows));
+        Assert.NotNull(fa.AddPowerup(new Zarvex.Utils.int2(0, last), "SimpleBomb"));
+        Assert.NotNull(fa.AddPowerup(new Zarvex.Utils.int2(3, 0), "SimpleBomb"));
+        world.RunFrames(delay);
+        Press("hand");
+        Tap(0, last);
+        Tap(3, 0);
+        Finish();
+        Assert.True(world.RunUntil(() => Page == PageNames.Field && session.isPlaying && session.CanIWait(), Frames(10)));
+        RunSeconds(4);
+
+        Assert.Equal(1, session.movesCount);
+        Assert.DoesNotContain(PageNames.NoMoreMoves, pages);
+        Assert.Equal(PageNames.Field, Page);
+
+        // the move left is the last one: once it is used the card comes
+        var move = session.FindHints()[0];
+        session.SwapByPlayer(Slot.GetSlot(move.from)!.chip, Slot.GetSlot(move.to)!.chip, false, false);
+        Assert.True(RunUntilPage(PageNames.NoMoreMoves, 15), $"no out-of-moves card (page {Page})");
+        Assert.Equal(0, session.movesCount);
+    }
 }

@@ -29,18 +29,15 @@ public class MatchResolutionTests : MatchBoardTest
     }
 
     [Fact]
-    public void A_match_formed_without_any_movement_waits_for_something_to_move()
+    public void A_match_formed_without_any_movement_is_resolved_once_the_board_has_rested_a_short_while()
     {
         Build("RRRB|GBGY");
-        Settle();
-        Assert.Equal("RRRB|GBGY", Board());
-
-        Nudge();
-        // the search comes a short while after the movement, not at once
+        // the search comes a short while after the board came to rest, not at once
         world.RunFrames(5);
         Assert.Equal("RRRB|GBGY", Board());
         Settle();
         Assert.Equal("...B|GBGY", Board());
+        Assert.Equal(100, session.score);
     }
 
     [Fact]

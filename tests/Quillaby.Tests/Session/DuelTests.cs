@@ -94,6 +94,24 @@ public class DuelTests : SessionTest
     }
 
     [Fact]
+    public void The_opponents_matches_score_nothing_for_the_player()
+    {
+        var p = Duel(twoMoves);
+        Cell(p, 0, 2).jam = A;
+        Cell(p, 5, 2).jam = B;
+        Play(p);
+
+        session.SwapByPlayer(ChipAt(2, 0), ChipAt(2, 1), false, false);
+        Assert.True(world.RunUntil(() => session.duelHand != null, Frames(5)), "the opponent never moved");
+        int players = session.score;
+        Assert.True(players > 0, "the player's own match scored nothing");
+
+        Assert.True(world.RunUntil(() => DuelTargetPanel.playerTurn && session.iteraction, Frames(6)), "the turn never came back");
+        Assert.Equal(1, session.duelSwaps); // the opponent's match stood
+        Assert.Equal(players, session.score);
+    }
+
+    [Fact]
     public void An_opponent_without_a_move_passes_and_the_player_keeps_the_next_turn()
     {
         // the only move makes the bottom row red; the top row falls into its place, and has no move

@@ -14,9 +14,11 @@ public sealed class LayerGoalTests : SessionTest
     }
 
     [Theory]
-    [InlineData(FieldTarget.Biscuit)]
-    [InlineData(FieldTarget.Glass)]
-    public void A_layer_under_a_blocker_that_never_goes_is_left_out_of_its_goal(FieldTarget goal)
+    [InlineData(FieldTarget.Biscuit, "Candle")]
+    [InlineData(FieldTarget.Glass, "Candle")]
+    [InlineData(FieldTarget.Biscuit, "KeyBox")]
+    [InlineData(FieldTarget.Glass, "KeyBox")]
+    public void A_layer_under_a_blocker_that_never_goes_is_left_out_of_its_goal(FieldTarget goal, string blocker)
     {
         var warnings = new List<string>();
         void Capture(LogLevel level, string message) { if (level >= LogLevel.Warn) warnings.Add(message); }
@@ -25,20 +27,66 @@ public sealed class LayerGoalTests : SessionTest
         {
             if (goal == FieldTarget.Biscuit) Cell(p, x, y).biscuit_level = 2; else Cell(p, x, y).glass_level = 1;
         }
-        Cell(p, 2, 2).block_type = "Thorn"; // never goes: its layer can never be hit
+        Cell(p, 2, 2).block_type = blocker; // never goes: its layer can never be hit
         Log.Written += Capture;
         try { Play(p); }
         finally { Log.Written -= Capture; }
 
         int Counter() => goal == FieldTarget.Biscuit ? session.biscuitCountTotal : session.glassCountTotal;
         Assert.Equal(1, Counter());
-        Assert.Contains(warnings, w => w.Contains("(2, 2)") && w.Contains("Thorn"));
+        Assert.Contains(warnings, w => w.Contains("(2, 2)") && w.Contains(blocker));
         Assert.Equal(1, GoalLabel.CountFor(goal, -1));
 
         // the free one, hit until it goes, brings the goal home
         for (int hit = 0; hit < 2; hit++) fa.BiscuitCrush(new Zarvex.Utils.int2(1, 1));
         Assert.Equal(0, Counter());
         Assert.True(RunUntilPage(PageNames.YouWin, 20));
+    }
+
+    [Theory]
+    [InlineData(FieldTarget.Biscuit)]
+    [InlineData(FieldTarget.Glass)]
+    public void A_layer_under_a_thorn_counts_for_its_goal_and_is_hit_once_the_thorn_has_moved_on(FieldTarget goal)
+    {
+        var p = MovesLevel(10, goal);
+        foreach (var (x, y) in new[] { (1, 1), (2, 2) })
+        {
+            if (goal == FieldTarget.Biscuit) Cell(p, x, y).biscuit_level = 1; else Cell(p, x, y).glass_level = 1;
+        }
+        Cell(p, 2, 2).block_type = "Thorn"; // it moves on every three moves
+        Play(p);
+
+        int Counter() => goal == FieldTarget.Biscuit ? session.biscuitCountTotal : session.glassCountTotal;
+        Assert.Equal(2, Counter());
+        Assert.Equal(2, GoalLabel.CountFor(goal, -1));
+
+        fa.BiscuitCrush(new Zarvex.Utils.int2(1, 1));
+        Assert.Equal(1, Counter());
+        RunSeconds(1);
+        Assert.Equal(PageNames.Field, Page); // the layer under the thorn still stands
+
+        var jump = Thorn.Moving();
+        Assert.True(world.RunUntil(() => jump!.IsDone, 240));
+        Assert.IsNotType<Thorn>(At(2, 2).block);
+        fa.BiscuitCrush(new Zarvex.Utils.int2(2, 2));
+        Assert.Equal(0, Counter());
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+    }
+
+    [Fact]
+    public void Glass_grown_from_a_glass_under_a_thorn_is_counted_with_it()
+    {
+        var p = MovesLevel(10, FieldTarget.Glass);
+        Cell(p, 1, 1).glass_level = 1;
+        Cell(p, 1, 1).block_type = "Thorn";
+        Play(p);
+        Assert.Equal(1, session.glassCountTotal);
+
+        Glass.seed = 2;
+        Assert.Equal(2, Glass.Grow());
+        Assert.Equal(3, Glass.all.Count);
+        Assert.Equal(Glass.all.Count, session.glassCountTotal);
+        Assert.All(Glass.all, g => Assert.True(g.counted));
     }
 
     [Fact]

@@ -45,6 +45,29 @@ public class SessionLifecycleTests : SessionTest
         Assert.Equal(1, session.stars);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_standing_on_a_board_at_rest_is_matched_without_a_move(bool bagged)
+    {
+        // the level itself puts a run of three on the board: nothing moves before it is seen;
+        // or a bag holds one of its chips, and the run stands free once the bag goes
+        var p = MovesLevel(10, FieldTarget.Score, "RGB", "GBR", "GGG");
+        if (bagged) Cell(p, 1, 0).block_type = "Bag";
+        Play(p);
+        if (bagged)
+        {
+            RunSeconds(2);
+            Assert.Equal(0, session.score);
+            var bag = At(1, 0).block!;
+            At(1, 0).block = null;
+            bag.node.DestroyImmediate();
+        }
+        Assert.True(world.RunUntil(() => session.FindSolutions().Count == 0, Frames(3)), "the run still stands");
+        Assert.True(session.score > 0);
+        Assert.Equal(10, session.movesCount);
+    }
+
     [Fact]
     public void No_moves_left_offers_more_and_declining_loses_once_the_board_has_rested_a_second()
     {
