@@ -201,12 +201,19 @@ public sealed partial class SessionAssistant
 
     IEnumerator YouWinTime()
     {
+        int level = GetLevel();
+        // a timed level of the map that ends below its first star even after the conversion is not
+        // passed: nothing is stored (a stored score reads back as a passed level)
+        if (level > 0 && StarsForScore(LevelProfile.main, score) == 0)
+        {
+            ShowLosePopup();
+            yield break;
+        }
         Audio.AudioAssistant.Shot("YouWin");
         Audio.AudioAssistant.Shot("YouWinVoice");
         Audio.AudioAssistant.Shot("YouWinFire");
         isPlaying = false;
         var progress = GameServices.progress;
-        int level = GetLevel();
         // no stars are stored for a timed level, but its best score says what it earned before:
         // a replay gains only the stars beyond those
         int best = progress.GetScore(level);
