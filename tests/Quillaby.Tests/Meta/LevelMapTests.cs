@@ -212,4 +212,21 @@ public class LevelMapTests : UiTest
     }
 
     static void Click(UIAssistant ui, string name) => Assert.True(ui.Click(name), $"no button \"{name}\"");
+
+    [Fact]
+    public void A_level_reward_already_taken_is_drawn_as_taken_and_one_still_waiting_as_a_gift()
+    {
+        progress.GotRewards(Bonus.takenTable).Add(5);
+        ShowMap(9);
+        Bonus BonusOf(int level) => View.node.GetComponentsInChildren<Bonus>().Single(b => b.reward.level == level);
+
+        var taken = BonusOf(5);
+        Assert.False(taken.look!.activeInHierarchy);
+        Assert.True(taken.takenLook!.activeInHierarchy);
+        Assert.DoesNotContain(ui.DrawList(), i => i.widget is ButtonWidget && i.widget.node.parent == taken.look);
+
+        var waiting = BonusOf(12);
+        Assert.True(waiting.look!.activeInHierarchy);
+        Assert.False(waiting.takenLook!.activeInHierarchy);
+    }
 }
