@@ -436,7 +436,8 @@ public static class UiLayout
         var count = Text(clock.node, "Count", "", 66, Centre, new Vector2(0, -2), new Vector2(100, 90));
         count.outlineColor = new Rgba(190, 90, 0);
         count.outline = 0.1f;
-        count.node.AddComponent<CountDownTimer>().txtTimer = count;
+        var hurry = count.node.AddComponent<CountDownTimer>();
+        hurry.txtTimer = count;
 
         var offers = card.node.AddComponent<ExtraMoves>();
         offers.extra_coins = Offer(card.node, "ExtraCoins", UiPalette.Green, "Coin", () => Act(s => s.AddExtraMoves(ExtraMoves.BaseSeed)),
@@ -449,8 +450,11 @@ public static class UiLayout
         offers.message = message;
         offers.card = card;
         offers.rowHeight = 220;
-        offers.below = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        var noThanks = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 730), new Vector2(460, 140));
+        offers.below = noThanks;
+        // when the count runs out, the offer is declined
+        hurry.atZero = noThanks;
         return panel;
     }
 
