@@ -176,7 +176,8 @@ public sealed partial class SessionAssistant
 
     IEnumerator QuitRoutine()
     {
-        yield return U.WaitFor(InterfaceStill, 0);
+        // the pause card stops the game's clock: a wait that needs time to pass would never end there
+        while (!InterfaceStill()) yield return null;
         isPlaying = false;
         ControlAssistant.main?.InitCursor();
         ShowPage(PageNames.Loading);

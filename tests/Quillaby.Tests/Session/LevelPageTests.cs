@@ -206,4 +206,35 @@ public class LevelPageTests : SessionTest
         Assert.True(world.RunUntil(() => session.isPlaying && LevelProfile.main?.level == 2, Frames(10)));
         Assert.Null(WindowManager.Instance!.GetOpenWindow());
     }
+
+    [Fact]
+    public void Quit_on_the_pause_card_asks_first_and_only_the_answer_leaves_the_level()
+    {
+        Play(MovesLevel(10));
+        Press(UiLayout.ButtonPause);
+        SettleInterface();
+        Press("Quit");
+        RunSeconds(1);
+        // nothing is left yet: the card asks, saying the level's progress is lost
+        Assert.Equal(PageNames.Pause, Page);
+        Assert.True(session.isPlaying);
+        Assert.Equal("Quit this level?", ui.FindWidget<TextWidget>("Question")?.Current);
+        Assert.Contains("lost", ui.FindWidget<TextWidget>("Lost")?.Current);
+        Assert.Null(ui.FindWidget<ButtonWidget>(UiLayout.ButtonPauseSettings));
+
+        // the back key (or Resume) goes back to the board, and the next pause starts with the card as it was
+        Back();
+        Assert.Equal(PageNames.Field, Page);
+        Assert.True(session.isPlaying);
+        SettleInterface();
+        Press(UiLayout.ButtonPause);
+        SettleInterface();
+        Assert.Null(ui.FindWidget<TextWidget>("Question"));
+        Assert.NotNull(ui.FindWidget<ButtonWidget>(UiLayout.ButtonPauseSettings));
+
+        Press("Quit");
+        Press(UiLayout.ButtonQuitConfirm);
+        Assert.True(RunUntilPage(PageNames.LevelList, 10), string.Join(", ", pages));
+        Assert.False(session.isPlaying);
+    }
 }
