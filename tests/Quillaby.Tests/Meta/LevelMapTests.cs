@@ -229,4 +229,19 @@ public class LevelMapTests : UiTest
         Assert.True(waiting.look!.activeInHierarchy);
         Assert.False(waiting.takenLook!.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_map_header_shows_the_stars_and_the_coins_and_the_coins_follow_a_change()
+    {
+        progress["coins"] = 1234;
+        ShowMap(9, (5, 3), (8, 2));
+        string Drawn(string path) => ui.DrawList().Select(i => i.widget).OfType<TextWidget>()
+            .Single(t => t.node == ui.node.Find(MapScreens.PanelMap + "/Header/" + path)).Current;
+        Assert.Equal("5", Drawn("StarsPill/Count"));
+        Assert.Equal("1,234", Drawn("CoinsPill/Coins"));
+
+        progress["coins"] = 1500;
+        world.RunFrames(90);
+        Assert.Equal("1,500", Drawn("CoinsPill/Coins"));
+    }
 }
