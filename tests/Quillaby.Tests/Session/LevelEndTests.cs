@@ -262,6 +262,24 @@ public class LevelEndTests : SessionTest
     }
 
     [Fact]
+    public void A_timed_level_of_the_map_whose_goals_are_met_below_its_first_star_is_won_with_one_star()
+    {
+        progress.current_level = 3;
+        var p = TimeLevel(30, FieldTarget.Block);
+        p.level = 3;
+        p.firstStarScore = 100_000;
+        Cell(p, 1, 1).block_type = "Block";
+        Play(p);
+        At(1, 1).block!.node.DestroyImmediate();
+        session.timeLeft = 0;
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 20), string.Join(", ", pages));
+        Assert.True(session.score < p.firstStarScore);
+        Assert.Equal(4, progress.current_level);
+        Assert.Equal(1, progress.GetStars(3));
+    }
+
+    [Fact]
     public void The_time_challenge_ending_below_its_first_star_is_still_won_and_keeps_its_best_score()
     {
         var p = TimeLevel(2);
