@@ -12,10 +12,21 @@ namespace Zarvex.Meta;
 /// </summary>
 public sealed class Bonus : Component, IShownHandler
 {
-    /// <summary>What is shown of the reward on the map; hidden once it is taken.</summary>
+    /// <summary>What is shown of the reward on the map while it waits; hidden once it is taken.</summary>
     public Node? look;
 
-    public void OnShown() => look?.SetActive(reward.type != RewardType.Level || !Taken(reward.level));
+    /// <summary>What is shown instead once it is taken (an opened gift with a tick, nothing to press).</summary>
+    public Node? takenLook;
+
+    public void OnShown() => Refresh();
+
+    /// <summary>Shows the waiting or the taken look, as the profile has it.</summary>
+    public void Refresh()
+    {
+        bool taken = reward.type == RewardType.Level && Taken(reward.level);
+        look?.SetActive(!taken);
+        takenLook?.SetActive(taken);
+    }
 
     /// <summary>The profile's table of levels whose map reward was taken.</summary>
     public const string takenTable = "level";

@@ -66,7 +66,7 @@ public sealed class BonusTab : Component, IShownHandler
         if (r.type == RewardType.Level)
         {
             foreach (var b in node.World.Scene.Root.GetComponentsInChildren<Bonus>())
-                if (b.reward.level == r.level) b.node.Destroy();
+                if (b.reward.level == r.level) b.Refresh();
         }
         // back where the reward was offered (the map)
         ui?.ShowPreviousPage();

@@ -26,7 +26,7 @@ public static class MapScreens
     public const string ButtonLevelStartClose = "LevelStartClose";
     public const string ButtonMapSettings = "MapSettings";
 
-    static readonly Rgba PurpleEdge = new(78, 36, 160);
+    static readonly Rgba PurpleEdge = new(78, 36, 160), CoinEdge = new(150, 84, 0);
 
     // ---- the title ----
 
@@ -137,24 +137,34 @@ public static class MapScreens
         var list = Add<StageListView>(n, "StageList");
         list.Fill();
 
-        // header: the game's name and the stars gathered so far
+        // header: the game's name, the coins and the stars gathered so far
         var header = Box(n, "Header", Top, new Vector2(0, 24), new Vector2(1000, 150), UiPalette.Cream, UiPalette.CreamBottom, 75);
         header.outlineColor = Rgba.White;
         header.outlineWidth = 8;
         header.shadow = 24;
         header.raycastTarget = true;
-        var title = Text(header.node, "Title", "game_title", 92, new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(520, 110));
+        var title = Text(header.node, "Title", "game_title", 80, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(290, 110));
         title.pivot = new Vector2(0, 0.5f);
         title.align = TextAlign.Left;
         title.color = UiPalette.Pink;
         title.outlineColor = Rgba.White;
         title.outline = 0.1f;
-        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-166, 0), new Vector2(300, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
+        var coins = Box(header.node, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-396, 0), new Vector2(260, 104), new Rgba(255, 246, 212), new Rgba(255, 232, 168), 52);
+        coins.outlineColor = UiPalette.Gold;
+        coins.outlineWidth = 6;
+        Image(coins.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(52, 0), 92);
+        var coinCount = Text(coins.node, "Coins", "", 62, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(150, 90));
+        coinCount.pivot = new Vector2(1, 0.5f);
+        coinCount.align = TextAlign.Right;
+        coinCount.color = new Rgba(255, 200, 40);
+        coinCount.outlineColor = CoinEdge;
+        coins.node.AddComponent<CoinCounter>().label = coinCount;
+        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
         pill.outlineColor = PurpleEdge;
         pill.outlineWidth = 6;
         pill.gloss = true;
-        Image(pill.node, "Star", "Star", new Vector2(0, 0.5f), new Vector2(64, 0), 96);
-        var count = Bound(pill.node, "Count", () => TotalStars().ToString(CultureInfo.InvariantCulture), 66, new Vector2(1, 0.5f), new Vector2(-36, 0), new Vector2(170, 90));
+        Image(pill.node, "Star", "Star", new Vector2(0, 0.5f), new Vector2(52, 0), 92);
+        var count = Bound(pill.node, "Count", () => TotalStars().ToString(CultureInfo.InvariantCulture), 62, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(130, 90));
         count.pivot = new Vector2(1, 0.5f);
         count.align = TextAlign.Right;
         count.outlineColor = PurpleEdge;

@@ -131,6 +131,20 @@ public static class RewardScreens
         pic.skin = r.itemid == "coins" ? "" : r.itemid;
         pic.bob = 5;
         pic.bobSpeed = 0.9f;
+
+        // taken: the gift faded on a plain disc, with a tick over its corner
+        var taken = Add<Widget>(holder.node, "Taken");
+        taken.Fill();
+        bonus.takenLook = taken.node;
+        var disc = Box(taken.node, "Disc", Centre, Vector2.Zero, new Vector2(84, 84), new Rgba(236, 228, 246), new Rgba(214, 204, 232), 42);
+        disc.outlineColor = Rgba.White;
+        disc.outlineWidth = 5;
+        var faded = Image(disc.node, "Icon", pic.key, Centre, Vector2.Zero, 70);
+        faded.skin = pic.skin;
+        faded.alpha = 0.4f;
+        Image(taken.node, "Tick", "Tick", Centre, new Vector2(30, 28), 56);
+        // rows are made as the map scrolls, after the map was shown: the look is set here too
+        bonus.Refresh();
         return bonus;
     }
 

@@ -12,18 +12,21 @@ namespace Zarvex.Meta;
 /// unchosen) for the coming level. The choice, <see cref="bag"/>, lasts from level to level while
 /// the stock lasts. A booster opens from the player's level <see cref="limit_level"/>; one that can
 /// do nothing in the level shown (extra moves in a timed level, extra seconds in a moves level)
-/// is greyed there but stays chosen for the levels where it can.
+/// is left off the row there but stays chosen for the levels where it can.
 /// </summary>
 public sealed class SUBoosterButton : Widget, IShownHandler
 {
     /// <summary>The ids chosen, in the order they were chosen. Never saved: it lasts until the game closes.</summary>
     public static readonly List<string> bag = new();
 
-    /// <summary>The five start-up boosters, in the popup's order.</summary>
+    /// <summary>The five start-up boosters, in the popup's order: by the level that opens them.</summary>
     public static string[] ids => new[]
     {
-        SUBoosterBombs.itemId, SUBoosterRainbow.itemId, SUBoosterLadybird.itemId, SUBoosterMove.itemId, SUBoosterTime.itemId,
+        SUBoosterTime.itemId, SUBoosterMove.itemId, SUBoosterBombs.itemId, SUBoosterLadybird.itemId, SUBoosterRainbow.itemId,
     };
+
+    /// <summary>Units from one booster's middle to the next on the row.</summary>
+    public const float Pitch = 168;
 
     public string boosterItemId = "";
     public int limit_level = 1;
@@ -46,6 +49,9 @@ public sealed class SUBoosterButton : Widget, IShownHandler
 
     /// <summary>The tick over the chosen booster's corner.</summary>
     public Node? tick;
+
+    /// <summary>Everything drawn of the booster: hidden on a level where it cannot apply.</summary>
+    public Node? body;
 
     bool _equiped;
 
@@ -138,7 +144,23 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         // locked, or none left: out of the choice
         if (locked || progress[boosterItemId] <= 0) bag.Remove(boosterItemId);
         _equiped = bag.Contains(boosterItemId);
+        PlaceOnRow();
         Refresh();
+    }
+
+    /// <summary>
+    /// Shows the booster only where it can apply, and centres the ones shown on the row in their
+    /// order (the row is the same for every level, so each finds its own place).
+    /// </summary>
+    void PlaceOnRow()
+    {
+        var level = LevelProfile.main;
+        bool applies = AppliesTo(boosterItemId, level);
+        body?.SetActive(applies);
+        var row = node.parent?.GetComponentsInChildren<SUBoosterButton>(includeInactive: true)
+            .Where(b => b.node.parent == node.parent && AppliesTo(b.boosterItemId, level)).ToList();
+        if (row == null || !applies) return;
+        offset = new Vector2((row.IndexOf(this) - (row.Count - 1) / 2f) * Pitch, offset.Y);
     }
 
     /// <summary>Shows the current stock, choice and availability.</summary>
@@ -228,7 +250,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         for (int i = 0; i < ids.Length; i++)
         {
             var b = Add<SUBoosterButton>(row.node, "SUBooster_" + ids[i]);
-            b.Place(Top, new Vector2((i - 2) * 168, 0), new Vector2(164, 200));
+            b.Place(Top, new Vector2((i - 2) * Pitch, 0), new Vector2(164, 200));
             b.boosterItemId = ids[i];
             b.limit_level = LimitLevelOf(ids[i]);
             b.boosterTitle = title.node;
@@ -240,18 +262,20 @@ public sealed class SUBoosterButton : Widget, IShownHandler
 
     void Build()
     {
+        var parent = Add<Widget>(node, "Body").Fill().node;
+        body = parent;
         // the green ring of the chosen look lies under the button
-        var ring = Box(node, "Selected", Top, new Vector2(0, -14), new Vector2(178, 180), Ring, RingBottom, 52);
+        var ring = Box(parent, "Selected", Top, new Vector2(0, -14), new Vector2(178, 180), Ring, RingBottom, 52);
         ring.gloss = true;
         ring.shadow = 14;
         selected = ring.node;
-        unselected = Add<Widget>(node, "Unselected").Fill().node;
+        unselected = Add<Widget>(parent, "Unselected").Fill().node;
 
-        button = Button(node, ButtonPrefix + boosterItemId, "", Face, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
+        button = Button(parent, ButtonPrefix + boosterItemId, "", Face, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
         icon = Image(button.node, "Icon", "Booster", Centre, new Vector2(0, -4), 118);
         icon.skin = boosterItemId;
 
-        var open = Add<Widget>(node, "Active");
+        var open = Add<Widget>(parent, "Active");
         open.Fill();
         active = open.node;
         var badge = Box(open.node, "Badge", new Vector2(1, 0), new Vector2(4, -12), new Vector2(62, 62), UiPalette.Pink, new Rgba(220, 50, 120), 31);
@@ -266,7 +290,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         label.outline = 0.06f;
         label.shadow = false;
 
-        var locked = Add<Widget>(node, "Inactive");
+        var locked = Add<Widget>(parent, "Inactive");
         locked.Fill();
         inactive = locked.node;
         Image(locked.node, "Lock", "Lock", Top, new Vector2(0, 30), 84);

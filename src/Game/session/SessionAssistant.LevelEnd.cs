@@ -213,13 +213,14 @@ public sealed partial class SessionAssistant
         progress.SetScore(level, score, false);
         pre_stars = best > 0 ? StarsForScore(LevelProfile.main, best) : 0;
         stars = Math.Max(pre_stars, StarsForScore(LevelProfile.main, score));
-        // a timed level on the map (not the time challenge) is passed by a score worth a star:
-        // it keeps its stars and opens the next level, or the road would end there
-        if (level > 0 && StarsForScore(LevelProfile.main, score) > 0)
+        // a timed level on the map (not the time challenge) comes here passed, by a score worth a
+        // star or by its goals (a clock run out below the first star is lost before the show): it
+        // keeps its stars, at least one as on a moves level, and opens the next level
+        if (level > 0)
         {
             if (progress.current_level == level) progress.current_level = level + 1;
             pre_stars = progress.GetStars(level);
-            progress.SetStars(level, Math.Max(pre_stars, stars));
+            progress.SetStars(level, Math.Max(pre_stars, Math.Max(1, stars)));
             stars = progress.GetStars(level);
         }
         yield return ShowWhenStill(PageNames.YouWin);

@@ -116,9 +116,24 @@ public sealed partial class SessionAssistant
             yield return fa.LoadEpisode(stage, true);
         // a level start is refused while a panel animates
         while (!InterfaceStill()) yield return null;
-        if (!Level.LoadLevel(level, true)) CannotStart(level);
         if (action.Length > 0) GameServices.analytics.EventLoggingButton(page, action);
+        if (CarriesStartBoosters(level) && MapAssistant.main != null)
+        {
+            // boosters chosen before are spent only where the player sees them: the level's start card
+            isPlaying = false;
+            FieldAssistant.main?.RemoveField();
+            ShowPage(PageNames.LevelList);
+            yield return U.WaitFor(InterfaceStill, 0);
+            MapAssistant.main?.OpenLevelStart(level);
+            yield break;
+        }
+        if (!Level.LoadLevel(level, true)) CannotStart(level);
     }
+
+    /// <summary>Whether the start-up boosters still chosen would spend any of the stock in <paramref name="level"/>.</summary>
+    static bool CarriesStartBoosters(int level) =>
+        Level.all.TryGetValue(level, out var profile)
+        && SUBoosterButton.ChosenFor(profile).Any(id => GameServices.progress[id] > 0);
 
     /// <summary>A level that cannot be started: logged, and the game goes back to the level map.</summary>
     void CannotStart(int level)
@@ -161,7 +176,8 @@ public sealed partial class SessionAssistant
 
     IEnumerator QuitRoutine()
     {
-        yield return U.WaitFor(InterfaceStill, 0);
+        // the pause card stops the game's clock: a wait that needs time to pass would never end there
+        while (!InterfaceStill()) yield return null;
         isPlaying = false;
         ControlAssistant.main?.InitCursor();
         ShowPage(PageNames.Loading);

@@ -167,7 +167,7 @@ public sealed partial class SessionAssistant
         var level = LevelProfile.main;
         bool timeLevel = level?.limitation == Limitation.Time;
 
-        if (CheckReachedTheTarget() || timeLevel)
+        if (CheckReachedTheTarget() || timeLevel && !TimedLevelFallsShort(level!))
         {
             iteraction = false;
             ControlAssistant.main?.InitCursor();
@@ -191,6 +191,13 @@ public sealed partial class SessionAssistant
         FieldAssistant.main?.RemoveField();
         ShowLosePopup();
     }
+
+    /// <summary>
+    /// A timed level of the map (not the time challenge, level 0) whose clock ran out with its
+    /// goals unmet and a score below the first star: it is lost, as a moves level out of moves is.
+    /// </summary>
+    bool TimedLevelFallsShort(LevelProfile level) =>
+        level.level > 0 && !CheckReachedTheTarget() && StarsForScore(level, score) == 0;
 
     /// <summary>The level is lost: sounds, the end of play and the page "YouLose".</summary>
     public void ShowLosePopup()

@@ -100,6 +100,8 @@ public sealed class PagePreview
         // start-up boosters on the popup: some in stock, one run out, two chosen
         (string id, int count)[] stock = { ("bombs", 2), ("rainbow", 1), ("ladybird", 0), ("move", 3), ("time", 2) };
         foreach (var (id, count) in stock) sample[id] = count;
+        // the map's first reward taken, when it is behind the player, so that both looks show
+        if (current > 5) sample.GotRewards(Meta.Bonus.takenTable).Add(5);
         if (Meta.SUBoosterButton.bag.Count == 0) Meta.SUBoosterButton.bag.AddRange(new[] { "bombs", "move" });
         Services.GameServices.progress = sample;
     }

@@ -35,6 +35,7 @@ public static class UiLayout
     public const string ButtonResume = "Resume";
     public const string ButtonNoThanks = "NoThanks";
     public const string ButtonPauseSettings = "PauseSettings";
+    public const string ButtonQuitConfirm = "QuitConfirm";
 
     public const string ButtonNext = "Next";
     public const string ButtonMap = "Map";
@@ -436,7 +437,8 @@ public static class UiLayout
         var count = Text(clock.node, "Count", "", 66, Centre, new Vector2(0, -2), new Vector2(100, 90));
         count.outlineColor = new Rgba(190, 90, 0);
         count.outline = 0.1f;
-        count.node.AddComponent<CountDownTimer>().txtTimer = count;
+        var hurry = count.node.AddComponent<CountDownTimer>();
+        hurry.txtTimer = count;
 
         var offers = card.node.AddComponent<ExtraMoves>();
         offers.extra_coins = Offer(card.node, "ExtraCoins", UiPalette.Green, "Coin", () => Act(s => s.AddExtraMoves(ExtraMoves.BaseSeed)),
@@ -449,8 +451,11 @@ public static class UiLayout
         offers.message = message;
         offers.card = card;
         offers.rowHeight = 220;
-        offers.below = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        var noThanks = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 730), new Vector2(460, 140));
+        offers.below = noThanks;
+        // when the count runs out, the offer is declined
+        hurry.atZero = noThanks;
         return panel;
     }
 
@@ -578,18 +583,31 @@ public static class UiLayout
         var panel = Panel(root, PanelPause);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(860, 820));
         Ribbon(card.node, () => Loc.T("paused"), pink: false);
-        Body(card.node, "Reason", () => Loc.T("pause_reason"), 56, 240);
+        var ask = card.node.AddComponent<QuitQuestion>();
+        var choices = Add<Widget>(card.node, "Choices").Fill().node;
+        Body(choices, "Reason", () => Loc.T("pause_reason"), 56, 240);
         // the key that resumes, where there is a keyboard
-        var keys = Add<Widget>(card.node, "KeyHint");
+        var keys = Add<Widget>(choices, "KeyHint");
         keys.Place(Top, new Vector2(0, 320), new Vector2(760, 64));
         keys.node.AddComponent<IsPlatform>().platform = IsPlatform.Platform.Web;
         Body(keys.node, "Text", () => Loc.T("pause_esc_hint"), 44, 0).color = UiPalette.Purple;
-        Button(card.node, ButtonResume, "resume", UiPalette.Green, () => UIAssistant.main?.ShowPage(PageNames.Field), Top, new Vector2(-205, 420), new Vector2(370, 150));
-        Button(card.node, "Quit", "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 420), new Vector2(370, 150));
+        static void Resume() => UIAssistant.main?.ShowPage(PageNames.Field);
+        Button(choices, ButtonResume, "resume", UiPalette.Green, Resume, Top, new Vector2(-205, 420), new Vector2(370, 150));
+        Button(choices, "Quit", "quit", UiPalette.Red, ask.Ask, Top, new Vector2(205, 420), new Vector2(370, 150));
         // the settings stack over the pause card, and their close comes back to it
-        var settings = Button(card.node, ButtonPauseSettings, "settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
+        var settings = Button(choices, ButtonPauseSettings, "settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
             Top, new Vector2(0, 610), new Vector2(500, 140));
         settings.icon = SettingsPopup.IconGear;
+
+        // Quit asks first: leaving loses the level's progress (Resume keeps its name, so the back key resumes here too)
+        var question = Add<Widget>(card.node, "QuitQuestion").Fill().node;
+        Body(question, "Question", () => Loc.T("quit_ask"), 68, 220).color = UiPalette.Red;
+        Body(question, "Lost", () => Loc.T("quit_progress_lost"), 50, 330);
+        Button(question, ButtonResume, "resume", UiPalette.Green, Resume, Top, new Vector2(-205, 480), new Vector2(370, 150));
+        Button(question, ButtonQuitConfirm, "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 480), new Vector2(370, 150));
+        question.SetActive(false);
+        ask.choices = choices;
+        ask.question = question;
         return panel;
     }
 }

@@ -212,4 +212,36 @@ public class LevelMapTests : UiTest
     }
 
     static void Click(UIAssistant ui, string name) => Assert.True(ui.Click(name), $"no button \"{name}\"");
+
+    [Fact]
+    public void A_level_reward_already_taken_is_drawn_as_taken_and_one_still_waiting_as_a_gift()
+    {
+        progress.GotRewards(Bonus.takenTable).Add(5);
+        ShowMap(9);
+        Bonus BonusOf(int level) => View.node.GetComponentsInChildren<Bonus>().Single(b => b.reward.level == level);
+
+        var taken = BonusOf(5);
+        Assert.False(taken.look!.activeInHierarchy);
+        Assert.True(taken.takenLook!.activeInHierarchy);
+        Assert.DoesNotContain(ui.DrawList(), i => i.widget is ButtonWidget && i.widget.node.parent == taken.look);
+
+        var waiting = BonusOf(12);
+        Assert.True(waiting.look!.activeInHierarchy);
+        Assert.False(waiting.takenLook!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_map_header_shows_the_stars_and_the_coins_and_the_coins_follow_a_change()
+    {
+        progress["coins"] = 1234;
+        ShowMap(9, (5, 3), (8, 2));
+        string Drawn(string path) => ui.DrawList().Select(i => i.widget).OfType<TextWidget>()
+            .Single(t => t.node == ui.node.Find(MapScreens.PanelMap + "/Header/" + path)).Current;
+        Assert.Equal("5", Drawn("StarsPill/Count"));
+        Assert.Equal("1,234", Drawn("CoinsPill/Coins"));
+
+        progress["coins"] = 1500;
+        world.RunFrames(90);
+        Assert.Equal("1,500", Drawn("CoinsPill/Coins"));
+    }
 }

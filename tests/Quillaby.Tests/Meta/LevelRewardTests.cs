@@ -36,6 +36,8 @@ public class LevelRewardTests : UiTest
     {
         var bonus = new Node("Bonus").AddComponent<Bonus>();
         bonus.reward = coins;
+        (bonus.look = new Node("Look")).SetParent(bonus.node, false);
+        (bonus.takenLook = new Node("Taken")).SetParent(bonus.node, false);
         progress.current_level = 4;
         bonus.OnTap();
         Settle();
@@ -53,7 +55,8 @@ public class LevelRewardTests : UiTest
         Claim();
         Assert.Equal(200, progress["coins"]);
         Assert.True(progress.saves > saves);
-        Assert.True(bonus.IsGone, "the map's reward stays after it was taken");
+        Assert.False(bonus.look.activeSelf, "the map's reward still looks untaken after it was taken");
+        Assert.True(bonus.takenLook.activeSelf);
         Assert.Equal(PageNames.LevelList, ui.CurrentPage);
         Assert.NotEmpty(UIEffects.uiSlot!.GetComponentsInChildren<CoinBubble>());
 

@@ -91,7 +91,7 @@ public class StartBoosterPopupTests : UiTest
     }
 
     [Fact]
-    public void Extra_moves_are_greyed_on_a_timed_level_but_stay_chosen_for_the_next_moves_level()
+    public void Extra_moves_are_hidden_on_a_timed_level_but_stay_chosen_for_the_next_moves_level()
     {
         progress["move"] = 1;
         progress["time"] = 1;
@@ -100,8 +100,36 @@ public class StartBoosterPopupTests : UiTest
         var move = Booster(window, "move");
         Assert.False(move.button!.interactable);
         Assert.False(move.selected!.activeSelf);
+        Assert.Null(ui.ScreenPointOf(SUBoosterButton.ButtonPrefix + "move"));
         Assert.True(Booster(window, "time").button!.interactable);
         Assert.Equal(new[] { "move" }, bag);
         Assert.False(TitleShown(window));
+    }
+
+    /// <summary>The boosters drawn on the popup, left to right.</summary>
+    string[] RowShown() =>
+        SUBoosterButton.ids.Select(id => (id, at: ui.ScreenPointOf(SUBoosterButton.ButtonPrefix + id)))
+            .Where(b => b.at != null).OrderBy(b => b.at!.Value.X).Select(b => b.id).ToArray();
+
+    [Fact]
+    public void The_popup_shows_only_the_boosters_that_can_apply_to_the_level_ordered_by_the_level_that_opens_them()
+    {
+        foreach (var id in SUBoosterButton.ids) progress[id] = 1;
+        // a moves level for a new player: extra seconds cannot apply, and every other is still locked
+        var window = Open(1, 1);
+        Assert.Equal(new[] { "move", "bombs", "ladybird", "rainbow" }, RowShown());
+        var locks = RowShown().Select(id => Booster(window, id).txtLimitLevel!.text).ToArray();
+        Assert.Equal(new[] { "LV.3", "LV.5", "LV.8", "LV.12" }, locks);
+        // the row stays centred on the card
+        float left = ui.ScreenPointOf(SUBoosterButton.ButtonPrefix + "move")!.Value.X;
+        float right = ui.ScreenPointOf(SUBoosterButton.ButtonPrefix + "rainbow")!.Value.X;
+        float middle = ui.ScreenPointOf(MapScreens.ButtonLevelStartPlay)!.Value.X;
+        Assert.Equal(middle, (left + right) / 2, 1);
+        Tap(ui, MapScreens.ButtonLevelStartClose);
+        world.RunFrames(60);
+
+        // a timed level: extra seconds in the place of extra moves
+        Open(78, 80);
+        Assert.Equal(new[] { "time", "bombs", "ladybird", "rainbow" }, RowShown());
     }
 }

@@ -213,7 +213,7 @@ public class LevelEndTests : SessionTest
 
     [Theory]
     [InlineData(100, 4, 1)] // a star earned: the next level opens and the star is kept
-    [InlineData(50, 3, 0)]  // no star: the level stays the one to play
+    [InlineData(3000, 4, 2)]
     public void A_timed_level_of_the_map_opens_the_next_level_once_its_score_earns_a_star(int score, int currentAfter, int starsAfter)
     {
         progress.current_level = 3;
@@ -230,6 +230,66 @@ public class LevelEndTests : SessionTest
         Assert.Equal(currentAfter, progress.current_level);
         Assert.Equal(starsAfter, progress.GetStars(3));
         Assert.Equal(session.score, progress.GetScore(3));
+    }
+
+    [Fact]
+    public void A_timed_level_of_the_map_whose_clock_runs_out_below_its_first_star_is_lost_and_stores_nothing()
+    {
+        var profile = new Zarvex.Profile.UserProfile { current_level = 3 };
+        Zarvex.Services.GameServices.progress = profile;
+        var p = TimeLevel(2);
+        p.level = 3;
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 50;
+
+        Assert.True(RunUntilPage(PageNames.YouLose, 20));
+        SettleInterface();
+        Assert.DoesNotContain(PageNames.TargetIsReached, pages);
+        Assert.DoesNotContain(PageNames.YouWin, pages);
+        Assert.Equal("Time's up", ui.FindWidget<TextWidget>("Reason")?.Current);
+        Assert.NotNull(ui.FindWidget<ButtonWidget>("Retry"));
+        Assert.NotNull(ui.FindWidget<ButtonWidget>("Quit"));
+        RunSeconds(2);
+        Assert.Equal(PageNames.YouLose, Page);
+
+        // read back as the next start reads it: the level is still the one to play
+        Zarvex.Profile.UserProfileUtils.WriteProfileOnDevice(profile);
+        var back = Zarvex.Profile.UserProfileUtils.ReadProfileFromDevice();
+        Assert.Equal(3, back.current_level);
+        Assert.False(back.score.ContainsKey(3));
+        Assert.Equal(0, back.GetStars(3));
+    }
+
+    [Fact]
+    public void A_timed_level_of_the_map_whose_goals_are_met_below_its_first_star_is_won_with_one_star()
+    {
+        progress.current_level = 3;
+        var p = TimeLevel(30, FieldTarget.Block);
+        p.level = 3;
+        p.firstStarScore = 100_000;
+        Cell(p, 1, 1).block_type = "Block";
+        Play(p);
+        At(1, 1).block!.node.DestroyImmediate();
+        session.timeLeft = 0;
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 20), string.Join(", ", pages));
+        Assert.True(session.score < p.firstStarScore);
+        Assert.Equal(4, progress.current_level);
+        Assert.Equal(1, progress.GetStars(3));
+    }
+
+    [Fact]
+    public void The_time_challenge_ending_below_its_first_star_is_still_won_and_keeps_its_best_score()
+    {
+        var p = TimeLevel(2);
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 50;
+
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+        Assert.Equal(50, progress.GetScore(0));
+        Assert.Equal(1, progress.current_level);
     }
 
     [Fact]

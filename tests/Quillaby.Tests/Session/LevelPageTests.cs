@@ -162,4 +162,79 @@ public class LevelPageTests : SessionTest
         Assert.False(session.isPlaying);
         Assert.Contains(Errors, e => e.Contains("could not be started"));
     }
+
+    [Fact]
+    public void Next_with_start_up_boosters_carried_shows_the_next_levels_start_card_with_them_ticked_and_spends_nothing()
+    {
+        var p = MovesLevel(5);
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 100;
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+        SettleInterface();
+        progress.current_level = 10;
+        progress["bombs"] = 2;
+        Zarvex.Meta.SUBoosterButton.bag.Add("bombs");
+
+        Press(UiLayout.ButtonNext);
+        Assert.True(world.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, Frames(10)), string.Join(", ", pages));
+        RunSeconds(1); // the card's pop
+        Assert.Equal(PageNames.LevelList, Page);
+        Assert.Equal(2, Zarvex.Meta.MapAssistant.main!.level);
+        var bombs = WindowManager.Instance!.GetOpenWindow()!.GetComponentsInChildren<Zarvex.Meta.SUBoosterButton>().Single(b => b.boosterItemId == "bombs");
+        Assert.True(bombs.tick!.activeSelf);
+        Assert.False(session.isPlaying);
+        Assert.Equal(2, progress["bombs"]);
+
+        // the card's play starts the level with the choice (it lands once the level's tutorial is through)
+        Press(Zarvex.Meta.MapScreens.ButtonLevelStartPlay);
+        Assert.True(world.RunUntil(() => session.isPlaying && LevelProfile.main?.level == 2, Frames(10)));
+        Assert.NotNull(world.Scene.Root.GetComponentInChildren<Zarvex.Boosters.StartBooster>());
+    }
+
+    [Fact]
+    public void Next_with_nothing_carried_plays_the_next_level_at_once()
+    {
+        var p = MovesLevel(5);
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 100;
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+        SettleInterface();
+
+        Press(UiLayout.ButtonNext);
+        Assert.True(world.RunUntil(() => session.isPlaying && LevelProfile.main?.level == 2, Frames(10)));
+        Assert.Null(WindowManager.Instance!.GetOpenWindow());
+    }
+
+    [Fact]
+    public void Quit_on_the_pause_card_asks_first_and_only_the_answer_leaves_the_level()
+    {
+        Play(MovesLevel(10));
+        Press(UiLayout.ButtonPause);
+        SettleInterface();
+        Press("Quit");
+        RunSeconds(1);
+        // nothing is left yet: the card asks, saying the level's progress is lost
+        Assert.Equal(PageNames.Pause, Page);
+        Assert.True(session.isPlaying);
+        Assert.Equal("Quit this level?", ui.FindWidget<TextWidget>("Question")?.Current);
+        Assert.Contains("lost", ui.FindWidget<TextWidget>("Lost")?.Current);
+        Assert.Null(ui.FindWidget<ButtonWidget>(UiLayout.ButtonPauseSettings));
+
+        // the back key (or Resume) goes back to the board, and the next pause starts with the card as it was
+        Back();
+        Assert.Equal(PageNames.Field, Page);
+        Assert.True(session.isPlaying);
+        SettleInterface();
+        Press(UiLayout.ButtonPause);
+        SettleInterface();
+        Assert.Null(ui.FindWidget<TextWidget>("Question"));
+        Assert.NotNull(ui.FindWidget<ButtonWidget>(UiLayout.ButtonPauseSettings));
+
+        Press("Quit");
+        Press(UiLayout.ButtonQuitConfirm);
+        Assert.True(RunUntilPage(PageNames.LevelList, 10), string.Join(", ", pages));
+        Assert.False(session.isPlaying);
+    }
 }

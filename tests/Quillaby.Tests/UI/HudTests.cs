@@ -360,7 +360,7 @@ public class HudTests : UiTest
     }
 
     [Fact]
-    public void The_hurry_count_runs_down_from_25_once_a_second_and_starts_again_when_shown_again()
+    public void The_hurry_count_runs_down_from_25_once_a_second_starts_again_when_shown_again_and_at_0_declines_the_offer()
     {
         Start(Level());
         Show(PageNames.NoMoreMoves);
@@ -369,12 +369,19 @@ public class HudTests : UiTest
         Assert.Equal("25", count.text);
         RunRealSeconds(3.1f);
         Assert.Equal("22", count.text);
-        RunRealSeconds(30);
-        Assert.Equal("0", count.text);
-        Assert.Equal(-1, timer.TimerCount);
 
         Show(PageNames.Field);
         Show(PageNames.NoMoreMoves);
         Assert.Equal("25", count.text);
+
+        // at 0 the card does what "No thanks" does: the offer ends and the board page comes back
+        session.wait = true;
+        RunRealSeconds(24.5f);
+        Assert.Equal(PageNames.NoMoreMoves, ui.CurrentPage);
+        Assert.True(session.wait);
+        RunRealSeconds(1);
+        Assert.Equal("0", count.text);
+        Assert.False(session.wait);
+        Assert.Equal(PageNames.Field, ui.CurrentPage);
     }
 }
