@@ -106,6 +106,9 @@ public static class PieceArt
         if (Painters!.TryGetValue(key, out var p)) p.Body(new Job("", centre, cell, rotation, Color.White, 0f));
     });
 
+    /// <summary>The sprite atlas, which also keeps other still pictures (styled labels) beside the pieces.</summary>
+    internal static SpriteCache Atlas => Sprites;
+
     /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
     public static void RenderPending() => Sprites.RenderPending();
 
