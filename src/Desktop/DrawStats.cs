@@ -24,12 +24,7 @@ public static unsafe class DrawStats
 
     static delegate* unmanaged<uint, int, int, void> realDrawArrays;
     static delegate* unmanaged<uint, int, uint, void*, void> realDrawElements;
-    static delegate* unmanaged<uint, uint, void> realBindTexture;
     static bool installed;
-    static readonly bool trace = Environment.GetEnvironmentVariable(StatsVariable) == "trace";
-    static readonly System.Text.StringBuilder traced = new();
-    static uint boundTexture;
-    static long tracedFrames;
     static long calls;
     static long windowCalls, windowFrames, windowMin = long.MaxValue, windowMax;
     static double windowStart;
@@ -57,12 +52,6 @@ public static unsafe class DrawStats
             realDrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)*elements;
             *arrays = (delegate* unmanaged<uint, int, int, void>)&CountedDrawArrays;
             *elements = (delegate* unmanaged<uint, int, uint, void*, void>)&CountedDrawElements;
-            if (trace)
-            {
-                var bind = (void**)NativeLibrary.GetExport(lib, "glad_glBindTexture");
-                realBindTexture = (delegate* unmanaged<uint, uint, void>)*bind;
-                *bind = (delegate* unmanaged<uint, uint, void>)&TracedBindTexture;
-            }
             installed = true;
             windowStart = Raylib.GetTime();
             Console.WriteLine("[draw] counting draw calls");
@@ -74,22 +63,9 @@ public static unsafe class DrawStats
     }
 
     [UnmanagedCallersOnly]
-    static void TracedBindTexture(uint target, uint texture)
-    {
-        boundTexture = texture;
-        realBindTexture(target, texture);
-    }
-
-    static void Trace(string kind, uint mode, int count)
-    {
-        if (trace && tracedFrames == 120) traced.Append($"{kind}{mode}:t{boundTexture}:{count} ");
-    }
-
-    [UnmanagedCallersOnly]
     static void CountedDrawArrays(uint mode, int first, int count)
     {
         calls++;
-        Trace("A", mode, count);
         realDrawArrays(mode, first, count);
     }
 
@@ -97,7 +73,6 @@ public static unsafe class DrawStats
     static void CountedDrawElements(uint mode, int count, uint type, void* indices)
     {
         calls++;
-        Trace("E", mode, count);
         realDrawElements(mode, count, type, indices);
     }
 
@@ -105,7 +80,6 @@ public static unsafe class DrawStats
     public static void EndFrame()
     {
         if (!installed) return;
-        if (trace && ++tracedFrames == 121) Console.WriteLine("[draw] frame 120: " + traced);
         windowCalls += calls;
         windowFrames++;
         windowMin = Math.Min(windowMin, calls);
