@@ -33,6 +33,7 @@ public static class GameWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
             FontLoader.Load();
+            DrawStats.Install();
             var pacer = new FramePacer(options.TargetFps);
             var world = GameState.Reset(Environment.TickCount, fixedStep: null);
             if (store != null) ProfileStorage.Use(store);
@@ -72,13 +73,14 @@ public static class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
                 DrawBackdrop(w, h, time);
-                if (GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
-                if (UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
+                if (!DrawStats.BackdropOnly && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                     exitCode = 1;
                 Raylib.EndDrawing();
+                DrawStats.EndFrame();
 
                 dt = pacer.EndFrame();
                 time += dt;

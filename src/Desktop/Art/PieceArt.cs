@@ -106,6 +106,9 @@ public static class PieceArt
         if (Painters!.TryGetValue(key, out var p)) p.Body(new Job("", centre, cell, rotation, Color.White, 0f));
     });
 
+    /// <summary>The sprite atlas, which also keeps other still pictures (styled labels) beside the pieces.</summary>
+    internal static SpriteCache Atlas => Sprites;
+
     /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
     public static void RenderPending() => Sprites.RenderPending();
 
@@ -168,11 +171,10 @@ public static class PieceArt
         float x1 = MathF.Ceiling(j.Centre.X + half), y1 = MathF.Ceiling(j.Centre.Y + half);
         // as triangles, like the tile and the lip: a board of cells then stays one batch
         var backing = Tinted(BoardBacking, j.Tint);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(backing.R, backing.G, backing.B, backing.A);
-        Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x0, y1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.Vertex2f(x0, y0); Rlgl.Vertex2f(x1, y1); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
+        QuadEmit.Begin();
+        QuadEmit.Vertex(new(x0, y0), backing); QuadEmit.Vertex(new(x0, y1), backing); QuadEmit.Vertex(new(x1, y1), backing);
+        QuadEmit.Vertex(new(x0, y0), backing); QuadEmit.Vertex(new(x1, y1), backing); QuadEmit.Vertex(new(x1, y0), backing);
+        QuadEmit.End();
 
         Span<Vector2> tile = stackalloc Vector2[TileShape.Length];
         Poly.Place(TileShape, tile, j.Centre, j.Cell, 1f, 0f);
@@ -183,8 +185,13 @@ public static class PieceArt
         // a faint lip along the top edge of the tile
         var lip = Tinted(new Color(255, 255, 255, light ? 150 : 90), j.Tint);
         float inset = j.Cell * 0.12f;
-        Raylib.DrawLineEx(new Vector2(j.Centre.X - half + inset, top + j.Cell * 0.05f),
-            new Vector2(j.Centre.X + half - inset, top + j.Cell * 0.05f), MathF.Max(1f, j.Cell * 0.025f), lip);
+        // (the same band a thick line would make, kept in the cells' batch)
+        float lipY = top + j.Cell * 0.05f, lipHalf = MathF.Max(1f, j.Cell * 0.025f) / 2f;
+        float lx0 = j.Centre.X - half + inset, lx1 = j.Centre.X + half - inset;
+        QuadEmit.Begin();
+        QuadEmit.Vertex(new(lx0, lipY - lipHalf), lip); QuadEmit.Vertex(new(lx0, lipY + lipHalf), lip); QuadEmit.Vertex(new(lx1, lipY + lipHalf), lip);
+        QuadEmit.Vertex(new(lx0, lipY - lipHalf), lip); QuadEmit.Vertex(new(lx1, lipY + lipHalf), lip); QuadEmit.Vertex(new(lx1, lipY - lipHalf), lip);
+        QuadEmit.End();
     }
 
     // ---- walls -----------------------------------------------------------------------------

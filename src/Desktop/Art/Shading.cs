@@ -58,7 +58,7 @@ internal static class Shading
         Span<Color> colours = n <= 512 ? stackalloc Color[n] : new Color[n];
         for (int i = 0; i < n; i++) colours[i] = rim.At(points[i]);
 
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -70,14 +70,10 @@ internal static class Shading
             if (cross < 0f) { Vertex(a, colours[i]); Vertex(b, colours[j]); }
             else { Vertex(b, colours[j]); Vertex(a, colours[i]); }
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 
-    static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    static void Vertex(Vector2 p, Color c) => QuadEmit.Vertex(p, c);
 
     /// <summary>One colour everywhere.</summary>
     public readonly struct Flat(Color colour) : IVertexColour
@@ -225,21 +221,21 @@ internal static class Shading
             left[i] = points[i] + normal * w;
             right[i] = points[i] - normal * w;
         }
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i + 1 < n; i++)
         {
             EmitTriangle(left[i], right[i], right[i + 1], colour);
             EmitTriangle(left[i], right[i + 1], left[i + 1], colour);
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 
     /// <summary>One flat triangle in whatever winding the points come in.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
     {
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         EmitTriangle(a, b, c, colour);
-        Rlgl.End();
+        QuadEmit.End();
     }
 
     static void EmitTriangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
@@ -275,7 +271,7 @@ internal static class Shading
     {
         if (outer <= 0f || (innerColour.A == 0 && outerColour.A == 0)) return;
         inner = MathF.Max(0f, inner);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         var prev = Vector2.UnitX;
         for (int i = 1; i <= segments; i++)
         {
@@ -285,7 +281,7 @@ internal static class Shading
                 centre + dir * outer, outerColour, centre + dir * inner, innerColour);
             prev = dir;
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 
     /// <summary>A soft round glow: solid-ish in the middle, fading to nothing at <paramref name="radius"/>.</summary>
@@ -308,7 +304,7 @@ internal static class Shading
     public static void Triangles(ReadOnlySpan<Vector2> unitTriangles, Vector2 centre, float scale, float cos, float sin, Color colour)
     {
         if (unitTriangles.Length < 3 || colour.A == 0) return;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i + 2 < unitTriangles.Length; i += 3)
         {
             var a = centre + Poly.Rotate(unitTriangles[i], cos, sin) * scale;
@@ -316,6 +312,6 @@ internal static class Shading
             var c = centre + Poly.Rotate(unitTriangles[i + 2], cos, sin) * scale;
             EmitTriangle(a, b, c, colour);
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 }

@@ -44,7 +44,16 @@ internal sealed class SpriteCache
         public readonly Page? Page = page;
         public readonly float U0 = u0, V0 = v0, U1 = u1, V1 = v1;
         public long LastUse;
+        /// <summary>Size in texels (pictures of any size; square sprites do not need it).</summary>
+        public int Width, Height;
     }
+
+    /// <summary>A picture of any size waiting to be painted: its texel size and how to paint it from a top-left corner.</summary>
+    readonly record struct PendingPicture(int Width, int Height, Action<Vector2> Paint);
+
+    /// <summary>Pictures share the sprites' table and pages under step 0, which no sprite uses.</summary>
+    const int PictureStep = 0;
+    readonly Dictionary<string, PendingPicture> pendingPictures = new();
 
     sealed class Page(Texture2D texture)
     {
@@ -110,6 +119,42 @@ internal sealed class SpriteCache
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Draws a cached picture (a styled label, say) with its top-left corner at a point, one texel
+    /// a pixel; false when it is not made yet (ask with <see cref="RequestPicture"/>).
+    /// </summary>
+    public bool TryDrawPicture(string key, Vector2 topLeft, Color tint)
+    {
+        if (!sprites.TryGetValue((key, PictureStep), out var entry)) return false;
+        entry.LastUse = ++useCounter;
+        if (entry.Page != null) entry.Page.LastUse = entry.LastUse;
+        uint id = entry.Texture.Id;
+        float x0 = topLeft.X, y0 = topLeft.Y, x1 = x0 + entry.Width, y1 = y0 + entry.Height;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(entry.U0, entry.V0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(entry.U0, entry.V1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(entry.U1, entry.V1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(entry.U1, entry.V0); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    /// <summary>Largest picture side that fits on a page.</summary>
+    public const int MaxPictureSide = PageSize / 2;
+
+    /// <summary>Queues a picture of <paramref name="width"/> x <paramref name="height"/> texels, painted by <paramref name="paint"/> from a top-left corner, for the next <see cref="RenderPending"/>.</summary>
+    public void RequestPicture(string key, int width, int height, Action<Vector2> paint)
+    {
+        if (width < 1 || height < 1 || width > MaxPictureSide || height > MaxPictureSide) return;
+        if (sprites.ContainsKey((key, PictureStep))) return;
+        pendingPictures.TryAdd(key, new PendingPicture(width, height, paint));
+    }
+
     /// <summary>Asks for sprites ahead of use (they are made by the next <see cref="RenderPending"/>).</summary>
     public void Request(string key, float cellPx)
     {
@@ -117,11 +162,12 @@ internal sealed class SpriteCache
         if (step != 0 && !sprites.ContainsKey((key, step))) pending.Add((key, step));
     }
 
-    public int PendingCount => pending.Count;
+    public int PendingCount => pending.Count + pendingPictures.Count;
 
     /// <summary>Renders the queued sprites. Call between frames, not inside BeginDrawing/EndDrawing or a texture mode.</summary>
     public void RenderPending()
     {
+        RenderPictures();
         if (pending.Count == 0) return;
         foreach (var (key, step) in pending)
         {
@@ -137,12 +183,31 @@ internal sealed class SpriteCache
         EvictOwnTextures();
     }
 
+    void RenderPictures()
+    {
+        if (pendingPictures.Count == 0) return;
+        foreach (var (key, picture) in pendingPictures)
+        {
+            var image = Paint(picture.Width, picture.Height, picture.Paint);
+            if (image.Width == 0) continue;
+            var entry = Pack(image);
+            Raylib.UnloadImage(image);
+            if (entry == null) continue;
+            entry.Width = picture.Width;
+            entry.Height = picture.Height;
+            entry.LastUse = ++useCounter;
+            sprites[(key, PictureStep)] = entry;
+        }
+        pendingPictures.Clear();
+    }
+
     public void Clear()
     {
         foreach (var e in sprites.Values)
             if (e.Page == null) Raylib.UnloadTexture(e.Texture);
         sprites.Clear();
         pending.Clear();
+        pendingPictures.Clear();
         if (pages.Count > 0) UseDefaultShapesTexture();
         foreach (var page in pages) Raylib.UnloadTexture(page.Texture);
         pages.Clear();
@@ -236,15 +301,23 @@ internal sealed class SpriteCache
     }
 
     /// <summary>Paints a sprite and returns its straight-alpha pixels (width 0 when no render target could be made).</summary>
-    unsafe Image Render(string key, int step)
+    Image Render(string key, int step)
     {
         float supersample = step <= LargestAtlasStep ? 2f : 1.5f;
         float cell = step * supersample;
         int size = (int)MathF.Ceiling(cell * Extent);
+        // at twice the size, average each 2x2 block (the colour is still premultiplied, so edges
+        // blend right): the sprite then draws close to one texel per pixel, with plain bilinear
+        // filtering, which software renderers manage far faster than mipmapped sampling
+        return Paint(size, size, corner => paint(key, corner + new Vector2(size / 2f, size / 2f), cell), halve: supersample == 2f);
+    }
 
-        var target = Raylib.LoadRenderTexture(size, size);
+    /// <summary>Paints into a fresh target of the given size and returns its straight-alpha pixels (width 0 when no render target could be made).</summary>
+    unsafe Image Paint(int width, int height, Action<Vector2> draw, bool halve = false)
+    {
+        var target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0) return default;
-        // the sprite is painted with the plain white texture, whatever the shapes draw from later
+        // the picture is painted with the plain white texture, whatever the shapes draw from later
         bool atlasShapes = pages.Count > 0;
         if (atlasShapes) UseDefaultShapesTexture();
         Raylib.BeginTextureMode(target);
@@ -253,7 +326,7 @@ internal sealed class SpriteCache
         // the colour comes out premultiplied and is divided back below
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        paint(key, new Vector2(size / 2f, size / 2f), cell);
+        draw(Vector2.Zero);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         if (atlasShapes)
@@ -266,13 +339,14 @@ internal sealed class SpriteCache
         Raylib.UnloadRenderTexture(target);
         Raylib.ImageFlipVertical(ref image); // render targets come back bottom-up
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (halve) image = Halve(image);
+        Straighten(image);
+        return image;
+    }
 
-        // at twice the size, average each 2x2 block (the colour is still premultiplied, so edges
-        // blend right): the sprite then draws close to one texel per pixel, with plain bilinear
-        // filtering, which software renderers manage far faster than mipmapped sampling
-        bool halved = supersample == 2f;
-        if (halved) image = Halve(image);
-
+    /// <summary>Divides premultiplied colour back by alpha, in place.</summary>
+    internal static unsafe void Straighten(Image image)
+    {
         var px = (byte*)image.Data;
         for (int i = 0, n = image.Width * image.Height; i < n; i++, px += 4)
         {
@@ -288,7 +362,6 @@ internal sealed class SpriteCache
             px[1] = (byte)Math.Min(255, px[1] * 255 / a);
             px[2] = (byte)Math.Min(255, px[2] * 255 / a);
         }
-        return image;
     }
 
     /// <summary>A new image of half the width and height, each texel the mean of a 2x2 block; frees the old one.</summary>

@@ -31,8 +31,18 @@ public static class TextDraw
     public static void DrawCentred(string text, Vector2 centre, float sizePx, Color fill, Color outline)
         => DrawCentred(text, centre, sizePx, new TextStyle(fill, outline));
 
-    /// <summary>Draws text with its top-left corner at a point, with the style's shadow and outline.</summary>
+    /// <summary>
+    /// Draws text with its top-left corner at a point, with the style's shadow and outline. A label
+    /// that keeps showing comes from <see cref="LabelCache"/> as one picture.
+    /// </summary>
     public static void DrawStyled(string text, Vector2 topLeft, float sizePx, TextStyle style)
+    {
+        if (LabelCache.TryDraw(text, topLeft, sizePx, style)) return;
+        DrawStyledGlyphs(text, topLeft, sizePx, style);
+    }
+
+    /// <summary>Draws styled text glyph by glyph: the shadow and outline rings, then the fill.</summary>
+    public static void DrawStyledGlyphs(string text, Vector2 topLeft, float sizePx, TextStyle style)
     {
         var font = style.Bold ? FontLoader.Bold : FontLoader.Regular;
         float spacing = FontLoader.SpacingFor(font, sizePx);

@@ -16,9 +16,17 @@ public static class MapArt
     /// </summary>
     public static void Road(PathWidget road, Rectangle r, float k, float a, float time)
     {
-        var pts = road.points;
-        if (pts.Count < 2) return;
+        if (road.points.Count < 2) return;
         var origin = new Vector2(r.X + r.Width / 2, r.Y);
+        // a road that stays the same is drawn from its picture (see RoadCache)
+        if (RoadCache.TryDraw(road, origin, k, a, (o, alpha) => RoadShapes(road, o, k, alpha))) return;
+        RoadShapes(road, origin, k, a);
+    }
+
+    /// <summary>The road drawn circle by circle from <paramref name="origin"/> (the top middle of its widget).</summary>
+    static void RoadShapes(PathWidget road, Vector2 origin, float k, float a)
+    {
+        var pts = road.points;
         Vector2 P(int i) => origin + pts[Math.Clamp(i, 0, pts.Count - 1)].at * k;
         float w = road.width * k;
         float step = MathF.Max(1.5f, w * 0.12f);

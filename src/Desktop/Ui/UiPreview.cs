@@ -21,6 +21,7 @@ public static class UiPreview
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the page and close", HelpName = "PATH" };
         var frames = new Option<int?>("--frames") { Description = "Frames to show the page before the screenshot (default 90)", HelpName = "N" };
         var scroll = new Option<float>("--scroll") { Description = "Units to scroll the level map by (LevelList, LevelStart)", HelpName = "UNITS" };
+        var fps = new Option<int>("--fps") { Description = "Frames a second to pace the window at (default 60)", HelpName = "N", DefaultValueFactory = _ => 60 };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 540x960)", HelpName = "WxH" };
         var command = new Command("ui-preview", "Show one interface page on a level, for developers") { Hidden = true };
         command.Options.Add(page);
@@ -29,11 +30,12 @@ public static class UiPreview
         command.Options.Add(frames);
         command.Options.Add(size);
         command.Options.Add(scroll);
+        command.Options.Add(fps);
         command.SetAction(parsed =>
         {
             GamePaths.Configure(parsed.GetValue(dataDir));
             Localization.LocalizationAssistant.forcedLanguage = parsed.GetValue<string?>("--lang");
-            var options = new WindowOptions { ScreenshotPath = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames) };
+            var options = new WindowOptions { ScreenshotPath = parsed.GetValue(screenshot), Frames = parsed.GetValue(frames), TargetFps = Math.Clamp(parsed.GetValue(fps), 1, 240) };
             if (parsed.GetValue(size) is string s && s.Split('x') is [var w, var h] && int.TryParse(w, out var wi) && int.TryParse(h, out var hi))
                 options = options with { Width = Math.Max(270, wi), Height = Math.Max(480, hi) };
             return Run(parsed.GetValue(page)!, Math.Max(1, parsed.GetValue(level)), options, parsed.GetValue(scroll));
@@ -58,6 +60,9 @@ public static class UiPreview
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             FontLoader.Load();
+            DrawStats.Install();
+            // paced like the game's window, so what a page costs a second can be measured
+            var pacer = new FramePacer(options.TargetFps);
             // a fixed step: the page's clips take the same frames however slow the display is
             var world = GameState.Reset(1, 1f / 60f);
             world.InputSource = new DesktopInput();
@@ -85,11 +90,13 @@ public static class UiPreview
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
                 GameWindow.DrawBackdrop(w, h, time);
-                if (GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
-                UiRenderer.Draw(ui.node, w, h, time);
+                if (!DrawStats.BackdropOnly && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                if (!DrawStats.BackdropOnly) UiRenderer.Draw(ui.node, w, h, time);
                 bool last = shown && shownFrames >= wanted;
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
                 Raylib.EndDrawing();
+                DrawStats.EndFrame();
+                pacer.EndFrame();
                 if (last && options.ScreenshotPath != null) break;
                 if (preview.Unknown) { Console.Error.WriteLine($"ui-preview: there is no page \"{page}\""); exit = 2; break; }
                 if (preview.Failed) { Console.Error.WriteLine($"[preview] the page \"{page}\" never showed"); exit = 1; break; }

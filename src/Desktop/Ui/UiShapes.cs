@@ -56,7 +56,7 @@ internal static class UiShapes
     {
         int n = rim.Length;
         if (n < 3) return;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Art.QuadEmit.Begin();
         for (int i = 0; i < n; i++)
         {
             var a = rim[i];
@@ -69,14 +69,10 @@ internal static class UiShapes
             if (cross < 0) { Vertex(a, ca); Vertex(b, cb); }
             else { Vertex(b, cb); Vertex(a, ca); }
         }
-        Rlgl.End();
+        Art.QuadEmit.End();
     }
 
-    static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    static void Vertex(Vector2 p, Color c) => Art.QuadEmit.Vertex(p, c);
 
     public static void FillPolygon(Vector2 centre, ReadOnlySpan<Vector2> rim, Color colour) => Fan(centre, colour, rim, _ => colour);
 
