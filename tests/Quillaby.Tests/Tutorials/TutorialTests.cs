@@ -71,6 +71,31 @@ public sealed class TutorialTests : GameTest
         Assert.Null(Ui.FindWidget<ButtonWidget>(TutorialScreens.ButtonNext));
     }
 
+    /// <summary>The words on the explanation card of the step on screen, line by line.</summary>
+    static List<string> CardLines() =>
+        Step!.area!.GetComponentsInChildren<TextWidget>().Select(t => t.Current).ToList();
+
+    [Fact]
+    public void A_step_speaks_the_language_chosen_after_the_interface_was_built_in_lines_that_fit_the_card()
+    {
+        GameRoot.Boot();
+        Assert.Equal("English", GameServices.languages.Current);
+        GameServices.languages.SetLanguage("German");
+        GameRoot.StartAtLevel(1);
+        Assert.True(world.RunUntil(() => Ui.CurrentPage == PageNames.Tutorial && Step != null && CPanel.uiAnimation == 0, 900));
+        var lines = CardLines();
+        var german = Zarvex.Localization.Loc.T("tutorial_match_basic_1");
+        Assert.NotEqual(german, Zarvex.Localization.LocalizationAssistant.English()["tutorial_match_basic_1"]);
+        Assert.Equal(german, string.Join(" ", lines));
+        Assert.Equal(TutorialScreens.Lines(german, TutorialScreens.lineLength), lines);
+
+        // switched again: the next step shows in the new language, laid out afresh
+        GameServices.languages.SetLanguage("Spanish");
+        Swap(new int2(2, 3), new int2(2, 2));
+        Assert.True(world.RunUntil(() => Step is { waitforuserinter: false }, 300));
+        Assert.Equal(Zarvex.Localization.Loc.T("tutorial_match_basic_2"), string.Join(" ", CardLines()));
+    }
+
     [Fact]
     public void A_swap_taken_back_shows_the_step_again_and_only_a_swap_that_stands_leads_on()
     {
