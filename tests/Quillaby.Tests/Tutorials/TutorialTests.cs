@@ -212,13 +212,41 @@ public sealed class TutorialTests : GameTest
             // (a cascade may make another of the kind: the hand shows one of them)
             var cells = Slot.all.Values.Where(s => s.chip?.chipType == piece).ToList();
             Assert.True(cells.Count > 0, $"level {level}, seed {seed}: no {piece} on " + string.Join("|", TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height)));
-            var cell = cells.Single(c => Vector(Hand()!.position - c.node.position) < 0.2f);
+            var hand = Hand()!.GetComponent<TutorialHand>()!;
+            var cell = cells.Single(c => Vector(hand.target - c.node.position) < 0.01f);
+            AssertPointsBeside(hand, cell);
             Assert.Equal("UI", cell.node.layer);
             Assert.Equal(VisualContract.Layers.Tutorial, cell.chip!.node.sortingLayer);
         }
     }
 
     static float Vector(System.Numerics.Vector3 v) => v.Length();
+
+    /// <summary>The hand stands beside the cell, clear of the piece it shows, its fingertip touching it.</summary>
+    static void AssertPointsBeside(TutorialHand hand, Slot cell)
+    {
+        float cellSize = ProjectParameters.main.slot_offset;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step();
+            Assert.True(Vector(hand.node.position - cell.node.position) >= 0.75f * cellSize, $"the hand covers {cell.coord}");
+            Assert.True(Vector(hand.Fingertip - cell.node.position) <= 0.6f * cellSize, $"the hand points away from {cell.coord}");
+        }
+    }
+
+    [Theory]
+    [InlineData(31)]
+    [InlineData(55)]
+    public void A_resting_hand_points_at_the_obstacle_from_beside_it(int level)
+    {
+        Start(level);
+        Assert.Equal(PageNames.Tutorial, Ui.CurrentPage);
+        var hand = Hand()!.GetComponent<TutorialHand>()!;
+        Assert.False(hand.moves);
+        var cell = Slot.GetSlot(Step!.slotpoint[0])!;
+        Assert.Equal(cell.node.position, hand.target);
+        AssertPointsBeside(hand, cell);
+    }
 }
 
 /// <summary>Which levels teach what, and that the book fits the boards that name its tutorials.</summary>
