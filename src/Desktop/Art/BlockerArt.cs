@@ -157,9 +157,10 @@ internal static class BlockerArt
         Stroke(loop, MathF.Max(1.5f, s * 0.09f), Tinted(new Color(120, 180, 240, 230), j.Tint));
         // shine along the film's edge, upper left and lower right, clear of the chip
         var shine = Tinted(new Color(255, 255, 255, 200), j.Tint);
+        Span<Vector2> arcs = stackalloc Vector2[8];
         foreach (var (from, to) in new[] { (26, 32), (6, 9) })
         {
-            Span<Vector2> arc = stackalloc Vector2[to - from + 1];
+            var arc = arcs[..(to - from + 1)];
             for (int i = 0; i < arc.Length; i++) arc[i] = Vector2.Lerp(centre, sack[(from + i) % sack.Length], 0.93f);
             Stroke(arc, MathF.Max(1.2f, s * 0.07f), shine, taper: 1f);
         }
