@@ -9,7 +9,8 @@ namespace Zarvex.Desktop.Art;
 /// <list type="bullet">
 /// <item>"Block0".."Block3": a candy brick; each level has its own colour and as many icing bands
 /// as its level (level 0 a plain sugar cube, level 3 dark liquorice with studs). "Block" is the goal icon.</item>
-/// <item>"Bag": a see-through cellophane sack tied with a red bow; the chip inside stays visible.</item>
+/// <item>"Bag": a see-through cellophane sack tied with a red bow; the film shows only at its rim,
+/// so the chip inside is as bright as any other.</item>
 /// <item>"Candle": a striped birthday candle on a saucer; "CandleFire" its flickering flame once lit.</item>
 /// <item>"Chocolate": eight squares of a chocolate bar round a glazed window on the chip beneath.</item>
 /// <item>"KeyBox": a teal chest with a gold band and keyhole, a lollipop peeking out of its lid.</item>
@@ -57,12 +58,12 @@ internal static class BlockerArt
 
     // ---- block --------------------------------------------------------------------------------
 
-    /// <summary>Brick colours by level: cream, strawberry, caramel, liquorice.</summary>
-    static Palette BrickPalette(int level) => level switch
+    /// <summary>Brick colours by level: cream, strawberry, mint, liquorice; none is a candy's colour.</summary>
+    internal static Palette BrickPalette(int level) => level switch
     {
         0 => new(Rgb(250, 236, 200), Rgb(255, 252, 236), Rgb(214, 188, 140), Rgb(140, 110, 70)),
         1 => new(Rgb(250, 128, 170), Rgb(255, 200, 222), Rgb(214, 70, 124), Rgb(130, 26, 70)),
-        2 => new(Rgb(236, 142, 40), Rgb(255, 200, 110), Rgb(184, 90, 14), Rgb(112, 50, 6)),
+        2 => new(Rgb(104, 206, 184), Rgb(196, 246, 232), Rgb(44, 150, 132), Rgb(14, 88, 78)),
         _ => new(Rgb(78, 62, 140), Rgb(140, 124, 206), Rgb(44, 32, 94), Rgb(22, 14, 54)),
     };
 
@@ -127,25 +128,41 @@ internal static class BlockerArt
         return p;
     }
 
+    /// <summary>The bag's film over the chip in the middle, and at the bag's rim.</summary>
+    internal static readonly Color FilmInner = new(200, 236, 255, 0), FilmRim = new(170, 214, 255, 110);
+
+    /// <summary>The share of the way from the bag's middle to its rim that the film leaves clear (the chip's reach).</summary>
+    const float FilmClearShare = 0.88f;
+
     static void Bag(Job j, Vector2[] shape)
     {
         float s = j.Cell * 0.4f;
         Span<Vector2> sack = stackalloc Vector2[shape.Length];
         Poly.Place(shape, sack, j.Centre, s, j.Cos, j.Sin);
         var centre = j.Centre + new Vector2(0, 0.08f * s);
-        // clear film: a faint blue fill, brighter at the rim
-        Fan(centre, Tinted(new Color(200, 236, 255, 40), j.Tint), sack, new Flat(Tinted(new Color(170, 214, 255, 120), j.Tint)));
+        // clear film: nothing over the chip, a blue sheen in a band along the rim
+        var inner = Tinted(FilmInner, j.Tint);
+        var outer = Tinted(FilmRim, j.Tint);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < sack.Length; i++)
+        {
+            var a = sack[i];
+            var b = sack[(i + 1) % sack.Length];
+            EmitQuad(Vector2.Lerp(centre, a, FilmClearShare), inner, a, outer, b, outer, Vector2.Lerp(centre, b, FilmClearShare), inner);
+        }
+        Rlgl.End();
         Span<Vector2> loop = stackalloc Vector2[shape.Length + 1];
         for (int i = 0; i < sack.Length; i++) loop[i] = sack[i];
         loop[^1] = sack[0];
         Stroke(loop, MathF.Max(1.5f, s * 0.09f), Tinted(new Color(120, 180, 240, 230), j.Tint));
-        // creases and shine on the film
-        Span<Vector2> line = stackalloc Vector2[2];
-        foreach (var (a, b) in new[] { (new Vector2(-0.62f, -0.25f), new Vector2(-0.35f, 0.55f)), (new Vector2(0.5f, -0.3f), new Vector2(0.7f, 0.25f)) })
+        // shine along the film's edge, upper left and lower right, clear of the chip
+        var shine = Tinted(new Color(255, 255, 255, 200), j.Tint);
+        Span<Vector2> arcs = stackalloc Vector2[8];
+        foreach (var (from, to) in new[] { (26, 32), (6, 9) })
         {
-            line[0] = j.Centre + Poly.Rotate(a, j.Cos, j.Sin) * s;
-            line[1] = j.Centre + Poly.Rotate(b, j.Cos, j.Sin) * s;
-            Stroke(line, s * 0.12f, Tinted(new Color(255, 255, 255, 170), j.Tint), taper: 1f);
+            var arc = arcs[..(to - from + 1)];
+            for (int i = 0; i < arc.Length; i++) arc[i] = Vector2.Lerp(centre, sack[(from + i) % sack.Length], 0.93f);
+            Stroke(arc, MathF.Max(1.2f, s * 0.07f), shine, taper: 1f);
         }
         // the bow at the neck
         var knot = j.Centre + Poly.Rotate(new Vector2(0, -1.02f), j.Cos, j.Sin) * s;

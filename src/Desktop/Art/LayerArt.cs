@@ -10,8 +10,8 @@ namespace Zarvex.Desktop.Art;
 /// <item>"Biscuit1" .. "Biscuit5": a biscuit tile; the more levels, the darker the bake, the more
 /// tiers peek out along its lower edge, and the level's number stands in a badge in the corner.</item>
 /// <item>"Glass": a pale blue pane with a bright bevel and glints in its corners.</item>
-/// <item>"JamA" (the player's, strawberry red) and "JamB" (the opponent's, blueberry blue): a glossy
-/// coating over the whole cell with drips over its edge.</item>
+/// <item>"JamA" (the player's, strawberry) and "JamB" (the opponent's, blueberry): a light glossy
+/// coating over the whole cell with a rim and drips of the fruit's deep colour.</item>
 /// <item>"Weed": a dark leafy clump with curled stems, where a chip would stand.</item>
 /// <item>"Biscuit" and "Jam": the goal icons.</item>
 /// </list>
@@ -126,14 +126,18 @@ internal static class LayerArt
 
     // ---- jam ---------------------------------------------------------------------------------
 
-    static readonly Palette JamAPalette = new(Rgb(226, 38, 74), Rgb(255, 140, 160), Rgb(150, 12, 44), Rgb(110, 6, 30));
-    static readonly Palette JamBPalette = new(Rgb(58, 88, 222), Rgb(150, 176, 255), Rgb(26, 40, 150), Rgb(16, 20, 96));
+    // the coat is the light colour, so that a candy of the jam's own hue (a red heart) stands out on it
+    internal static readonly Palette JamAPalette = new(Rgb(232, 58, 108), Rgb(255, 184, 210), Rgb(160, 24, 70), Rgb(110, 10, 50));
+    internal static readonly Palette JamBPalette = new(Rgb(58, 88, 222), Rgb(150, 176, 255), Rgb(26, 40, 150), Rgb(16, 20, 96));
 
     /// <summary>
     /// Jam lies over a biscuit or a glass in its cell: a see-through glossy coat with a solid, lumpy
     /// rim round the cell and drips over its lower edge, so it shows round a chip and lets a biscuit's
     /// level show through.
     /// </summary>
+    /// <summary>The coat's fill in the middle of the cell and at its rim, where it shows round a chip.</summary>
+    internal static (Color inner, Color outer) CoatFill(Palette p) => (WithAlpha(p.Light, 0.7f), WithAlpha(p.Light, 0.9f));
+
     static void JamCoat(Job j, Palette p)
     {
         float c = j.Cell;
@@ -147,9 +151,10 @@ internal static class LayerArt
             float lumps = 1f + 0.035f * MathF.Sin(a * 5f + 0.7f);
             rim[i] = j.Centre + dir * square * c * 0.45f * lumps;
         }
-        Fan(j.Centre, Tinted(WithAlpha(p.Base, 0.5f), j.Tint), rim[..^1], new Flat(Tinted(WithAlpha(p.Base, 0.75f), j.Tint)));
+        var (inner, outer) = CoatFill(p);
+        Fan(j.Centre, Tinted(inner, j.Tint), rim[..^1], new Flat(Tinted(outer, j.Tint)));
         Stroke(rim, MathF.Max(2f, c * 0.08f), Tinted(p.Base, j.Tint));
-        Stroke(rim, MathF.Max(1f, c * 0.025f), Tinted(WithAlpha(p.Light, 0.7f), j.Tint));
+        Stroke(rim, MathF.Max(1f, c * 0.025f), Tinted(WithAlpha(Mix(p.Light, Color.White, 0.5f), 0.8f), j.Tint));
         // drips over the lower edge
         var drip = Tinted(p.Base, j.Tint);
         foreach (var (x, len) in new[] { (-0.26f, 0.08f), (0.05f, 0.11f), (0.3f, 0.06f) })
@@ -159,7 +164,7 @@ internal static class LayerArt
             Raylib.DrawCircleV(from + new Vector2(0, len * c), MathF.Max(1f, c * 0.04f), drip);
         }
         // shine in the upper corners
-        var shine = Tinted(WithAlpha(p.Light, 0.9f), j.Tint);
+        var shine = Tinted(WithAlpha(Color.White, 0.9f), j.Tint);
         Raylib.DrawCircleV(j.Centre + new Vector2(-c * 0.36f, -c * 0.36f), c * 0.04f, shine);
         Raylib.DrawCircleV(j.Centre + new Vector2(c * 0.36f, -c * 0.36f), c * 0.03f, shine);
     }

@@ -160,8 +160,8 @@ public static class PieceArt
     public static readonly Color BoardBacking = new(184, 166, 232, 255);
 
     static readonly Vector2[] TileShape = Poly.RoundedRect(0.94f, 0.94f, 0.16f, 5);
-    static readonly Color LightTop = new(255, 253, 255, 255), LightBottom = new(242, 236, 255, 255);
-    static readonly Color DarkTop = new(230, 222, 252, 255), DarkBottom = new(216, 206, 246, 255);
+    internal static readonly Color LightTop = new(255, 253, 255, 255), LightBottom = new(242, 236, 255, 255);
+    internal static readonly Color DarkTop = new(230, 222, 252, 255), DarkBottom = new(216, 206, 246, 255);
 
     static void Slot(Job j, bool light)
     {

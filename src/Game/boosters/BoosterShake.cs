@@ -1,4 +1,5 @@
 using System.Collections;
+using Zarvex.Audio;
 using Zarvex.Engine;
 using Zarvex.UI;
 
@@ -42,7 +43,7 @@ public sealed class BoosterShake : IBoosterLogic
         }
         shaker!.SetActive(true);
         yield return WaitForIdle();
-        Sound.PlayOneShot("BoosterShaker");
+        AudioAssistant.Shot("BoosterShaker");
         shaker.clips.Play(BoosterContent.clipShake);
         while (shaker.clips.IsPlaying(BoosterContent.clipShake)) yield return null;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zarvex.Audio;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
@@ -87,7 +88,7 @@ public sealed class BoosterSwitch : IBoosterLogic
         hand.SetActive(true);
         session.iteraction = false;
         interactionOff = true;
-        Sound.PlayOneShot("BoosterHand");
+        AudioAssistant.Shot("BoosterHand");
         hand.clips.Play(BoosterContent.clipHand);
         while (hand.clips.IsPlaying(BoosterContent.clipHand))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zarvex.Audio;
 using Zarvex.Engine;
 
 namespace Zarvex.Boosters;
@@ -47,7 +48,7 @@ public abstract class BoosterTapTarget : IBoosterLogic
         }
         ClearTargets();
         target = aimed;
-        Sound.PlayOneShot("BoosterSpoon");
+        AudioAssistant.Shot("BoosterSpoon");
         node.position = aimed.node.position;
         figure!.SetActive(true);
         figure.clips.Play(BoosterContent.clipHit);

@@ -35,6 +35,9 @@ public sealed class TutorialPage : Component
     /// <summary>The explanation, hidden once the player starts the swap.</summary>
     public Node? area;
 
+    /// <summary>The phrase key of the explanation, looked up each time the step shows.</summary>
+    public string text = "";
+
     public ButtonWidget? bntSkip, bntNext;
 
     /// <summary>The next step; none on the last.</summary>
@@ -63,9 +66,22 @@ public sealed class TutorialPage : Component
     public void Show()
     {
         node.SetActive(true);
+        WriteExplanation();
         Present();
         if (waitforuserinter) waiting = StartRoutine(WaitForUserInteraction());
     }
+
+    /// <summary>The explanation in the language in use, which may have changed since the interface was built.</summary>
+    void WriteExplanation()
+    {
+        if (area == null || text.Length == 0) return;
+        var words = Localization.Loc.T(text);
+        if (words == written) return;
+        TutorialScreens.WriteCard(area, words);
+        written = words;
+    }
+
+    string? written;
 
     /// <summary>Puts the cells back and switches the step off.</summary>
     public void Hide()

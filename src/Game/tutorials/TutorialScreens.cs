@@ -43,7 +43,7 @@ public static class TutorialScreens
         return panel;
     }
 
-    const int lineLength = 34;
+    public const int lineLength = 34;
     const float lineHeight = 62;
 
     /// <summary>The words of <paramref name="text"/> in lines of at most <paramref name="width"/> characters (a longer word stands alone).</summary>
@@ -63,6 +63,29 @@ public static class TutorialScreens
         if (line.Length > 0) lines.Add(line);
         return lines;
     }
+
+    /// <summary>Writes <paramref name="words"/> on a step's card in lines that fit it, in place of what it said before.</summary>
+    public static void WriteCard(Node card, string words)
+    {
+        foreach (var old in card.children.Where(c => c.name.StartsWith(LinePrefix, StringComparison.Ordinal)).ToList())
+        {
+            old.SetActive(false);
+            old.Destroy();
+        }
+        var lines = Lines(words, lineLength);
+        var size = card.GetComponent<Widget>()?.size ?? new Vector2(1000, 250);
+        float top0 = (size.Y - lines.Count * lineHeight) / 2;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var text = Text(card, LinePrefix + (i + 1), "", 50, Top, new Vector2(0, top0 + i * lineHeight), new Vector2(920, lineHeight));
+            text.text = lines[i];
+            text.color = UiLayout.SoftInk;
+            text.outline = 0;
+            text.shadow = false;
+        }
+    }
+
+    const string LinePrefix = "Text";
 
     static TutorialPage Step(Node parent, string name, TutorialStep data, TutorialPageTab tab)
     {
@@ -85,16 +108,7 @@ public static class TutorialScreens
         card.Place(Bottom, new Vector2(0, -150), new Vector2(1000, 250));
         card.node.name = Area;
         page.area = card.node;
-        var lines = Lines(Localization.Loc.T(data.text), lineLength);
-        float top0 = (card.size.Y - lines.Count * lineHeight) / 2;
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var text = Text(card.node, "Text" + (i + 1), "", 50, Top, new Vector2(0, top0 + i * lineHeight), new Vector2(920, lineHeight));
-            text.text = lines[i];
-            text.color = UiLayout.SoftInk;
-            text.outline = 0;
-            text.shadow = false;
-        }
+        page.text = data.text;
 
         page.bntSkip = Button(w.node, ButtonSkip, "tutorial_skip", UiPalette.Blue, () => page.PressSkip(),
             Bottom, new Vector2(data.waitForSwap ? 0 : -200, -24), new Vector2(300, 110));

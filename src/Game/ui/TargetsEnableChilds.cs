@@ -57,7 +57,7 @@ public sealed class TargetsEnableChilds : Widget, IShownHandler
                 // the pieces on the board: as many as the level starts with
                 _ => LevelGoalCounts.StartCount(level, f),
             };
-            list.Add(new GoalEntry(f, -1, KeyOf(f), IconOf(f), count));
+            list.Add(new GoalEntry(f, -1, KeyOf(f), IconOf(f, level), count));
         }
         return list;
     }
@@ -72,6 +72,24 @@ public sealed class TargetsEnableChilds : Widget, IShownHandler
         FieldTarget.Bunny => BunnyChip.goalKey,
         _ => f.ToString(),
     };
+
+    /// <summary>
+    /// The icon of a goal kind on <paramref name="level"/>: blocks show the block the board starts
+    /// with (the level most of its blocks have, the harder one on a tie), as each level looks its own.
+    /// </summary>
+    public static string IconOf(FieldTarget f, LevelProfile level)
+    {
+        if (f != FieldTarget.Block) return IconOf(f);
+        var counts = new int[FieldAssistant.maxBlockLevel + 1];
+        foreach (var cell in level.slots)
+            if (cell.block_type == BlockName) counts[Math.Clamp(cell.block_level, 0, FieldAssistant.maxBlockLevel)]++;
+        int best = -1;
+        for (int i = 0; i < counts.Length; i++)
+            if (counts[i] > 0 && (best < 0 || counts[i] >= counts[best])) best = i;
+        return best < 0 ? VisualContract.Keys.BlockLevel(1) : VisualContract.Keys.BlockLevel(best);
+    }
+
+    const string BlockName = VisualContract.Keys.Block;
 
     /// <summary>The visual key of a goal kind's icon.</summary>
     public static string IconOf(FieldTarget f) => f switch

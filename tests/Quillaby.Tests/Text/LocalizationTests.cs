@@ -75,6 +75,26 @@ public class LocalizationTests : GameTest
         Assert.Equal("Retry", la["retry"]);
     }
 
+    /// <summary>
+    /// The finger's tutorial says what the finger does: the candy becomes a colour bomb (named as the
+    /// colour bomb tutorial names it) that takes every candy of its colour, nothing about neighbours.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "colour bomb", "every candy of its colour", "neighbour")]
+    [InlineData("de", "Farbbombe", "alle Bonbons seiner Farbe", "Nachbar")]
+    [InlineData("es", "bomba de color", "todos los de su color", "vecino")]
+    public void The_fingers_tutorial_says_it_makes_a_colour_bomb_of_the_candy(string code, string bomb, string clears, string wrong)
+    {
+        var phrases = LocalizationAssistant.Read(code)!;
+        var finger = phrases["tutorial_item_finger"];
+        Assert.Contains(bomb, phrases["tutorial_match_5rainbow_1"]);
+        Assert.Contains(bomb, finger);
+        Assert.Contains(clears, finger);
+        Assert.DoesNotContain(wrong, finger, StringComparison.OrdinalIgnoreCase);
+        // it fits the tutorial's card, as the longest tutorials do
+        Assert.InRange(Zarvex.Tutorials.TutorialScreens.Lines(finger, Zarvex.Tutorials.TutorialScreens.lineLength).Count, 1, 4);
+    }
+
     [Fact]
     public void A_damaged_phrase_file_is_logged_and_gives_an_empty_table()
     {

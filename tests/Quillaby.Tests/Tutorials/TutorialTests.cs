@@ -71,6 +71,31 @@ public sealed class TutorialTests : GameTest
         Assert.Null(Ui.FindWidget<ButtonWidget>(TutorialScreens.ButtonNext));
     }
 
+    /// <summary>The words on the explanation card of the step on screen, line by line.</summary>
+    static List<string> CardLines() =>
+        Step!.area!.GetComponentsInChildren<TextWidget>().Select(t => t.Current).ToList();
+
+    [Fact]
+    public void A_step_speaks_the_language_chosen_after_the_interface_was_built_in_lines_that_fit_the_card()
+    {
+        GameRoot.Boot();
+        Assert.Equal("English", GameServices.languages.Current);
+        GameServices.languages.SetLanguage("German");
+        GameRoot.StartAtLevel(1);
+        Assert.True(world.RunUntil(() => Ui.CurrentPage == PageNames.Tutorial && Step != null && CPanel.uiAnimation == 0, 900));
+        var lines = CardLines();
+        var german = Zarvex.Localization.Loc.T("tutorial_match_basic_1");
+        Assert.NotEqual(german, Zarvex.Localization.LocalizationAssistant.English()["tutorial_match_basic_1"]);
+        Assert.Equal(german, string.Join(" ", lines));
+        Assert.Equal(TutorialScreens.Lines(german, TutorialScreens.lineLength), lines);
+
+        // switched again: the next step shows in the new language, laid out afresh
+        GameServices.languages.SetLanguage("Spanish");
+        Swap(new int2(2, 3), new int2(2, 2));
+        Assert.True(world.RunUntil(() => Step is { waitforuserinter: false }, 300));
+        Assert.Equal(Zarvex.Localization.Loc.T("tutorial_match_basic_2"), string.Join(" ", CardLines()));
+    }
+
     [Fact]
     public void A_swap_taken_back_shows_the_step_again_and_only_a_swap_that_stands_leads_on()
     {
@@ -187,13 +212,41 @@ public sealed class TutorialTests : GameTest
             // (a cascade may make another of the kind: the hand shows one of them)
             var cells = Slot.all.Values.Where(s => s.chip?.chipType == piece).ToList();
             Assert.True(cells.Count > 0, $"level {level}, seed {seed}: no {piece} on " + string.Join("|", TextBoard.Print(LevelProfile.main!.width, LevelProfile.main!.height)));
-            var cell = cells.Single(c => Vector(Hand()!.position - c.node.position) < 0.2f);
+            var hand = Hand()!.GetComponent<TutorialHand>()!;
+            var cell = cells.Single(c => Vector(hand.target - c.node.position) < 0.01f);
+            AssertPointsBeside(hand, cell);
             Assert.Equal("UI", cell.node.layer);
             Assert.Equal(VisualContract.Layers.Tutorial, cell.chip!.node.sortingLayer);
         }
     }
 
     static float Vector(System.Numerics.Vector3 v) => v.Length();
+
+    /// <summary>The hand stands beside the cell, clear of the piece it shows, its fingertip touching it.</summary>
+    static void AssertPointsBeside(TutorialHand hand, Slot cell)
+    {
+        float cellSize = ProjectParameters.main.slot_offset;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step();
+            Assert.True(Vector(hand.node.position - cell.node.position) >= 0.75f * cellSize, $"the hand covers {cell.coord}");
+            Assert.True(Vector(hand.Fingertip - cell.node.position) <= 0.6f * cellSize, $"the hand points away from {cell.coord}");
+        }
+    }
+
+    [Theory]
+    [InlineData(31)]
+    [InlineData(55)]
+    public void A_resting_hand_points_at_the_obstacle_from_beside_it(int level)
+    {
+        Start(level);
+        Assert.Equal(PageNames.Tutorial, Ui.CurrentPage);
+        var hand = Hand()!.GetComponent<TutorialHand>()!;
+        Assert.False(hand.moves);
+        var cell = Slot.GetSlot(Step!.slotpoint[0])!;
+        Assert.Equal(cell.node.position, hand.target);
+        AssertPointsBeside(hand, cell);
+    }
 }
 
 /// <summary>Which levels teach what, and that the book fits the boards that name its tutorials.</summary>

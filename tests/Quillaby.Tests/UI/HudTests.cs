@@ -96,6 +96,23 @@ public class HudTests : UiTest
         Assert.Equal("done", Shown(label));
     }
 
+    /// <summary>The block goal shows the block the board starts with: the level most of its blocks have, the harder one on a tie.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 1, 1 }, "Block1")]
+    [InlineData(new[] { 3, 3, 1 }, "Block3")]
+    [InlineData(new[] { 2, 0 }, "Block2")]
+    [InlineData(new[] { 7 }, "Block3")]
+    [InlineData(new int[0], "Block1")]
+    public void The_block_goal_icon_is_the_block_on_the_board(int[] blockLevels, string icon)
+    {
+        var level = Level(FieldTarget.Block);
+        for (int i = 0; i < blockLevels.Length; i++)
+            level.slots.Add(new SlotSettings(new Zarvex.Utils.int2(i, 0)) { block_type = "Block", block_level = blockLevels[i] });
+        // a blocker of another kind does not count
+        level.slots.Add(new SlotSettings(new Zarvex.Utils.int2(0, 1)) { block_type = "Chocolate", block_level = 0 });
+        Assert.Equal(icon, TargetsEnableChilds.GoalsOf(level).Single(g => g.target == FieldTarget.Block).iconKey);
+    }
+
     [Fact]
     public void A_label_for_a_goal_the_level_lacks_shows_nothing_however_the_counters_stand()
     {
