@@ -89,6 +89,7 @@ public sealed class World
     public InputState Input { get; }
 
     /// <summary>Where sounds go; a <see cref="SilentSound"/> unless the desktop sets its device (null sets a silent one).</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public ISoundOutput Sound
     {
         get => sound;

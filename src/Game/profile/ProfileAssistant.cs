@@ -68,7 +68,7 @@ public sealed class ProfileAssistant : Component
 
     protected override void OnDestroyed()
     {
-        UIAssistant.onShowPage -= onPage;
+        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, onPage) ?? delegate { };
         if (main == this) main = null;
     }
 

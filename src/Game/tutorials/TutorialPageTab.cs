@@ -36,7 +36,7 @@ public sealed class TutorialPageTab : Component
 
     protected override void OnDestroyed()
     {
-        UIAssistant.onShowPage -= onPage;
+        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, onPage) ?? delegate { };
         if (main != this) return;
         main = null;
         if (LevelStartHooks.setTutorial == chooseHook) LevelStartHooks.setTutorial = null;

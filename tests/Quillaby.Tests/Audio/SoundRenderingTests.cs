@@ -97,7 +97,7 @@ public class SoundRenderingTests
             foreach (Match m in Regex.Matches(File.ReadAllText(file), @"(?:Shot|PlayOneShot)\(""(\w+)"""))
                 asked.Add(m.Groups[1].Value);
         Assert.Contains("ChipCrush", asked); // the scan sees the requests at all
-        Assert.Empty(asked.Where(n => !SoundLibrary.Exists(n)));
+        Assert.DoesNotContain(asked, n => !SoundLibrary.Exists(n));
     }
 
     [Fact]

@@ -288,13 +288,13 @@ public class EpisodeLoaderTests : GameTest
     }
 
     [Fact]
-    public void An_answer_past_the_size_limit_is_a_failed_download()
+    public async Task An_answer_past_the_size_limit_is_a_failed_download()
     {
         server.Put("/big", new string('A', 5000));
-        var answer = new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 4096).Result;
+        var answer = await new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 4096);
         Assert.False(answer.ok);
         Assert.Equal("", answer.body);
-        Assert.True(new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 5000).Result.ok);
+        Assert.True((await new HttpTransport().Get(server.BaseUrl + "/big", TimeSpan.FromSeconds(10), 5000)).ok);
     }
 
     [Theory]

@@ -212,7 +212,7 @@ public class LadybirdTests : BoardTest
         Assert.Equal(30, session.score); // one hit of 0.3
         Assert.Empty(Ladybird.targetStack);
         Assert.True(Settle());
-        Assert.Empty(Slot.folder!.children.Where(n => n.name == Ladybird.sparkleName));
+        Assert.DoesNotContain(Slot.folder!.children, n => n.name == Ladybird.sparkleName);
     }
 
     [Theory]

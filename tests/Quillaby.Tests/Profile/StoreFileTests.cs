@@ -14,6 +14,7 @@ namespace Quillaby.Tests.Profile;
 /// error), not regular files (links, pipes, folders), and made owner-only. Refusals are stood in for
 /// by the store's seam, as the tests run as the superuser, whom no permission stops.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StoreFileTests : GameTest
 {
     string DbFile => Path.Combine(dataDir, SqlitePrefsStore.FileName);
@@ -277,7 +278,7 @@ public sealed class StoreFileTests : GameTest
                 store.Set("pf_current_level", "2");
                 store.Save();
                 Zarvex.Utils.AtomicFile.WriteAllText(Path.Combine(folder, "ep_0002.txt"), "x");
-                var modes = Directory.GetFiles(folder).ToDictionary(Path.GetFileName, f => File.GetUnixFileMode(f));
+                var modes = Directory.GetFiles(folder).ToDictionary(f => Path.GetFileName(f), f => File.GetUnixFileMode(f));
                 Assert.Contains(SqlitePrefsStore.FileName + "-wal", modes.Keys);
                 Assert.All(modes, m => Assert.True(m.Value == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{m.Key}: {m.Value}"));
             }

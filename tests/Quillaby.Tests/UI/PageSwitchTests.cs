@@ -252,7 +252,7 @@ public class PageSwitchTests : UiTest
         }
         finally
         {
-            UIAssistant.onScreenResize -= count;
+            UIAssistant.onScreenResize = (Action?)Delegate.Remove(UIAssistant.onScreenResize, count) ?? delegate { };
         }
     }
 

@@ -28,7 +28,7 @@ public abstract class UiTest : GameTest
 
     public override void Dispose()
     {
-        UIAssistant.onShowPage -= record;
+        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, record) ?? delegate { };
         base.Dispose();
     }
 
