@@ -87,7 +87,7 @@ public static class EffectArt
             float reach = r * (0.9f + 0.25f * PowerupArt.Hash01(seed + k * 13) + 0.6f * age);
             float len = r * (0.12f + 0.1f * PowerupArt.Hash01(seed + k * 29));
             var from = centre + dir * reach;
-            Raylib.DrawLineEx(from, from + dir * len, w, Fade(k % 3 == 0 ? White : warm, a));
+            QuadEmit.Line(from, from + dir * len, w, Fade(k % 3 == 0 ? White : warm, a));
         }
     }
 

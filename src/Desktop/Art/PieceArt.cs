@@ -279,11 +279,11 @@ public static class PieceArt
         var l = tip - down * size * 0.8f - across * size;
         var r = tip - down * size * 0.8f + across * size;
         float w = size * 0.42f;
-        Raylib.DrawLineEx(l, tip, w + 2f, outline);
-        Raylib.DrawLineEx(r, tip, w + 2f, outline);
+        QuadEmit.Line(l, tip, w + 2f, outline);
+        QuadEmit.Line(r, tip, w + 2f, outline);
         Disc(tip, (w + 2f) / 2f, outline);
-        Raylib.DrawLineEx(l, tip, w, fill);
-        Raylib.DrawLineEx(r, tip, w, fill);
+        QuadEmit.Line(l, tip, w, fill);
+        QuadEmit.Line(r, tip, w, fill);
         Disc(tip, w / 2f, fill);
     }
 

@@ -203,7 +203,7 @@ internal static class PowerupArt
             float a = k * MathF.Tau / 6f + Hash01(frame * 7 + k) * 0.5f;
             float len = r * (0.6f + 0.6f * Hash01(frame * 13 + k * 3));
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(tip, tip + d * len, MathF.Max(1f, at.Scale * 0.06f), rays);
+            QuadEmit.Line(tip, tip + d * len, MathF.Max(1f, at.Scale * 0.06f), rays);
         }
         // embers drift up and away, each on its own short cycle
         var ember = PaletteOf(colour).Light;
@@ -425,7 +425,7 @@ internal static class PowerupArt
             var a = at.At(from);
             var b = at.At(to);
             var c = Tinted(SprinkleColours[colour], j.Tint);
-            Raylib.DrawLineEx(a, b, w, c);
+            QuadEmit.Line(a, b, w, c);
             Raylib.DrawCircleV(a, w / 2f, c);
             Raylib.DrawCircleV(b, w / 2f, c);
         }
@@ -507,8 +507,8 @@ internal static class PowerupArt
             var a0 = at.At(new Vector2(side * 0.12f, -0.84f));
             var a1 = at.At(new Vector2(side * 0.24f, -1.02f));
             var a2 = at.At(new Vector2(side * 0.38f, -1.06f));
-            Raylib.DrawLineEx(a0, a1, w, ink);
-            Raylib.DrawLineEx(a1, a2, w, ink);
+            QuadEmit.Line(a0, a1, w, ink);
+            QuadEmit.Line(a1, a2, w, ink);
             Raylib.DrawCircleV(a2, at.Scale * 0.07f, ink);
             // big friendly eyes
             var eye = at.At(new Vector2(side * 0.15f, -0.68f));
@@ -560,7 +560,7 @@ internal static class PowerupArt
                 wing[i] = at.At(local);
             }
             FillFlat(at.At(mid), wing, wingColour);
-            Raylib.DrawLineEx(at.At(Hinge), at.At(tip), MathF.Max(1f, at.Scale * 0.03f), veinColour);
+            QuadEmit.Line(at.At(Hinge), at.At(tip), MathF.Max(1f, at.Scale * 0.03f), veinColour);
         }
         body.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time);
 
@@ -626,8 +626,8 @@ internal static class PowerupArt
             Raylib.DrawCircleV(nose, at.Scale * 0.075f, Tinted(inner.Outline, at.Tint));
             float w = MathF.Max(1f, at.Scale * 0.04f);
             var ink = Tinted(WithAlpha(Ink, 0.8f), at.Tint);
-            Raylib.DrawLineEx(nose, at.At(new Vector2(-0.09f, 0.46f)), w, ink);
-            Raylib.DrawLineEx(nose, at.At(new Vector2(0.09f, 0.46f)), w, ink);
+            QuadEmit.Line(nose, at.At(new Vector2(-0.09f, 0.46f)), w, ink);
+            QuadEmit.Line(nose, at.At(new Vector2(0.09f, 0.46f)), w, ink);
         });
     }
 
