@@ -322,7 +322,7 @@ internal static class PowerupArt
         var glow = Tinted(WithAlpha(Mix(palette.Base, palette.Light, 0.5f), 0.8f + 0.2f * pulse), j.Tint);
         var none = Tinted(WithAlpha(palette.Light, 0f), j.Tint);
         // soft rays turning slowly behind the orb
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         const int rays = 10;
         float turn = j.Time * 0.6f;
         for (int k = 0; k < rays; k++)
@@ -334,7 +334,7 @@ internal static class PowerupArt
             var tip = at.Centre + dir * at.Scale * (1.25f + 0.12f * pulse);
             EmitTriangle(root + side * at.Scale * 0.16f, glow, root - side * at.Scale * 0.16f, glow, tip, none);
         }
-        Rlgl.End();
+        QuadEmit.End();
         Annulus(at.Centre, at.Scale * 0.72f, at.Scale * (1.08f + 0.08f * pulse), glow, none, 36);
     }
 
@@ -402,7 +402,7 @@ internal static class PowerupArt
         float scale = j.Cell * ItemSize;
         // a rainbow halo turning slowly round the ball
         const int seg = 36;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i < seg; i++)
         {
             float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * (i + 1) / seg;
@@ -413,7 +413,7 @@ internal static class PowerupArt
             EmitQuad(j.Centre + d0 * scale * 0.82f, c0, j.Centre + d0 * scale * 1.08f, WithAlpha(c0, 0f),
                 j.Centre + d1 * scale * 1.08f, WithAlpha(c1, 0f), j.Centre + d1 * scale * 0.82f, c1);
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 
     static void Sprinkles(Job j)
