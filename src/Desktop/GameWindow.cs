@@ -96,6 +96,7 @@ public static class GameWindow
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
+            BoardCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();
