@@ -96,6 +96,7 @@ public static class GameWindow
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
+            BoardCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();
@@ -203,7 +204,7 @@ public static class GameWindow
             float fy = Fract(0.71f + i * 0.41421f + time * 0.004f * (1 + i % 3));
             float r = (0.06f + 0.05f * Fract(i * 0.37f)) * width;
             var centre = new Vector2(fx * width, (1.15f - fy * 1.3f) * height);
-            Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r, new Color(255, 255, 255, 46), new Color(255, 255, 255, 0));
+            QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, r, new Color(255, 255, 255, 46), new Color(255, 255, 255, 0));
         }
     }
 

@@ -36,9 +36,55 @@ public static class SceneRenderer
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
         var selected = SelectedChip();
-        foreach (var item in items) DrawNode(item.node, camera, width, height, ppu, time, item.node == selected);
+        int still = StillRun(camera, width, height, ppu, time, out long signature, out var bounds);
+        BoardCache.Draw(signature, still, bounds, width, height, () =>
+        {
+            for (int i = 0; i < still; i++) DrawNode(items[i].node, camera, width, height, ppu, time, false);
+        });
+        for (int i = still; i < items.Count; i++) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
         PruneClocks();
     }
+
+    // ---- the still back of the board ------------------------------------------------------------
+
+    static readonly int chipLayer = Array.IndexOf(layerOrder, VisualContract.Layers.Chip);
+
+    /// <summary>
+    /// How many of the first items (in drawing order) make the board's still back: behind the
+    /// chips, at rest and drawn the same whatever the time (see <see cref="BoardCache"/>); with what
+    /// their drawing depends on and where on the window they draw.
+    /// </summary>
+    static int StillRun(GameCamera camera, int width, int height, float ppu, float time, out long signature, out Rectangle bounds)
+    {
+        var hash = new HashCode();
+        hash.Add(width); hash.Add(height); hash.Add(ppu);
+        float cellPx = ProjectParameters.main.slot_offset * ppu;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int count = 0;
+        foreach (var item in items)
+        {
+            var node = item.node;
+            var v = node.visual!;
+            if (item.layer >= chipLayer || !IsStill(v.key, v.skin) || PieceClips.Pose(node, time) != PiecePose.Rest) break;
+            var centre = camera.WorldToScreen(node.position, width, height);
+            float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
+            hash.Add(v.key); hash.Add(v.skin);
+            hash.Add(centre.X); hash.Add(centre.Y); hash.Add(size); hash.Add(node.rotation);
+            hash.Add(v.r); hash.Add(v.g); hash.Add(v.b); hash.Add(v.a);
+            float reach = MathF.Max(size, cellPx);
+            x0 = MathF.Min(x0, centre.X - reach); y0 = MathF.Min(y0, centre.Y - reach);
+            x1 = MathF.Max(x1, centre.X + reach); y1 = MathF.Max(y1, centre.Y + reach);
+            count++;
+        }
+        hash.Add(count);
+        signature = hash.ToHashCode();
+        bounds = count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return count;
+    }
+
+    /// <summary>Cells and the pieces whose whole picture is a still sprite (no glow, spark or clock of their own).</summary>
+    static bool IsStill(string key, string skin) =>
+        key == VisualContract.Keys.SlotLight || key == VisualContract.Keys.SlotDark || PieceArt.IsStill(key, skin);
 
     // ---- the selected chip ----------------------------------------------------------------------
 

@@ -143,14 +143,14 @@ internal static class BlockerArt
         // clear film: nothing over the chip, a blue sheen in a band along the rim
         var inner = Tinted(FilmInner, j.Tint);
         var outer = Tinted(FilmRim, j.Tint);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i < sack.Length; i++)
         {
             var a = sack[i];
             var b = sack[(i + 1) % sack.Length];
             EmitQuad(Vector2.Lerp(centre, a, FilmClearShare), inner, a, outer, b, outer, Vector2.Lerp(centre, b, FilmClearShare), inner);
         }
-        Rlgl.End();
+        QuadEmit.End();
         Span<Vector2> loop = stackalloc Vector2[shape.Length + 1];
         for (int i = 0; i < sack.Length; i++) loop[i] = sack[i];
         loop[^1] = sack[0];

@@ -23,7 +23,7 @@ internal static class BoosterArt
 
     static void Capsule(Vector2 a, Vector2 b, float width, Color colour)
     {
-        Raylib.DrawLineEx(a, b, width, colour);
+        QuadEmit.Line(a, b, width, colour);
         Raylib.DrawCircleV(a, width / 2, colour);
         Raylib.DrawCircleV(b, width / 2, colour);
     }
@@ -96,7 +96,7 @@ internal static class BoosterArt
         {
             float ang = k * MathF.Tau / 8 + 0.3f;
             var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-            Raylib.DrawLineEx(centre + d * r * 0.9f, centre + d * r * 1.35f, MathF.Max(2f, sizePx * 0.03f), A(White, (1 - t) * a));
+            QuadEmit.Line(centre + d * r * 0.9f, centre + d * r * 1.35f, MathF.Max(2f, sizePx * 0.03f), A(White, (1 - t) * a));
         }
     }
 

@@ -120,8 +120,8 @@ internal static class CandyShapes
             at.PlaceAll(midrib, rib);
             Stroke(rib, w, ink);
             foreach (var (from, to) in veins)
-                Raylib.DrawLineEx(at.At(from), at.At(to), w * 0.75f, ink);
-            Raylib.DrawLineEx(at.At(stem[0]), at.At(stem[1]), w * 1.6f, Tinted(GreenPalette.Outline, at.Tint));
+                QuadEmit.Line(at.At(from), at.At(to), w * 0.75f, ink);
+            QuadEmit.Line(at.At(stem[0]), at.At(stem[1]), w * 1.6f, Tinted(GreenPalette.Outline, at.Tint));
         });
     }
 
@@ -165,8 +165,8 @@ internal static class CandyShapes
             float w = MathF.Max(1f, at.Scale * 0.03f);
             for (int k = 0; k < 6; k++)
             {
-                Raylib.DrawLineEx(top[k], top[(k + 1) % 6], w, edge);
-                Raylib.DrawLineEx(top[k], at.At(rimCorners[k]), w, edge);
+                QuadEmit.Line(top[k], top[(k + 1) % 6], w, edge);
+                QuadEmit.Line(top[k], at.At(rimCorners[k]), w, edge);
             }
         });
     }
@@ -198,7 +198,7 @@ internal static class CandyShapes
             float w = MathF.Max(1f, at.Scale * 0.045f);
             foreach (var side in new[] { -1f, 1f })
                 foreach (var y in new[] { -0.3f, 0f, 0.3f })
-                    Raylib.DrawLineEx(at.At(new Vector2(side * 0.62f, y * 0.35f)), at.At(new Vector2(side * 0.9f, y * 1.3f)), w, pleat);
+                    QuadEmit.Line(at.At(new Vector2(side * 0.62f, y * 0.35f)), at.At(new Vector2(side * 0.9f, y * 1.3f)), w, pleat);
 
             var stripe = Tinted(WithAlpha(PurplePalette.Light, 0.55f), at.Tint);
             Span<Vector2> line = stackalloc Vector2[9];

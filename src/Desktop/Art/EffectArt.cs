@@ -41,7 +41,7 @@ public static class EffectArt
 
         float turn = PowerupArt.Hash01(seed) * MathF.Tau + p * 0.5f;
         float reach = radius * (0.35f + 0.65f * EaseOut(p));
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int k = 0; k < 12; k++)
         {
             bool major = k % 2 == 0;
@@ -56,7 +56,7 @@ public static class EffectArt
             EmitTriangle(b + side * w, root, b - side * w, root, centre + dir * len, tip);
             EmitTriangle(b + side * w, root, b - side * w, root, centre, root);
         }
-        Rlgl.End();
+        QuadEmit.End();
         Raylib.DrawPoly(centre, 12, radius * 0.16f * (1f - p), 0f, Times(Fade(White, fade), tint));
     }
 
@@ -87,7 +87,7 @@ public static class EffectArt
             float reach = r * (0.9f + 0.25f * PowerupArt.Hash01(seed + k * 13) + 0.6f * age);
             float len = r * (0.12f + 0.1f * PowerupArt.Hash01(seed + k * 29));
             var from = centre + dir * reach;
-            Raylib.DrawLineEx(from, from + dir * len, w, Fade(k % 3 == 0 ? White : warm, a));
+            QuadEmit.Line(from, from + dir * len, w, Fade(k % 3 == 0 ? White : warm, a));
         }
     }
 
@@ -113,14 +113,14 @@ public static class EffectArt
         {
             Fade(glow, 0f), Fade(glow, 0.55f * a), Fade(White, a), Fade(White, a), Fade(glow, 0.55f * a), Fade(glow, 0f),
         };
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i + 1 < offsets.Length; i++)
         {
             var o0 = side * offsets[i] * t * 0.5f;
             var o1 = side * offsets[i + 1] * t * 0.5f;
             EmitQuad(start + o0, shades[i], end + o0, shades[i], end + o1, shades[i + 1], start + o1, shades[i + 1]);
         }
-        Rlgl.End();
+        QuadEmit.End();
 
         // pulses of light running outwards along the beam
         for (int k = 0; k < 3; k++)

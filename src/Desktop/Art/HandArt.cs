@@ -25,7 +25,7 @@ internal static class HandArt
     /// <summary>A round-ended stroke from <paramref name="a"/> to <paramref name="b"/>.</summary>
     static void Capsule(Vector2 a, Vector2 b, float width, Color colour)
     {
-        Raylib.DrawLineEx(a, b, width, colour);
+        QuadEmit.Line(a, b, width, colour);
         Raylib.DrawCircleV(a, width / 2, colour);
         Raylib.DrawCircleV(b, width / 2, colour);
     }

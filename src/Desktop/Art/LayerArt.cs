@@ -71,7 +71,7 @@ internal static class LayerArt
             Raylib.DrawCircleV(top + new Vector2(0, sy * c * 0.29f), r * 0.9f, hole);
         }
         var crimp = Tinted(WithAlpha(Color.White, 0.35f), j.Tint);
-        Raylib.DrawLineEx(top + new Vector2(-c * 0.3f, -c * 0.36f), top + new Vector2(c * 0.3f, -c * 0.36f), MathF.Max(1f, c * 0.025f), crimp);
+        QuadEmit.Line(top + new Vector2(-c * 0.3f, -c * 0.36f), top + new Vector2(c * 0.3f, -c * 0.36f), MathF.Max(1f, c * 0.025f), crimp);
     }
 
     static void Tile(Vector2 centre, float side, Color fill, Color outline, float cell)
@@ -109,8 +109,8 @@ internal static class LayerArt
         // facets across the corners
         var facet = Tinted(WithAlpha(GlassRim, 0.9f), j.Tint);
         float w = MathF.Max(1.5f, c * 0.04f);
-        Raylib.DrawLineEx(new Vector2(rect.X + c * 0.06f, rect.Y + c * 0.3f), new Vector2(rect.X + c * 0.3f, rect.Y + c * 0.06f), w, facet);
-        Raylib.DrawLineEx(new Vector2(rect.X + side - c * 0.3f, rect.Y + side - c * 0.06f), new Vector2(rect.X + side - c * 0.06f, rect.Y + side - c * 0.3f), w, facet);
+        QuadEmit.Line(new Vector2(rect.X + c * 0.06f, rect.Y + c * 0.3f), new Vector2(rect.X + c * 0.3f, rect.Y + c * 0.06f), w, facet);
+        QuadEmit.Line(new Vector2(rect.X + side - c * 0.3f, rect.Y + side - c * 0.06f), new Vector2(rect.X + side - c * 0.06f, rect.Y + side - c * 0.3f), w, facet);
     }
 
     /// <summary>A glint that runs along the pane's top edge now and then.</summary>
@@ -160,7 +160,7 @@ internal static class LayerArt
         foreach (var (x, len) in new[] { (-0.26f, 0.08f), (0.05f, 0.11f), (0.3f, 0.06f) })
         {
             var from = j.Centre + new Vector2(x * c, c * 0.44f);
-            Raylib.DrawLineEx(from, from + new Vector2(0, len * c), MathF.Max(1.5f, c * 0.06f), drip);
+            QuadEmit.Line(from, from + new Vector2(0, len * c), MathF.Max(1.5f, c * 0.06f), drip);
             Raylib.DrawCircleV(from + new Vector2(0, len * c), MathF.Max(1f, c * 0.04f), drip);
         }
         // shine in the upper corners
@@ -235,6 +235,6 @@ internal static class LayerArt
         }
         var mid = bottom + dir * length * 0.5f;
         Fan(mid, Tinted(colour, tint), shape, new Flat(Tinted(Mix(colour, WeedDark, 0.4f), tint)));
-        Raylib.DrawLineEx(bottom, bottom + dir * length * 0.9f, MathF.Max(1f, width * 0.18f), Tinted(WeedLight, tint));
+        QuadEmit.Line(bottom, bottom + dir * length * 0.9f, MathF.Max(1f, width * 0.18f), Tinted(WeedLight, tint));
     }
 }

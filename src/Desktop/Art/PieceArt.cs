@@ -23,6 +23,10 @@ public static class PieceArt
     /// <summary>True when <paramref name="key"/> has art (false draws the magenta marker).</summary>
     public static bool IsKnown(string key) => Painters.ContainsKey(key);
 
+    /// <summary>True when the key's whole picture is its still sprite: nothing drawn under or over it, no turning, no skin.</summary>
+    public static bool IsStill(string key, string skin) =>
+        Painters.TryGetValue(key, out var p) && p.Cached && p.Under == null && p.Over == null && p.SpinDegPerSecond == 0f && string.IsNullOrEmpty(skin);
+
     /// <summary>
     /// Draws the art for a visual key centred on <paramref name="centrePx"/>.
     /// <list type="bullet">
@@ -279,11 +283,11 @@ public static class PieceArt
         var l = tip - down * size * 0.8f - across * size;
         var r = tip - down * size * 0.8f + across * size;
         float w = size * 0.42f;
-        Raylib.DrawLineEx(l, tip, w + 2f, outline);
-        Raylib.DrawLineEx(r, tip, w + 2f, outline);
+        QuadEmit.Line(l, tip, w + 2f, outline);
+        QuadEmit.Line(r, tip, w + 2f, outline);
         Disc(tip, (w + 2f) / 2f, outline);
-        Raylib.DrawLineEx(l, tip, w, fill);
-        Raylib.DrawLineEx(r, tip, w, fill);
+        QuadEmit.Line(l, tip, w, fill);
+        QuadEmit.Line(r, tip, w, fill);
         Disc(tip, w / 2f, fill);
     }
 

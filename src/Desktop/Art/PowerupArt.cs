@@ -203,7 +203,7 @@ internal static class PowerupArt
             float a = k * MathF.Tau / 6f + Hash01(frame * 7 + k) * 0.5f;
             float len = r * (0.6f + 0.6f * Hash01(frame * 13 + k * 3));
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(tip, tip + d * len, MathF.Max(1f, at.Scale * 0.06f), rays);
+            QuadEmit.Line(tip, tip + d * len, MathF.Max(1f, at.Scale * 0.06f), rays);
         }
         // embers drift up and away, each on its own short cycle
         var ember = PaletteOf(colour).Light;
@@ -322,7 +322,7 @@ internal static class PowerupArt
         var glow = Tinted(WithAlpha(Mix(palette.Base, palette.Light, 0.5f), 0.8f + 0.2f * pulse), j.Tint);
         var none = Tinted(WithAlpha(palette.Light, 0f), j.Tint);
         // soft rays turning slowly behind the orb
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         const int rays = 10;
         float turn = j.Time * 0.6f;
         for (int k = 0; k < rays; k++)
@@ -334,7 +334,7 @@ internal static class PowerupArt
             var tip = at.Centre + dir * at.Scale * (1.25f + 0.12f * pulse);
             EmitTriangle(root + side * at.Scale * 0.16f, glow, root - side * at.Scale * 0.16f, glow, tip, none);
         }
-        Rlgl.End();
+        QuadEmit.End();
         Annulus(at.Centre, at.Scale * 0.72f, at.Scale * (1.08f + 0.08f * pulse), glow, none, 36);
     }
 
@@ -402,7 +402,7 @@ internal static class PowerupArt
         float scale = j.Cell * ItemSize;
         // a rainbow halo turning slowly round the ball
         const int seg = 36;
-        Rlgl.Begin((int)DrawMode.Triangles);
+        QuadEmit.Begin();
         for (int i = 0; i < seg; i++)
         {
             float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * (i + 1) / seg;
@@ -413,7 +413,7 @@ internal static class PowerupArt
             EmitQuad(j.Centre + d0 * scale * 0.82f, c0, j.Centre + d0 * scale * 1.08f, WithAlpha(c0, 0f),
                 j.Centre + d1 * scale * 1.08f, WithAlpha(c1, 0f), j.Centre + d1 * scale * 0.82f, c1);
         }
-        Rlgl.End();
+        QuadEmit.End();
     }
 
     static void Sprinkles(Job j)
@@ -425,7 +425,7 @@ internal static class PowerupArt
             var a = at.At(from);
             var b = at.At(to);
             var c = Tinted(SprinkleColours[colour], j.Tint);
-            Raylib.DrawLineEx(a, b, w, c);
+            QuadEmit.Line(a, b, w, c);
             Raylib.DrawCircleV(a, w / 2f, c);
             Raylib.DrawCircleV(b, w / 2f, c);
         }
@@ -507,8 +507,8 @@ internal static class PowerupArt
             var a0 = at.At(new Vector2(side * 0.12f, -0.84f));
             var a1 = at.At(new Vector2(side * 0.24f, -1.02f));
             var a2 = at.At(new Vector2(side * 0.38f, -1.06f));
-            Raylib.DrawLineEx(a0, a1, w, ink);
-            Raylib.DrawLineEx(a1, a2, w, ink);
+            QuadEmit.Line(a0, a1, w, ink);
+            QuadEmit.Line(a1, a2, w, ink);
             Raylib.DrawCircleV(a2, at.Scale * 0.07f, ink);
             // big friendly eyes
             var eye = at.At(new Vector2(side * 0.15f, -0.68f));
@@ -560,7 +560,7 @@ internal static class PowerupArt
                 wing[i] = at.At(local);
             }
             FillFlat(at.At(mid), wing, wingColour);
-            Raylib.DrawLineEx(at.At(Hinge), at.At(tip), MathF.Max(1f, at.Scale * 0.03f), veinColour);
+            QuadEmit.Line(at.At(Hinge), at.At(tip), MathF.Max(1f, at.Scale * 0.03f), veinColour);
         }
         body.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time);
 
@@ -626,8 +626,8 @@ internal static class PowerupArt
             Raylib.DrawCircleV(nose, at.Scale * 0.075f, Tinted(inner.Outline, at.Tint));
             float w = MathF.Max(1f, at.Scale * 0.04f);
             var ink = Tinted(WithAlpha(Ink, 0.8f), at.Tint);
-            Raylib.DrawLineEx(nose, at.At(new Vector2(-0.09f, 0.46f)), w, ink);
-            Raylib.DrawLineEx(nose, at.At(new Vector2(0.09f, 0.46f)), w, ink);
+            QuadEmit.Line(nose, at.At(new Vector2(-0.09f, 0.46f)), w, ink);
+            QuadEmit.Line(nose, at.At(new Vector2(0.09f, 0.46f)), w, ink);
         });
     }
 

@@ -12,11 +12,11 @@ public static class RewardArt
 {
     static Color A(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha + 0.5f, 0f, 255f));
 
-    static void Ellipse(Vector2 c, float rx, float ry, Color colour) => Raylib.DrawEllipse((int)c.X, (int)c.Y, MathF.Max(1, rx), MathF.Max(1, ry), colour);
+    static void Ellipse(Vector2 c, float rx, float ry, Color colour) => QuadEmit.Ellipse((int)c.X, (int)c.Y, MathF.Max(1, rx), MathF.Max(1, ry), colour);
 
     static void Line(Vector2 a, Vector2 b, float w, Color colour)
     {
-        Raylib.DrawLineEx(a, b, w, colour);
+        QuadEmit.Line(a, b, w, colour);
         Raylib.DrawCircleV(a, w / 2, colour);
         Raylib.DrawCircleV(b, w / 2, colour);
     }

@@ -106,6 +106,7 @@ internal sealed class SpriteCache
         var topRight = Corner(h, -h);
 
         uint id = sprite.Texture.Id;
+        FollowPage(sprite);
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(id);
@@ -120,6 +121,18 @@ internal sealed class SpriteCache
     }
 
     /// <summary>
+    /// Every page has the white patch in the same place: after a sprite of another page, the
+    /// shapes are drawn from that page's patch, so shapes and sprites of one page share a batch
+    /// whichever page it is.
+    /// </summary>
+    static void FollowPage(Entry sprite)
+    {
+        if (sprite.Page == null || Raylib.GetShapesTexture().Id == sprite.Texture.Id) return;
+        float inset = WhiteSize / 2f - 1f;
+        Raylib.SetShapesTexture(sprite.Texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
+    }
+
+    /// <summary>
     /// Draws a cached picture (a styled label, say) with its top-left corner at a point, one texel
     /// a pixel; false when it is not made yet (ask with <see cref="RequestPicture"/>).
     /// </summary>
@@ -129,6 +142,7 @@ internal sealed class SpriteCache
         entry.LastUse = ++useCounter;
         if (entry.Page != null) entry.Page.LastUse = entry.LastUse;
         uint id = entry.Texture.Id;
+        FollowPage(entry);
         float x0 = topLeft.X, y0 = topLeft.Y, x1 = x0 + entry.Width, y1 = y0 + entry.Height;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Desktop.Art;
 using Zarvex.UI;
 using static Zarvex.Desktop.Ui.UiShapes;
 
@@ -117,7 +118,7 @@ public static class MapArt
     public static void Glow(Vector2 centre, float size, Color tint, float time)
     {
         float pulse = 0.88f + 0.12f * MathF.Sin(time * 3.2f);
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, size * 0.5f * pulse, tint, Fade(tint, 0));
+        QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, size * 0.5f * pulse, tint, Fade(tint, 0));
         Raylib.DrawRing(centre, size * 0.27f, size * 0.31f, 0, 360, 40, Fade(Color.White, tint.A / 255f * 0.8f));
     }
 
@@ -133,7 +134,7 @@ public static class MapArt
         };
         float r = size * 0.3f;
         var head = centre + new Vector2(0, -size * 0.16f);
-        Raylib.DrawEllipse((int)centre.X, (int)(centre.Y + size * 0.46f), size * 0.22f, size * 0.05f, Fade(new Color(40, 60, 40, 255), alpha * 0.18f));
+        QuadEmit.Ellipse((int)centre.X, (int)(centre.Y + size * 0.46f), size * 0.22f, size * 0.05f, Fade(new Color(40, 60, 40, 255), alpha * 0.18f));
         Raylib.DrawRectangleRounded(new Rectangle(centre.X - size * 0.04f, head.Y, size * 0.08f, size * 0.62f), 0.5f, 6, Fade(new Color(250, 246, 250, 255), alpha));
         Raylib.DrawCircleV(head, r + size * 0.03f, Fade(Shade(top, -0.35f), alpha));
         Raylib.DrawCircleV(head, r, Fade(top, alpha));

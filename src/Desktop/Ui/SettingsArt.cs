@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Desktop.Art;
 using Zarvex.UI;
 using static Zarvex.Desktop.Ui.UiShapes;
 
@@ -43,8 +44,8 @@ internal static class SettingsArt
         foreach (var (colour, width, drop) in new[] { (Fade(new Color(60, 24, 120, 255), a * 0.7f), w * 1.7f, side * 0.03f), (Fade(Color.White, a), w, 0f) })
         {
             var d = new Vector2(0, drop);
-            Raylib.DrawLineEx(left + d, tip + d, width, colour);
-            Raylib.DrawLineEx(tip + d, right + d, width, colour);
+            QuadEmit.Line(left + d, tip + d, width, colour);
+            QuadEmit.Line(tip + d, right + d, width, colour);
             foreach (var p in new[] { left, tip, right }) Raylib.DrawCircleV(p + d, width / 2, colour);
         }
     }
@@ -65,8 +66,8 @@ internal static class SettingsArt
         float s = side;
         var head1 = c + new Vector2(-0.17f, 0.2f) * s;
         var head2 = c + new Vector2(0.19f, 0.13f) * s;
-        Raylib.DrawEllipse((int)head1.X, (int)head1.Y, s * 0.11f, s * 0.085f, w);
-        Raylib.DrawEllipse((int)head2.X, (int)head2.Y, s * 0.11f, s * 0.085f, w);
+        QuadEmit.Ellipse((int)head1.X, (int)head1.Y, s * 0.11f, s * 0.085f, w);
+        QuadEmit.Ellipse((int)head2.X, (int)head2.Y, s * 0.11f, s * 0.085f, w);
         float stem = s * 0.055f;
         var top1 = c + new Vector2(-0.075f, -0.24f) * s;
         var top2 = c + new Vector2(0.285f, -0.31f) * s;
@@ -111,8 +112,8 @@ internal static class SettingsArt
         foreach (var (sx, sy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
         {
             var corner = c + new Vector2(sx * d, sy * d);
-            Raylib.DrawLineEx(corner, corner - new Vector2(sx * len, 0), t, w);
-            Raylib.DrawLineEx(corner, corner - new Vector2(0, sy * len), t, w);
+            QuadEmit.Line(corner, corner - new Vector2(sx * len, 0), t, w);
+            QuadEmit.Line(corner, corner - new Vector2(0, sy * len), t, w);
             Raylib.DrawCircleV(corner, t / 2, w);
         }
     }
@@ -124,11 +125,11 @@ internal static class SettingsArt
         Raylib.DrawRing(c, r - t, r, 0, 360, 36, w);
         Raylib.DrawEllipseLines((int)c.X, (int)c.Y, r * 0.45f, r - t / 2, w);
         Raylib.DrawEllipseLines((int)c.X, (int)c.Y, r * 0.47f, r - t / 2, w);
-        Raylib.DrawLineEx(c - new Vector2(0, r), c + new Vector2(0, r), t * 0.8f, w);
-        Raylib.DrawLineEx(c - new Vector2(r, 0), c + new Vector2(r, 0), t * 0.8f, w);
+        QuadEmit.Line(c - new Vector2(0, r), c + new Vector2(0, r), t * 0.8f, w);
+        QuadEmit.Line(c - new Vector2(r, 0), c + new Vector2(r, 0), t * 0.8f, w);
         float y = r * 0.5f, x = MathF.Sqrt(r * r - y * y);
-        Raylib.DrawLineEx(c + new Vector2(-x, -y), c + new Vector2(x, -y), t * 0.6f, w);
-        Raylib.DrawLineEx(c + new Vector2(-x, y), c + new Vector2(x, y), t * 0.6f, w);
+        QuadEmit.Line(c + new Vector2(-x, -y), c + new Vector2(x, -y), t * 0.6f, w);
+        QuadEmit.Line(c + new Vector2(-x, y), c + new Vector2(x, y), t * 0.6f, w);
     }
 
     /// <summary>The "off" stroke: a red bar with a white rim from the top left to the bottom right.</summary>
@@ -138,11 +139,11 @@ internal static class SettingsArt
         var p = c + new Vector2(-d, -d);
         var q = c + new Vector2(d, d);
         float t = side * 0.12f;
-        Raylib.DrawLineEx(p, q, t + side * 0.06f, Fade(Color.White, a));
+        QuadEmit.Line(p, q, t + side * 0.06f, Fade(Color.White, a));
         Raylib.DrawCircleV(p, (t + side * 0.06f) / 2, Fade(Color.White, a));
         Raylib.DrawCircleV(q, (t + side * 0.06f) / 2, Fade(Color.White, a));
         var red = Fade(new Color(232, 48, 72, 255), a);
-        Raylib.DrawLineEx(p, q, t, red);
+        QuadEmit.Line(p, q, t, red);
         Raylib.DrawCircleV(p, t / 2, red);
         Raylib.DrawCircleV(q, t / 2, red);
     }

@@ -104,6 +104,7 @@ public static class UiPreview
         }
         finally
         {
+            BoardCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

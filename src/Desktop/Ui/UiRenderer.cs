@@ -60,20 +60,30 @@ public static class UiRenderer
     static void DrawBox(BoxWidget b, Rectangle r, float k, float a)
     {
         float radius = b.radius * k;
-        if (b.shadow > 0) SoftShadow(r, radius, b.shadow * k, a);
-        if (b.outlineWidth > 0 && b.outlineColor.a > 0)
-        {
-            float o = b.outlineWidth * k;
-            var oc = C(b.outlineColor, a);
-            RoundedFill(Inflate(r, o), radius + o, oc, oc);
-        }
+        float shadow = b.shadow * k;
+        float outline = b.outlineWidth > 0 && b.outlineColor.a > 0 ? b.outlineWidth * k : 0;
+        var oc = C(b.outlineColor, a);
         float fill = Math.Clamp(b.fill, 0, 1);
-        if (fill <= 0) return;
-        var fr = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
         var top = C(b.color, a);
         var bottom = b.colorBottom is Rgba cb ? C(cb, a) : top;
+        bool gloss = b.gloss;
+        // a box that keeps looking the same is drawn from its picture
+        var key = UiPictureCache.Key("box", r, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{radius}|{shadow}|{outline}|{Pack(oc)}|{fill}|{Pack(top)}|{Pack(bottom)}|{gloss}|{a}"));
+        if (UiPictureCache.TryDraw(key, r, MathF.Max(shadow * 1.3f, outline), rr => BoxShapes(rr, radius, shadow, outline, oc, fill, top, bottom, gloss, a))) return;
+        BoxShapes(r, radius, shadow, outline, oc, fill, top, bottom, gloss, a);
+    }
+
+    static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    static void BoxShapes(Rectangle r, float radius, float shadow, float outline, Color oc, float fill, Color top, Color bottom, bool gloss, float a)
+    {
+        if (shadow > 0) SoftShadow(r, radius, shadow, a);
+        if (outline > 0) RoundedFill(Inflate(r, outline), radius + outline, oc, oc);
+        if (fill <= 0) return;
+        var fr = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
         RoundedFill(fr, radius, top, bottom);
-        if (b.gloss) Gloss(fr, radius, a);
+        if (gloss) Gloss(fr, radius, a);
     }
 
     // ---- buttons ----
@@ -82,22 +92,19 @@ public static class UiRenderer
     {
         var baseColour = C(b.color, a);
         if (!b.interactable) baseColour = Mix(baseColour, new Color(170, 164, 184, (int)baseColour.A), 0.75f);
-        var light = Shade(baseColour, 0.28f);
-        var dark = Shade(baseColour, -0.22f);
         var edge = Shade(baseColour, -0.5f);
-        float radius = b.round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Height * 0.36f, r.Width / 2);
+        bool round = b.round;
+        float radius = round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Height * 0.36f, r.Width / 2);
         float lip = r.Height * 0.09f;
         float outline = MathF.Max(2, r.Height * 0.045f);
         bool down = b.isPressed;
 
-        if (!down) SoftShadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, r.Height * 0.12f, a);
-        // the button's side, visible below it until it is pressed in
-        var side = Inflate(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), outline);
-        RoundedFill(side, radius + outline, edge, edge);
         var body = down ? new Rectangle(r.X, r.Y + lip * 0.8f, r.Width, r.Height) : r;
-        RoundedFill(Inflate(body, outline), radius + outline, edge, edge);
-        RoundedFill(body, radius, down ? dark : light, down ? Shade(dark, -0.1f) : baseColour);
-        Gloss(body, radius, a * (down ? 0.5f : 1));
+        // a button at rest that keeps looking the same is drawn from its picture; the map's many
+        // level buttons are left as shapes, or their pictures would spread over the atlas's pages
+        var key = down || b.round ? null : UiPictureCache.Key("button", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Pack(baseColour)}|{radius}|{a}"));
+        if (key == null || !UiPictureCache.TryDraw(key, r, lip + outline + r.Height * 0.12f * 1.3f, rr => ButtonBody(rr, baseColour, round, false, a)))
+            ButtonBody(r, baseColour, round, down, a);
 
         var middle = new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2 - body.Height * 0.03f);
         if (b.icon == "Pause") PauseSign(middle, MathF.Min(body.Width, body.Height) * 0.78f, C(b.textColor, a), edge);
@@ -117,6 +124,25 @@ public static class UiRenderer
             labelWidth -= g;
         }
         FitText(label, labelAt, b.fontSize * k, labelWidth, style, TextAlign.Center);
+    }
+
+    /// <summary>The button's shadow, side, face and gloss (what lies under its sign and label).</summary>
+    static void ButtonBody(Rectangle r, Color baseColour, bool round, bool down, float a)
+    {
+        var light = Shade(baseColour, 0.28f);
+        var dark = Shade(baseColour, -0.22f);
+        var edge = Shade(baseColour, -0.5f);
+        float radius = round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Height * 0.36f, r.Width / 2);
+        float lip = r.Height * 0.09f;
+        float outline = MathF.Max(2, r.Height * 0.045f);
+        if (!down) SoftShadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, r.Height * 0.12f, a);
+        // the button's side, visible below it until it is pressed in
+        var side = Inflate(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), outline);
+        RoundedFill(side, radius + outline, edge, edge);
+        var body = down ? new Rectangle(r.X, r.Y + lip * 0.8f, r.Width, r.Height) : r;
+        RoundedFill(Inflate(body, outline), radius + outline, edge, edge);
+        RoundedFill(body, radius, down ? dark : light, down ? Shade(dark, -0.1f) : baseColour);
+        Gloss(body, radius, a * (down ? 0.5f : 1));
     }
 
     static void DrawToggle(ToggleWidget t, Rectangle r, float k, float a)

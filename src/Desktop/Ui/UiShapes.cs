@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Desktop.Art;
 
 namespace Zarvex.Desktop.Ui;
 
@@ -165,8 +166,8 @@ internal static class UiShapes
         Vector2[] check = { centre + new Vector2(-0.42f, 0.02f) * r, centre + new Vector2(-0.12f, 0.34f) * r, centre + new Vector2(0.45f, -0.32f) * r };
         float w = r * 0.22f;
         var white = Fade(Color.White, alpha);
-        Raylib.DrawLineEx(check[0], check[1], w, white);
-        Raylib.DrawLineEx(check[1], check[2], w, white);
+        QuadEmit.Line(check[0], check[1], w, white);
+        QuadEmit.Line(check[1], check[2], w, white);
         foreach (var p in check) Raylib.DrawCircleV(p, w / 2, white);
     }
 
@@ -214,7 +215,7 @@ internal static class UiShapes
     public static void Sparkle(Vector2 centre, float size, float rotationDeg, Color tint, float alpha)
     {
         float r = size / 2;
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r * 0.8f, Fade(tint, alpha * 0.45f), Fade(tint, 0));
+        QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, r * 0.8f, Fade(tint, alpha * 0.45f), Fade(tint, 0));
         Span<Vector2> p = stackalloc Vector2[8];
         for (int i = 0; i < 8; i++)
         {
@@ -254,7 +255,7 @@ internal static class UiShapes
         };
         float w = size * 0.07f;
         var c = Fade(crackColour, alpha);
-        for (int i = 0; i + 1 < crack.Length; i++) Raylib.DrawLineEx(crack[i], crack[i + 1], w, c);
+        for (int i = 0; i + 1 < crack.Length; i++) QuadEmit.Line(crack[i], crack[i + 1], w, c);
         for (int i = 1; i + 1 < crack.Length; i++) Raylib.DrawCircleV(crack[i], w / 2, c);
     }
 

@@ -70,6 +70,12 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.DrawStats.windowStart"] = "a developer's count of the window's draw calls",
         ["Zarvex.Desktop.Ui.RoadCache.roads"] = "the window's drawing cache, bounded",
         ["Zarvex.Desktop.Ui.RoadCache.useCounter"] = "the window's drawing cache, bounded",
+        ["Zarvex.Desktop.Ui.UiPictureCache.sightings"] = "the window's drawing cache, bounded",
+        ["Zarvex.Desktop.BoardCache.tracker"] = "the window's drawing cache",
+        ["Zarvex.Desktop.BoardCache.target"] = "the window's drawing cache",
+        ["Zarvex.Desktop.BoardCache.shown"] = "the window's drawing cache",
+        ["Zarvex.Desktop.SceneRenderer.chipLayer"] = "table",
+        ["Zarvex.Desktop.Art.QuadEmit.unitSlices"] = "table",
         // constant tables
         ["Zarvex.Tools.ProfileShow.shownKeys"] = "table",
         ["Zarvex.BoardContent.clipTable"] = "table",

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zarvex.Desktop;
+
+/// <summary>
+/// The still back of the board painted once: the run of scene objects drawn first that do not
+/// move or animate (the cells and their backings, the layers on them, the walls of the frame) is
+/// painted into a texture of the window's size once it has looked the same for a few frames,
+/// and drawn as one picture after that. What it depends on goes into a signature (every object's
+/// key, skin, place, size, turn and tint, and the window's size): a biscuit breaking, a cell a
+/// tutorial lifts out of the run, a new window size or the board framed anew changes it, and the
+/// run is drawn shape by shape until it has settled again.
+/// </summary>
+public static class BoardCache
+{
+    /// <summary>Frames the run must look the same before it is painted.</summary>
+    public const int SteadyFrames = 3;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    /// <summary>What to do with the still run this frame.</summary>
+    public enum Step
+    {
+        /// <summary>Draw it shape by shape (it is changing, or there is none).</summary>
+        Live,
+        /// <summary>Paint it into the picture now, then draw the picture.</summary>
+        Paint,
+        /// <summary>Draw the picture painted before.</summary>
+        Picture,
+    }
+
+    /// <summary>Decides, frame by frame, when the still run is painted and when its picture is used.</summary>
+    public sealed class Tracker
+    {
+        long signature;
+        int steady;
+        public bool Painted { get; private set; }
+
+        /// <summary>The step for a run with this signature; <paramref name="count"/> 0 means there is no run.</summary>
+        public Step Next(long runSignature, int count)
+        {
+            if (count == 0 || runSignature != signature)
+            {
+                signature = runSignature;
+                steady = 0;
+                Painted = false;
+                return Step.Live;
+            }
+            if (Painted) return Step.Picture;
+            if (++steady < SteadyFrames) return Step.Live;
+            return Step.Paint;
+        }
+
+        /// <summary>The picture was painted (false: it could not be, keep drawing live).</summary>
+        public void Done(bool painted)
+        {
+            Painted = painted;
+            if (!painted) steady = 0;
+        }
+
+        public void Forget()
+        {
+            Painted = false;
+            steady = 0;
+            signature = 0;
+        }
+    }
+
+    static readonly Tracker tracker = new();
+    static RenderTexture2D target;
+    static Rectangle shown;
+
+    /// <summary>
+    /// Draws the still run: from its picture, painting it first when it has settled, or with
+    /// <paramref name="paint"/> while it changes. <paramref name="bounds"/> is where on the window
+    /// the run draws (only that part of the picture is drawn).
+    /// </summary>
+    public static void Draw(long signature, int count, Rectangle bounds, int width, int height, Action paint)
+    {
+        if (!Art.PieceArt.UseSpriteCache)
+        {
+            paint();
+            return;
+        }
+        switch (tracker.Next(signature, count))
+        {
+            case Step.Live:
+                paint();
+                return;
+            case Step.Paint:
+                bool ok = Paint(width, height, paint);
+                tracker.Done(ok);
+                if (!ok)
+                {
+                    paint();
+                    return;
+                }
+                shown = Clamp(bounds, width, height);
+                break;
+        }
+        if (shown.Width <= 0 || shown.Height <= 0) return;
+        // the picture holds premultiplied colour (see Paint); render textures are stored upside down
+        var source = new Rectangle(shown.X, target.Texture.Height - shown.Y - shown.Height, shown.Width, -shown.Height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(target.Texture, source, new Vector2(shown.X, shown.Y), Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    static bool Paint(int width, int height, Action paint)
+    {
+        if (width < 1 || height < 1) return false;
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+            if (target.Id == 0) return false;
+        }
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Blank);
+        // alpha accumulates over the clear background and colour comes out premultiplied, so the
+        // picture laid over the backdrop gives what drawing the shapes there would
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        paint();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    static Rectangle Clamp(Rectangle r, int width, int height)
+    {
+        float x0 = MathF.Max(0, MathF.Floor(r.X)), y0 = MathF.Max(0, MathF.Floor(r.Y));
+        float x1 = MathF.Min(width, MathF.Ceiling(r.X + r.Width)), y1 = MathF.Min(height, MathF.Ceiling(r.Y + r.Height));
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Frees the picture; call before the window closes.</summary>
+    public static void Clear()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+        tracker.Forget();
+    }
+}

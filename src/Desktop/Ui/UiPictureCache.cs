@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Zarvex.Desktop.Art;
+
+namespace Zarvex.Desktop.Ui;
+
+/// <summary>
+/// The interface's boxes and button bodies drawn once: a box with its soft shadow, outline and
+/// gloss is a dozen rounded fills over the same pixels, so one that keeps looking the same (its
+/// size, colours, alpha and where it falls within a pixel, for a few frames) is painted once into
+/// the sprite atlas and drawn as one quad after that. Shapes that change every frame (a panel
+/// sliding in, a bar filling) are drawn as before and never fill the atlas.
+/// </summary>
+public static class UiPictureCache
+{
+    /// <summary>Sightings before a picture is painted.</summary>
+    public const int SightingsBeforeBake = 3;
+    const int MaxTracked = 512;
+
+    static readonly Dictionary<string, int> sightings = new(StringComparer.Ordinal);
+
+    /// <summary>Where within a pixel a shape starts, to a quarter pixel: part of the key, so the picture is painted as the shape falls.</summary>
+    public static float Phase(float v) => MathF.Round((v - MathF.Floor(v)) * 4f) / 4f;
+
+    /// <summary>
+    /// The key of a shape of <paramref name="kind"/> at <paramref name="r"/> drawn with
+    /// <paramref name="parts"/> (every value its drawing depends on besides the place).
+    /// </summary>
+    public static string Key(string kind, Rectangle r, string parts) => string.Create(CultureInfo.InvariantCulture,
+        $"ui|{kind}|{MathF.Round(r.Width * 4f) / 4f}|{MathF.Round(r.Height * 4f) / 4f}|{Phase(r.X)}|{Phase(r.Y)}|{parts}");
+
+    /// <summary>Counts one sighting; true once the shape has been seen often enough to paint.</summary>
+    public static bool Sighted(string key)
+    {
+        if (sightings.Count >= MaxTracked && !sightings.ContainsKey(key)) sightings.Clear();
+        int seen = sightings.TryGetValue(key, out var n) ? n + 1 : 1;
+        if (seen >= SightingsBeforeBake)
+        {
+            sightings.Remove(key);
+            return true;
+        }
+        sightings[key] = seen;
+        return false;
+    }
+
+    public static void Reset() => sightings.Clear();
+
+    /// <summary>
+    /// Draws the shape at <paramref name="r"/> from its picture when there is one (true).
+    /// Otherwise counts the sighting, asks for the picture once the shape keeps showing, and
+    /// returns false: the caller draws it. <paramref name="margin"/> is how far the drawing reaches
+    /// outside <paramref name="r"/>; <paramref name="paint"/> draws it for a given rectangle.
+    /// </summary>
+    public static bool TryDraw(string key, Rectangle r, float margin, Action<Rectangle> paint)
+    {
+        if (!PieceArt.UseSpriteCache || r.Width < 1 || r.Height < 1) return false;
+        int m = (int)MathF.Ceiling(margin) + 2;
+        var corner = new Vector2(MathF.Floor(r.X) - m, MathF.Floor(r.Y) - m);
+        var atlas = PieceArt.Atlas;
+        if (atlas.TryDrawPicture(key, corner, Color.White)) return true;
+        if (!Sighted(key)) return false;
+        float px = Phase(r.X), py = Phase(r.Y);
+        float w = MathF.Round(r.Width * 4f) / 4f, h = MathF.Round(r.Height * 4f) / 4f;
+        int width = (int)MathF.Ceiling(px + w) + 2 * m, height = (int)MathF.Ceiling(py + h) + 2 * m;
+        atlas.RequestPicture(key, width, height, at => paint(new Rectangle(at.X + m + px, at.Y + m + py, w, h)));
+        return false;
+    }
+}
