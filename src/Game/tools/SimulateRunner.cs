@@ -36,6 +36,18 @@ public static class SimulateRunner
         else if (int.TryParse(level, out int n) && n >= 1) levels = new List<int> { n };
         else { error.WriteLine($"simulate: --level takes a level number or \"all\", not \"{level}\""); return 2; }
         if (levels.Count == 0) { error.WriteLine("simulate: no built-in levels found"); return 2; }
+        // run i plays seed S + i: a seed that would pass the largest one is refused, not wrapped round
+        if ((long)seed + runs - 1 > int.MaxValue)
+        {
+            error.WriteLine($"simulate: --seed {seed} with --runs {runs} would need seeds past {int.MaxValue}; the last run's seed must be at most {int.MaxValue}");
+            return 2;
+        }
+        int lastLevel = FieldAssistant.LastLevel();
+        if (levels.Find(lv => lv > lastLevel) is int past and > 0)
+        {
+            error.WriteLine($"simulate: level {past} does not exist: the levels end at {lastLevel}");
+            return 2;
+        }
 
         foreach (var lv in levels)
         {

@@ -82,11 +82,31 @@ public class SimulateTests : GameTest
     [InlineData("0")]
     [InlineData("999")]
     [InlineData("some")]
+    [InlineData("2147483647")]
     public void An_unknown_level_is_an_error(string level)
     {
         var (code, lines, error) = Simulate(level, 1, 1, SimulateRunner.Policy.best);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(int.MaxValue - 2, 4)]
+    public void Seeds_that_would_pass_the_largest_are_refused_rather_than_wrapped(int seed, int runs)
+    {
+        var (code, lines, error) = Simulate("1", runs, seed, SimulateRunner.Policy.best);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains("--seed", error);
+    }
+
+    [Fact]
+    public void The_largest_seed_is_played_when_it_is_the_last_run()
+    {
+        var (code, lines, _) = Simulate("1", 1, int.MaxValue, SimulateRunner.Policy.best);
+        Assert.Equal(0, code);
+        Assert.Equal(int.MaxValue, lines[0].GetProperty("seed").GetInt32());
     }
 }
