@@ -33,6 +33,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.Log.sinkSet"] = "where the log goes",
         ["Zarvex.Engine.Log.Written"] = "log listeners of the host",
         ["Zarvex.Desktop.Art.PieceArt.<UseSpriteCache>k__BackingField"] = "a drawing setting of the window",
+        ["Zarvex.SessionAssistant.restlessSeconds"] = "how long a busy board goes unreported: a setting of the host (tests shorten it)",
         // caches and counters that hold nothing of a game
         ["Zarvex.Engine.World.hasUpdate"] = "which component types have an update hook: a fact of the code",
         ["Zarvex.Engine.World.treeVersion"] = "a version counter, only ever compared for change",
