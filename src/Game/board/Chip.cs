@@ -324,9 +324,14 @@ public partial class Chip : Component
                 if (cell != null) SetOffset(offset + dir * velocity * dt, cell, cellAt);
 
                 yield return null;
-                busy = false;
-                // lost its slot meanwhile: the next frame deals with it
-                if (slot == null) break;
+                // lost its slot meanwhile: the next frame deals with it. Otherwise the fall goes
+                // on and the chip stays busy: putting it down and picking it up again within the
+                // step showed nobody anything, and told the whole board's gravity to look again
+                if (slot == null)
+                {
+                    busy = false;
+                    break;
+                }
             }
             yield return null;
         }
