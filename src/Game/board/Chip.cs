@@ -324,14 +324,8 @@ public partial class Chip : Component
                 if (cell != null) SetOffset(offset + dir * velocity * dt, cell, cellAt);
 
                 yield return null;
-                // lost its slot meanwhile: the next frame deals with it. Otherwise the fall goes
-                // on and the chip stays busy: putting it down and picking it up again within the
-                // step showed nobody anything, and told the whole board's gravity to look again
-                if (slot == null)
-                {
-                    busy = false;
-                    break;
-                }
+                // lost its slot meanwhile: the next frame deals with it; else it stays busy into the next step
+                if (slot == null) { busy = false; break; }
             }
             yield return null;
         }
