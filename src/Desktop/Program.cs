@@ -14,7 +14,7 @@ namespace Zarvex.Desktop
         /// </summary>
         public static int Run(string[] args, TextWriter error)
         {
-            var parsed = Build().Parse(args);
+            var parsed = Build(error).Parse(args);
             if (parsed.Errors.Count > 0)
             {
                 error.WriteLine("quillaby: " + string.Join("; ", parsed.Errors.Select(e => OneLine(e.Message))) + " (--help lists what each command takes)");
@@ -26,7 +26,7 @@ namespace Zarvex.Desktop
         static string OneLine(string message) =>
             string.Join(' ', message.Split(new[] { ' ', '\t', '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries));
 
-        public static RootCommand Build()
+        public static RootCommand Build(TextWriter? error = null)
         {
             var dataDir = new Option<string?>("--data-dir")
             {
@@ -88,7 +88,17 @@ namespace Zarvex.Desktop
             play.Options.Add(screenshot);
             play.Options.Add(frames);
             play.Options.Add(msaa);
-            play.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(parsed.GetValue(level), WindowOptionsFrom(parsed, screenshot, frames, msaa))));
+            play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
+            {
+                // a level past the last episode exists nowhere: say so before a window opens
+                int wanted = parsed.GetValue(level), last = Zarvex.FieldAssistant.LastLevel();
+                if (wanted > last)
+                {
+                    (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
+                    return 2;
+                }
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa));
+            }));
             root.Subcommands.Add(play);
 
             var file = new Argument<string>("FILE") { Description = "The episode file to decode" };

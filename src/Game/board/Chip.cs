@@ -324,9 +324,8 @@ public partial class Chip : Component
                 if (cell != null) SetOffset(offset + dir * velocity * dt, cell, cellAt);
 
                 yield return null;
-                busy = false;
-                // lost its slot meanwhile: the next frame deals with it
-                if (slot == null) break;
+                // lost its slot meanwhile: the next frame deals with it; else it stays busy into the next step
+                if (slot == null) { busy = false; break; }
             }
             yield return null;
         }

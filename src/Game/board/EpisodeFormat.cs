@@ -172,6 +172,8 @@ public static class EpisodeFormat
         {
             var p = ReadLevel(level);
             Bound(p, origin);
+            // a board of no cells has nothing to play: it would be won at once with no score
+            if (p.slots.Count == 0) throw new BadLevel($"level {p.level} has no cells");
             return p;
         }
         catch (BadLevel e)

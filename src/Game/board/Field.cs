@@ -30,7 +30,7 @@ public sealed class Field
         wall_horizontal = new List<int2>(profile.wall_horizontal);
         wall_vertical = new List<int2>(profile.wall_vertical);
         LevelCheck.ReportFixedRuns(this, profile.level);
-        LevelCheck.BreakTeleportLoops(this, profile.level);
+        LevelCheck.BreakFlowLoops(this, profile.level);
         FirstChipGeneration(profile.level);
     }
 

@@ -26,6 +26,8 @@ public sealed partial class FieldAssistant : Component
     public int currentStage = -1;
     public int countLoadedEpisodes;
     public bool lastStage;
+    /// <summary>Stages the last load looked at before it found one holding episodes (1 when it was the one asked for).</summary>
+    public int stagesTried;
     public StageList stageList = new();
 
     /// <summary>Time allowed for one episode download.</summary>
@@ -96,20 +98,59 @@ public sealed partial class FieldAssistant : Component
 
     public void LoadLocalEpiversion()
     {
-        var path = GetEpisodeVersionPath();
-        Dictionary<string, int>? table = null;
-        if (File.Exists(path))
-        {
-            var text = ReadStoredFile(path, "episode version table");
-            if (EpisodeFormat.TryParseVersionTable(text, $"episode version table {path}", out var local)) table = local;
-            else Log.Warn($"episode version table {path} does not parse; the built-in table is used");
-        }
-        table ??= EpisodeFormat.ParseVersionTable(BuiltinContent.ReadText("ep/ep_version") ?? "", "built-in episode version table");
-
-        foreach (var (key, version) in table)
+        foreach (var (key, version) in ReadVersionTable())
             episodever[key] = version;
         stageList.totalLevels = episodever.Count * countLevelsPerEpisode;
     }
+
+    /// <summary>The version table of the data folder, or else the built-in one.</summary>
+    static Dictionary<string, int> ReadVersionTable()
+    {
+        var path = GetEpisodeVersionPath();
+        if (File.Exists(path))
+        {
+            var text = ReadStoredFile(path, "episode version table");
+            if (EpisodeFormat.TryParseVersionTable(text, $"episode version table {path}", out var local)) return local;
+            Log.Warn($"episode version table {path} does not parse; the built-in table is used");
+        }
+        return EpisodeFormat.ParseVersionTable(BuiltinContent.ReadText("ep/ep_version") ?? "", "built-in episode version table");
+    }
+
+    /// <summary>
+    /// The highest level number any episode could hold: of the last episode the version table, the
+    /// built-in content or the data folder knows. A level past it exists nowhere.
+    /// </summary>
+    public static int LastLevel() => LastKnownEpisode(ReadVersionTable().Keys) * countLevelsPerEpisode;
+
+    /// <summary>The number of the last episode named in <paramref name="tableKeys"/> or kept as a file in the built-in content or the data folder; 0 for none.</summary>
+    static int LastKnownEpisode(IEnumerable<string> tableKeys)
+    {
+        int last = 0;
+        foreach (var key in tableKeys) last = Math.Max(last, EpisodeNumber(key));
+        foreach (var dir in EpisodeFolders())
+        {
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(dir, "ep_*"))
+                    last = Math.Max(last, EpisodeNumber(Path.GetFileNameWithoutExtension(file)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return last;
+    }
+
+    static IEnumerable<string> EpisodeFolders()
+    {
+        yield return Path.Combine(GamePaths.ContentDir, "ep");
+        string data;
+        try { data = GamePaths.DataDir; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { yield break; }
+        yield return data;
+    }
+
+    /// <summary>The episode number of a key or file name such as ep_0012, or 0 when it is none.</summary>
+    static int EpisodeNumber(string key) =>
+        key.StartsWith("ep_", StringComparison.Ordinal) && int.TryParse(key.AsSpan(3), System.Globalization.NumberStyles.None, null, out int n) ? n : 0;
 
     /// <summary>Merges a version table from the backend and stores the merged table when it brought news.</summary>
     public void UpdateEpisodeVer(string data)
@@ -281,6 +322,7 @@ public sealed partial class FieldAssistant : Component
         int ep = countEpisodePerStage * stage + 1;
         countLoadedEpisodes = 0;
         lastStage = false;
+        stagesTried = 1;
 
         while (countLoadedEpisodes < countEpisodePerStage)
         {
@@ -292,8 +334,10 @@ public sealed partial class FieldAssistant : Component
                 {
                     lastStage = true;
                     if (countLoadedEpisodes > 0 || stage == 0) break;
-                    stage--;
+                    // no stage between here and the last episode known anywhere holds one: go straight there
+                    stage = Math.Min(stage - 1, Math.Max(LastKnownEpisode(episodever.Keys) - 1, 0) / countEpisodePerStage);
                     ep = countEpisodePerStage * stage + 1;
+                    stagesTried++;
                     continue;
                 }
                 bool ok = false;

@@ -49,36 +49,108 @@ public static class LevelCheck
         cell.color_id > 0 && cell.chip != "" && cell.block_type == "" ? cell.color_id : 0;
 
     /// <summary>
-    /// Teleports that pass chips round in a loop (A to B, B back to A, or longer) would keep a chip
-    /// moving for ever. Each loop is logged and broken at its last link, the teleport that closes
-    /// it, following the teleports from the first cell in the level's order.
+    /// Loops in the flow of chips would keep a chip moving for ever: gravity that sends chips round
+    /// a ring of cells or back and forth between two, teleports that pass them round, or both
+    /// together (a teleport back to the top of its own column). The flow is followed from the
+    /// generators first, where chips enter it, then from every other cell in the level's order,
+    /// each cell's gravity before its teleport; a link that leads back onto the cells just followed
+    /// closes a loop: it is logged and removed (a teleport is taken away; a cell whose gravity
+    /// closes the loop keeps its chips). What is left has no loop.
     /// </summary>
-    public static void BreakTeleportLoops(Field field, int level)
+    public static void BreakFlowLoops(Field field, int level)
     {
-        var done = new HashSet<int2>();
-        foreach (var (start, first) in field.slots)
+        var walls = WallMasks(field);
+        // 1: on the walk now followed, 2: followed to its end
+        var state = new Dictionary<int2, int>();
+        var path = new List<int2>();
+        var tried = new List<int>();
+        var starts = field.slots.Where(c => c.Value.generator).Concat(field.slots.Where(c => !c.Value.generator)).Select(c => c.Key);
+        foreach (var start in starts)
         {
-            if (done.Contains(start) || !Leads(field, first)) continue;
-            var path = new List<int2>();
-            var at = start;
-            while (true)
+            if (state.ContainsKey(start)) continue;
+            state[start] = 1;
+            path.Add(start);
+            tried.Add(0);
+            while (path.Count > 0)
             {
-                path.Add(at);
-                var cell = field.slots[at];
-                var next = cell.teleport;
-                int seen = path.IndexOf(next);
-                if (seen >= 0)
+                int top = path.Count - 1;
+                var at = path[top];
+                int link = tried[top]++;
+                if (link > 1)
                 {
-                    var loop = path.Skip(seen).Append(next);
-                    Log.Warn($"level {level}: the teleports {string.Join(" -> ", loop)} pass chips round in a loop; the teleport at {at} is removed");
-                    cell.teleport = int2.Null;
-                    break;
+                    state[at] = 2;
+                    path.RemoveAt(top);
+                    tried.RemoveAt(top);
+                    continue;
                 }
-                if (done.Contains(next) || !Leads(field, field.slots[next])) break;
-                at = next;
+                var cell = field.slots[at];
+                int2? to = link == 0 ? GravityTarget(field, walls, cell) : Leads(field, cell) ? cell.teleport : null;
+                if (to is not int2 next) continue;
+                if (!state.TryGetValue(next, out int seen))
+                {
+                    state[next] = 1;
+                    path.Add(next);
+                    tried.Add(0);
+                    continue;
+                }
+                if (seen != 1) continue;
+                int from = path.IndexOf(next);
+                var loop = string.Join(" -> ", path.Skip(from).Append(next));
+                // which kind of link each step of the loop is: the closing one is this one
+                bool anyGravity = link == 0;
+                for (int i = from; i < top; i++)
+                    if (GravityTarget(field, walls, field.slots[path[i]]) == path[i + 1]) anyGravity = true;
+                if (link == 1)
+                {
+                    Log.Warn(anyGravity
+                        ? $"level {level}: chips flow round a loop {loop} through gravity and teleports; the teleport at {at} is removed"
+                        : $"level {level}: the teleports {loop} pass chips round in a loop; the teleport at {at} is removed");
+                    cell.teleport = int2.Null;
+                }
+                else
+                {
+                    Log.Warn($"level {level}: chips flow round a loop {loop} through gravity; the gravity of the cell at {at} is removed, so its chips stay");
+                    cell.gravity = Side.Null;
+                }
             }
-            foreach (var c in path) done.Add(c);
         }
+    }
+
+    /// <summary>The cell its chips fall into: the neighbour on its gravity side, unless a wall cuts the way.</summary>
+    static int2? GravityTarget(Field field, Dictionary<int2, int> walls, SlotSettings cell)
+    {
+        var g = cell.gravity;
+        if (g == Side.Null) return null;
+        var to = cell.position + Utils.Utils.SideOffset(g);
+        if (to == cell.position || !field.slots.ContainsKey(to)) return null;
+        bool Has(int2 c, Side s) => (walls.GetValueOrDefault(c) & (1 << (int)s)) != 0;
+        var back = Utils.Utils.MirrorSide(g);
+        bool cut = g is Side.Top or Side.Bottom or Side.Left or Side.Right
+            ? Has(cell.position, g) || Has(to, back)
+            // a diagonal way is cut when walls close both of its sides at one end, as the board's links are
+            : (Has(cell.position, Utils.Utils.SideHorizontal(g)) && Has(cell.position, Utils.Utils.SideVertical(g)))
+              || (Has(to, Utils.Utils.SideHorizontal(back)) && Has(to, Utils.Utils.SideVertical(back)));
+        return cut ? null : to;
+    }
+
+    /// <summary>The walled sides of each cell, one bit a side, as the board build sets them.</summary>
+    static Dictionary<int2, int> WallMasks(Field field)
+    {
+        var masks = new Dictionary<int2, int>();
+        void Add(int2 c, Side s) => masks[c] = masks.GetValueOrDefault(c) | (1 << (int)s);
+        foreach (var w in field.wall_vertical)
+        {
+            if (!field.slots.ContainsKey(w)) continue;
+            Add(w, Side.Left);
+            if (field.slots.ContainsKey(w + Side.Left)) Add(w + Side.Left, Side.Right);
+        }
+        foreach (var w in field.wall_horizontal)
+        {
+            if (!field.slots.ContainsKey(w)) continue;
+            Add(w, Side.Bottom);
+            if (field.slots.ContainsKey(w + Side.Bottom)) Add(w + Side.Bottom, Side.Top);
+        }
+        return masks;
     }
 
     /// <summary>The cell has a teleport into another cell of the board.</summary>

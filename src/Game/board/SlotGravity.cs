@@ -41,10 +41,9 @@ public sealed class SlotGravity : Component
 
     protected override void OnUpdate()
     {
-        if (!MatchEngineOn) return;
         // nothing gravity looks at has changed since: a resting board costs nothing here
         long version = Slot.contentVersion;
-        if (quietAt == version) return;
+        if (quietAt == version || !MatchEngineOn) return;
         var c = slot?.chip;
         if (c != null && !c.busy) GravityReaction();
         if (Slot.contentVersion == version) quietAt = version;

@@ -39,6 +39,7 @@ public sealed partial class SessionAssistant
 
         StartRoutine(TargetSessions(sessionType));
         StartRoutine(AntifreezeRoutine());
+        StartRoutine(RestlessRoutine());
         StartRoutine(BaseSession());
         StartRoutine(RandomAnimation());
         StartRoutine(ShowingHintRoutine());

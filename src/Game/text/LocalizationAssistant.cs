@@ -148,12 +148,24 @@ public sealed class LocalizationAssistant : ILanguageChoice
     /// <summary>The phrase table of <paramref name="language"/>; empty when its file is missing, empty or damaged (logged).</summary>
     public static Dictionary<string, string> Load(Language language) => Read(language.code) ?? new Dictionary<string, string>();
 
-    /// <summary>The table of content/text/CODE.json, or null when there is none or it cannot be read (logged).</summary>
-    public static Dictionary<string, string>? Read(string code)
+    /// <summary>The table of content/text/CODE.json, or null when there is none or it cannot be read (logged). The table is the caller's own.</summary>
+    public static Dictionary<string, string>? Read(string code) =>
+        Shared(code) is { } table ? new Dictionary<string, string>(table) : null;
+
+    // tables parsed from a file's text, by language code: a boot reads every file for the names it
+    // offers, and a process that boots many times (the simulator) parses each text once
+    static readonly Dictionary<string, (string text, Dictionary<string, string> table)> parsed = new();
+
+    /// <summary>The parsed table of a code, shared: for looking at only.</summary>
+    static Dictionary<string, string>? Shared(string code)
     {
         var text = Utils.BuiltinContent.ReadText(Folder + "/" + code);
         if (string.IsNullOrWhiteSpace(text)) return null;
-        return Parse(text, code + ".json");
+        lock (parsed)
+            if (parsed.TryGetValue(code, out var known) && ReferenceEquals(known.text, text)) return known.table;
+        var table = Parse(text, code + ".json");
+        if (table != null) lock (parsed) parsed[code] = (text, table);
+        return table;
     }
 
     /// <summary>A phrase file's text as a table; null (logged) when it is not one JSON object of texts.</summary>
@@ -188,7 +200,7 @@ public sealed class LocalizationAssistant : ILanguageChoice
         foreach (var file in Directory.EnumerateFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
             var code = Path.GetFileNameWithoutExtension(file);
-            var table = Read(code);
+            var table = Shared(code);
             if (table == null) continue;
             list.Add(new Language(code, table.GetValueOrDefault("language_name", code), table.GetValueOrDefault("language_native", code)));
         }

@@ -113,6 +113,7 @@ public static class CampaignRunner
                 played++;
                 output.WriteLine(JsonSerializer.Serialize(new LevelLine(level, result, stars, progress["coins"], progress.current_level)));
                 if (result == "unfinished") { stop = $"level {level} did not finish"; break; }
+                if (result == "unsettled") { stop = $"level {level} did not come to rest: {SessionAssistant.main?.restless}"; break; }
             }
             // back on the map at the end too, so a chest earned by the last win is taken
             VisitMap(world);
@@ -217,6 +218,8 @@ public static class CampaignRunner
             var s = SessionAssistant.main!;
             var page = Page;
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
+            // a board that stays busy for a minute is no game a player could finish
+            if (s.restless != null) break;
             // the bot moves once the board has rested a moment, as the one-level bot does
             rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
@@ -227,6 +230,7 @@ public static class CampaignRunner
         }
         var session = SessionAssistant.main!;
         stars = session.stars;
+        if (Page != PageNames.YouWin && Page != PageNames.YouLose && session.restless != null) return "unsettled";
         return Page == PageNames.YouWin ? "win" : Page == PageNames.YouLose ? "lose" : "unfinished";
     }
 

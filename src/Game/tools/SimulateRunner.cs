@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Zarvex.Engine;
 using Zarvex.UI;
 
@@ -26,7 +27,12 @@ public static class SimulateRunner
     /// </summary>
     public const int reactionFrames = 12;
 
-    public sealed record RunResult(int run, int seed, string result, int score, int stars, int movesUsed, double simulatedSeconds, int frames);
+    /// <summary>
+    /// One run. <paramref name="result"/> is "win" or "lose", or "unsettled" (the board did not come
+    /// to rest) or "unfinished" (the level did not end in time); those two carry a <paramref name="reason"/>.
+    /// </summary>
+    public sealed record RunResult(int run, int seed, string result, int score, int stars, int movesUsed, double simulatedSeconds, int frames,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? reason = null);
 
     public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error)
     {
@@ -36,6 +42,18 @@ public static class SimulateRunner
         else if (int.TryParse(level, out int n) && n >= 1) levels = new List<int> { n };
         else { error.WriteLine($"simulate: --level takes a level number or \"all\", not \"{level}\""); return 2; }
         if (levels.Count == 0) { error.WriteLine("simulate: no built-in levels found"); return 2; }
+        // run i plays seed S + i: a seed that would pass the largest one is refused, not wrapped round
+        if ((long)seed + runs - 1 > int.MaxValue)
+        {
+            error.WriteLine($"simulate: --seed {seed} with --runs {runs} would need seeds past {int.MaxValue}; the last run's seed must be at most {int.MaxValue}");
+            return 2;
+        }
+        int lastLevel = FieldAssistant.LastLevel();
+        if (levels.Find(lv => lv > lastLevel) is int past and > 0)
+        {
+            error.WriteLine($"simulate: level {past} does not exist: the levels end at {lastLevel}");
+            return 2;
+        }
 
         foreach (var lv in levels)
         {
@@ -61,6 +79,7 @@ public static class SimulateRunner
         ["winRate"] = Math.Round(results.Count(r => r.result == "win") / (double)results.Count, 4),
         ["meanScore"] = Math.Round(results.Average(r => r.score), 1),
         ["meanMovesUsed"] = Math.Round(results.Average(r => r.movesUsed), 2),
+        ["unsettled"] = results.Count(r => r.result == "unsettled"),
         ["levelsPerSecond"] = Math.Round(results.Count / Math.Max(wallSeconds, 1e-9), 2),
     };
 
@@ -97,6 +116,8 @@ public static class SimulateRunner
             var page = UIAssistant.main?.CurrentPage ?? "";
             var s = SessionAssistant.main!;
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
+            // a board that stays busy for a minute is no game a player could finish
+            if (s.restless != null) break;
             rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
             if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
             else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
@@ -108,9 +129,16 @@ public static class SimulateRunner
         var session = SessionAssistant.main!;
         var final = UIAssistant.main?.CurrentPage ?? "";
         string result = final == PageNames.YouWin ? "win" : final == PageNames.YouLose ? "lose" : "unfinished";
+        string? reason = null;
+        if (session.restless != null && result == "unfinished")
+        {
+            result = "unsettled";
+            reason = session.restless;
+        }
+        else if (result == "unfinished") reason = $"the level did not end within {maxFrames * step / 60:0} simulated minutes";
         // the duel opponent's swaps are no moves of the player's
         int used = session.swapEvent - session.duelSwaps;
-        return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames);
+        return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames, reason);
     }
 
     /// <summary>Stages already read, by stage number: the designs are only read during play, so runs can share them.</summary>

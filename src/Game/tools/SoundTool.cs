@@ -14,7 +14,11 @@ public static class SoundTool
         return 0;
     }
 
-    /// <summary>Renders <paramref name="name"/> into <paramref name="path"/> (16-bit mono WAV); exit 2 for an unknown name or a file that cannot be written.</summary>
+    /// <summary>
+    /// Renders <paramref name="name"/> into <paramref name="path"/> (16-bit mono WAV); exit 2 for an
+    /// unknown name or a file that cannot be written. The file's folder must exist: a mistyped path
+    /// is an error, not a tree of new folders.
+    /// </summary>
     public static int Render(string name, string path, TextWriter output, TextWriter error)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -27,7 +31,11 @@ public static class SoundTool
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                error.WriteLine($"sound render: cannot write {path}: the folder {dir} does not exist");
+                return 2;
+            }
             File.WriteAllBytes(full, WavFile.Encode(samples));
             output.WriteLine($"sound render: {name} -> {full} ({samples.Length / (double)Synth.SampleRate:F2} s, rendered in {started.ElapsedMilliseconds} ms)");
             return 0;

@@ -5,6 +5,11 @@ public static class BuiltinContent
 {
     static readonly string[] extensions = { ".json", ".txt", "" };
 
+    // the content ships with the program and does not change while it runs: an asset read once is
+    // kept, and read again only when its file's time or length differ (every run of the simulator
+    // boots the game afresh and reads the same tables)
+    static readonly Dictionary<string, (DateTime stamp, long length, string text)> kept = new();
+
     /// <summary>The text of asset <paramref name="name"/> (for example "ep/ep_version"), or null when there is none.</summary>
     public static string? ReadText(string name)
     {
@@ -12,7 +17,16 @@ public static class BuiltinContent
         {
             var path = Path.Combine(GamePaths.ContentDir, name + ext);
             if (!File.Exists(path)) continue;
-            try { return File.ReadAllText(path); }
+            try
+            {
+                var info = new FileInfo(path);
+                var (stamp, length) = (info.LastWriteTimeUtc, info.Length);
+                lock (kept)
+                    if (kept.TryGetValue(path, out var known) && known.stamp == stamp && known.length == length) return known.text;
+                var text = File.ReadAllText(path);
+                lock (kept) kept[path] = (stamp, length, text);
+                return text;
+            }
             catch (IOException e) { Zarvex.Engine.Log.Warn($"built-in asset {name} unreadable: {e.Message}"); return null; }
             catch (UnauthorizedAccessException e) { Zarvex.Engine.Log.Warn($"built-in asset {name} unreadable: {e.Message}"); return null; }
         }

@@ -28,7 +28,8 @@ public class SoundToolTests : IDisposable
     [Fact]
     public void A_render_writes_a_mono_16_bit_wav_of_the_samples()
     {
-        var path = Path.Combine(dir, "sub", "drop.wav");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "drop.wav");
         Assert.Equal(0, SoundTool.Render("ChipDrop", path, new StringWriter(), new StringWriter()));
         var bytes = File.ReadAllBytes(path);
         var samples = SoundLibrary.Render("ChipDrop")!;
@@ -55,5 +56,16 @@ public class SoundToolTests : IDisposable
         if (file.Length == 0) Directory.CreateDirectory(dir); // a folder where the file should go
         Assert.Equal(2, SoundTool.Render(name, path, new StringWriter(), err));
         Assert.Contains("sound render:", err.ToString());
+    }
+
+    [Fact]
+    public void A_file_in_a_folder_that_does_not_exist_is_exit_2_and_creates_nothing()
+    {
+        var err = new StringWriter();
+        var path = Path.Combine(dir, "a", "b", "drop.wav");
+        Assert.Equal(2, SoundTool.Render("ChipDrop", path, new StringWriter(), err));
+        Assert.Contains(Path.Combine(dir, "a", "b"), err.ToString());
+        Assert.Single(err.ToString().TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(dir), "a folder was created");
     }
 }

@@ -11,8 +11,11 @@ public class EpisodeFormatTests : GameTest
 {
     static string PlainFixture => File.ReadAllText(Fixture("episodes", "plain.json"));
 
+    /// <summary>One level object; one that names no cells gets one, as a level without any is not read.</summary>
     static LevelProfile Level(string json) =>
-        EpisodeFormat.JsonToLevelProfile(JsonDocument.Parse(json).RootElement)!;
+        EpisodeFormat.JsonToLevelProfile(JsonDocument.Parse(json.Contains("\"slot\"") ? json : json.Insert(1, OneCell + (json.Length > 2 ? "," : ""))).RootElement)!;
+
+    const string OneCell = "\"slot\":[{\"x\":0,\"y\":0}]";
 
     [Fact]
     public void A_level_object_fills_every_field_it_names()
@@ -95,9 +98,29 @@ public class EpisodeFormatTests : GameTest
     [Fact]
     public void A_level_with_a_number_that_does_not_parse_is_skipped_and_the_rest_survive()
     {
-        var text = "{\"levels\":[{\"number\":1,\"limit\":\"many\"},{\"number\":2,\"slot\":[{\"x\":\"a\",\"y\":0}]},{\"number\":3,\"target_color_values\":\"3,,4\"},{\"number\":4},5]}";
+        var text = "{\"levels\":[{\"number\":1,\"limit\":\"many\"},{\"number\":2,\"slot\":[{\"x\":\"a\",\"y\":0}]},{\"number\":3,\"target_color_values\":\"3,,4\"},{\"number\":4,\"slot\":[{\"x\":0,\"y\":0}]},5]}";
         var doc = EpisodeFormat.ParseDocument(text, "test")!;
         Assert.Equal(new[] { 4 }, doc.levels.Select(l => l.level));
+    }
+
+    [Theory]
+    [InlineData("")]                                                           // no "slot" at all
+    [InlineData(",\"slot\":[]")]
+    [InlineData(",\"slot\":[{\"x\":0}]")]                                      // a cell without "y" is no cell
+    [InlineData(",\"width\":2,\"height\":2,\"slot\":[{\"x\":5,\"y\":0}]")]       // its only cell is off the board
+    public void A_level_with_no_cells_is_skipped_with_a_log_line_and_the_rest_survive(string members)
+    {
+        var logged = new List<string>();
+        void Capture(Zarvex.Engine.LogLevel l, string t) => logged.Add(t);
+        Zarvex.Engine.Log.Written += Capture;
+        try
+        {
+            var text = "{\"levels\":[{\"number\":7" + members + "},{\"number\":8," + OneCell + "}]}";
+            var doc = EpisodeFormat.ParseDocument(text, "test")!;
+            Assert.Equal(new[] { 8 }, doc.levels.Select(l => l.level));
+        }
+        finally { Zarvex.Engine.Log.Written -= Capture; }
+        Assert.Contains(logged, t => t.Contains("level 7 has no cells; level skipped"));
     }
 
     [Theory]
@@ -159,7 +182,7 @@ public class EpisodeFormatTests : GameTest
     [Fact]
     public void An_episode_gives_at_most_a_sane_number_of_levels()
     {
-        var text = "{\"levels\":[" + string.Join(",", Enumerable.Repeat("{}", EpisodeFormat.MaxLevelsPerEpisode + 50)) + "]}";
+        var text = "{\"levels\":[" + string.Join(",", Enumerable.Repeat("{" + OneCell + "}", EpisodeFormat.MaxLevelsPerEpisode + 50)) + "]}";
         Assert.Equal(EpisodeFormat.MaxLevelsPerEpisode, EpisodeFormat.ParseDocument(text, "test")!.levels.Count);
     }
 

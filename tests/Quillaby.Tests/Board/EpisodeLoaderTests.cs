@@ -163,6 +163,13 @@ public class EpisodeLoaderTests : GameTest
         Assert.True(fa.lastStage);
         Assert.Equal(61, Level.all.Keys.Min());
 
+        // the stage of the largest level number goes straight to the last stage, not down one at a time
+        var far = fa.LoadEpisode(FieldAssistant.GetStage(int.MaxValue), false);
+        Assert.True(WorldDriving.RunUntilReal(() => far.IsDone));
+        Assert.Equal(2, fa.currentStage);
+        Assert.InRange(fa.stagesTried, 1, 2);
+        Assert.Equal(90, FieldAssistant.LastLevel());
+
         // nothing at all anywhere: an empty registry, not an endless walk below stage 0
         World.Reset();
         Level.all.Clear();

@@ -323,6 +323,71 @@ public class GravityTests : BoardTest
         Assert.Equal(removed, string.Join(" ", without));
     }
 
+    /// <summary>
+    /// A level of the given rows with links set by cell: "x,y:S" a gravity (T, B, L, R, or two
+    /// letters for a diagonal such as TR), "x,y>x,y" a teleport, "x,y+" a generator, "x,y|" a wall
+    /// on the cell's left side.
+    /// </summary>
+    static LevelProfile FlowLevel(string links, params string[] rows)
+    {
+        var p = Level(rows);
+        static int2 At(string xy) => new(xy[0] - '0', xy[2] - '0');
+        foreach (var link in links.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var cell = Cell(p, link[0] - '0', link[2] - '0');
+            switch (link[3])
+            {
+                case ':': cell.gravity = link[4..] switch { "T" => Side.Top, "B" => Side.Bottom, "L" => Side.Left, "R" => Side.Right, "TR" => Side.TopRight, "BL" => Side.BottomLeft, _ => throw new ArgumentException(link) }; break;
+                case '>': cell.teleport = At(link[4..]); break;
+                case '+': cell.generator = true; break;
+                case '|': p.wall_vertical.Add(cell.position); break;
+            }
+        }
+        return p;
+    }
+
+    [Theory]
+    // links; the links the build takes away ("x,y gravity" or "x,y teleport")
+    [InlineData("0,0:R 1,0:L", "1,0 gravity", ".." )]                                   // back and forth between two cells
+    [InlineData("0,1+ 0,1:B 0,0:R 1,0:T 1,1:L", "1,1 gravity", "..", "..")]            // round a ring of four, from the generator
+    [InlineData("0,2+ 0,0>0,2", "0,0 teleport", ".", ".", ".")]                        // a teleport back to the top of its own column
+    [InlineData("0,0+ 0,0:R 1,0>0,0", "1,0 teleport", "..")]                           // gravity out, a teleport back
+    [InlineData("0,0+ 0,0:TR 1,1:BL", "1,1 gravity", "..", "..")]                      // on a diagonal
+    [InlineData("0,0:R 1,0:L 1,0|", "", "..")]                                         // a wall between them: no loop
+    [InlineData("0,1+ 1,1+ 0,0>1,1", "", "..", "..")]                                  // a teleport up into the next column: no loop
+    [InlineData("0,0+ 0,0:R 1,0:R 2,0:L 2,0>0,0", "2,0 gravity, 2,0 teleport", "...")] // two loops closing at one cell
+    public void Every_loop_in_the_flow_of_chips_loses_the_link_that_closes_it_and_nothing_else(string links, string removed, params string[] rows)
+    {
+        var p = FlowLevel(links, rows);
+        var field = new Field(p);
+        var gone = new List<string>();
+        foreach (var before in p.slots)
+        {
+            var after = field.slots[before.position];
+            var xy = $"{before.position.x},{before.position.y}";
+            if (after.gravity != before.gravity) { Assert.Equal(Side.Null, after.gravity); gone.Add(xy + " gravity"); }
+            if (after.teleport != before.teleport) gone.Add(xy + " teleport");
+        }
+        Assert.Equal(removed, string.Join(", ", gone));
+    }
+
+    [Fact]
+    public void A_board_whose_gravity_sends_chips_back_and_forth_is_reported_and_comes_to_rest()
+    {
+        var logged = new List<string>();
+        void Capture(LogLevel l, string t) => logged.Add(t);
+        Log.Written += Capture;
+        try { Build(FlowLevel("0,0:R 1,0:L", "R.")); }
+        finally { Log.Written -= Capture; }
+        Assert.Contains(logged, t => t.StartsWith("level 1: chips flow round a loop (0, 0) -> (1, 0) -> (0, 0) through gravity")
+                                     && t.EndsWith("the gravity of the cell at (1, 0) is removed, so its chips stay"));
+        var chip = ChipAt(0, 0);
+        Assert.True(Settle());
+        Assert.Same(chip, At(1, 0).chip);
+        world.RunFrames(60);
+        Assert.Same(chip, At(1, 0).chip);
+    }
+
     [Fact]
     public void A_teleport_passes_at_most_one_chip_every_0_15_s_and_none_into_an_occupied_target()
     {

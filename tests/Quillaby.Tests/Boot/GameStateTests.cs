@@ -34,6 +34,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.Log.Written"] = "log listeners of the host",
         ["Zarvex.Profile.SqlitePrefsStore.refusal"] = "the tests' stand-in for the system's refusals, set and cleared by each test",
         ["Zarvex.Desktop.Art.PieceArt.<UseSpriteCache>k__BackingField"] = "a drawing setting of the window",
+        ["Zarvex.SessionAssistant.restlessSeconds"] = "how long a busy board goes unreported: a setting of the host (tests shorten it)",
         // caches and counters that hold nothing of a game
         ["Zarvex.Engine.World.hasUpdate"] = "which component types have an update hook: a fact of the code",
         ["Zarvex.Engine.World.treeVersion"] = "a version counter, only ever compared for change",
@@ -45,6 +46,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.ClipPlayer.table"] = "clip definitions by name: the same every boot",
         ["Zarvex.Services.HttpTransport.client"] = "the shared connection pool",
         ["Zarvex.Tools.SimulateRunner.stages"] = "the simulator's stage designs, read once per process and shared by its runs",
+        ["Zarvex.Utils.BuiltinContent.kept"] = "built-in assets as read from their files, checked against each file's time and length",
+        ["Zarvex.Localization.LocalizationAssistant.parsed"] = "phrase tables parsed from the texts of their files: the same every boot",
         // window resources: made when a window opens, released when it closes
         ["Zarvex.Desktop.Art.FontLoader.bold"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regular"] = "window resource",

@@ -299,6 +299,44 @@ public class SessionLifecycleTests : SessionTest
     }
 
     [Fact]
+    public void A_board_busy_for_a_minute_without_input_is_reported_once_with_its_moving_cells()
+    {
+        var p = MovesLevel(10, FieldTarget.Score, "RGB.", "GBR#", "RRG#");
+        Cell(p, 2, 2).teleport = new int2(3, 2);
+        Play(p);
+        // a teleport back again, made while the level runs: the chip is passed to and fro without end
+        var back = At(3, 2).node.AddComponent<SlotTeleport>();
+        back.target = At(2, 2);
+
+        var logged = new List<string>();
+        void Capture(LogLevel l, string t) { if (t.Contains("does not come to rest")) logged.Add(t); }
+        Log.Written += Capture;
+        try
+        {
+            RunSeconds(55);
+            Assert.Null(session.restless);
+            RunSeconds(10);
+            Assert.NotNull(session.restless);
+            RunSeconds(30);
+        }
+        finally { Log.Written -= Capture; }
+        var line = Assert.Single(logged);
+        Assert.Equal(session.restless, line);
+        Assert.Contains("busy for 60 s without input", line);
+        Assert.Equal(new[] { new int2(2, 2), new int2(3, 2) }, session.restlessCells.OrderBy(c => c.x));
+        Assert.Contains("(2, 2)", line);
+        Assert.Contains("(3, 2)", line);
+    }
+
+    [Fact]
+    public void A_board_that_rests_between_moves_is_never_reported()
+    {
+        Play(MovesLevel(10, FieldTarget.Score, quietRows));
+        RunSeconds(90);
+        Assert.Null(session.restless);
+    }
+
+    [Fact]
     public void The_watchdog_never_removes_a_chip_passing_through_a_teleport()
     {
         // the top-right cell is reached only through the teleport beside it

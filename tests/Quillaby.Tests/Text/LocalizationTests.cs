@@ -109,6 +109,31 @@ public class LocalizationTests : GameTest
         Assert.Contains(logged, m => m.Contains("en.json cannot be read"));
     }
 
+    [Fact]
+    public void Phrase_files_are_read_and_parsed_once_per_process_until_they_change()
+    {
+        var dir = Path.Combine(UseContentDir(), "text");
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "en.json");
+        File.WriteAllText(file, "{\"retry\": \"Retry\", \"language_name\": \"English\"}");
+        var first = Zarvex.Utils.BuiltinContent.ReadText("text/en");
+        // a boot after a reset, as each run of the simulator makes, finds the text it read
+        GameState.Reset();
+        Assert.Same(first, Zarvex.Utils.BuiltinContent.ReadText("text/en"));
+
+        // each caller owns the table it is given
+        var table = LocalizationAssistant.Read("en")!;
+        table["retry"] = "spoiled";
+        Assert.Equal("Retry", LocalizationAssistant.Read("en")!["retry"]);
+        Assert.Equal("English", Assert.Single(LocalizationAssistant.Offered()).name);
+
+        // a file that changed is read again
+        File.WriteAllText(file, "{\"retry\": \"Try again\", \"language_name\": \"Englisch\"}");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal("Try again", LocalizationAssistant.Read("en")!["retry"]);
+        Assert.Equal("Englisch", Assert.Single(LocalizationAssistant.Offered()).name);
+    }
+
     [Theory]
     [InlineData("Level {0}", "Level 12")]
     [InlineData("{0} of {1}", "12 of 30")]

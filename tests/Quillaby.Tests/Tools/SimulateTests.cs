@@ -50,6 +50,32 @@ public class SimulateTests : GameTest
     }
 
     [Fact]
+    public void A_run_whose_board_does_not_come_to_rest_is_reported_with_its_reason_and_not_as_a_win_or_loss()
+    {
+        var limit = Zarvex.SessionAssistant.restlessSeconds;
+        // so short a spell that the first cascade counts as a board that never rests
+        Zarvex.SessionAssistant.restlessSeconds = 0.5f;
+        try
+        {
+            var (code, lines, _) = Simulate("1", 2, 1, SimulateRunner.Policy.best);
+            Assert.Equal(0, code);
+            foreach (var run in lines.Take(2))
+            {
+                Assert.Equal("unsettled", run.GetProperty("result").GetString());
+                Assert.Contains("does not come to rest; moving cells: (", run.GetProperty("reason").GetString());
+            }
+            Assert.Equal(2, lines[2].GetProperty("unsettled").GetInt32());
+            Assert.Equal(0, lines[2].GetProperty("winRate").GetDouble());
+        }
+        finally { Zarvex.SessionAssistant.restlessSeconds = limit; }
+
+        // an ordinary run carries no reason
+        var plain = Simulate("1", 1, 1, SimulateRunner.Policy.best).lines;
+        Assert.False(plain[0].TryGetProperty("reason", out _));
+        Assert.Equal(0, plain[1].GetProperty("unsettled").GetInt32());
+    }
+
+    [Fact]
     public void The_stage_load_is_awaited_even_when_its_episodes_come_from_the_content_server()
     {
         var shipped = Zarvex.GamePaths.ContentDir;
@@ -82,11 +108,31 @@ public class SimulateTests : GameTest
     [InlineData("0")]
     [InlineData("999")]
     [InlineData("some")]
+    [InlineData("2147483647")]
     public void An_unknown_level_is_an_error(string level)
     {
         var (code, lines, error) = Simulate(level, 1, 1, SimulateRunner.Policy.best);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(int.MaxValue - 2, 4)]
+    public void Seeds_that_would_pass_the_largest_are_refused_rather_than_wrapped(int seed, int runs)
+    {
+        var (code, lines, error) = Simulate("1", runs, seed, SimulateRunner.Policy.best);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains("--seed", error);
+    }
+
+    [Fact]
+    public void The_largest_seed_is_played_when_it_is_the_last_run()
+    {
+        var (code, lines, _) = Simulate("1", 1, int.MaxValue, SimulateRunner.Policy.best);
+        Assert.Equal(0, code);
+        Assert.Equal(int.MaxValue, lines[0].GetProperty("seed").GetInt32());
     }
 }
