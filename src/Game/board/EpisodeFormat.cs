@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Reading the episode document format: the version table, episodes and level objects.</summary>
 public static class EpisodeFormat

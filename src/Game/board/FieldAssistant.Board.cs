@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Building the live board of the selected level.</summary>
 public sealed partial class FieldAssistant

@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The frame-rate setting: power saving halves the frame rate.</summary>
 public sealed class FrameAssistant : Component

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// What the level start asks of the interface, advertising and start-up boosters. Each is wired

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The game's global tuning values. Readers go through <see cref="main"/> at the moment of use,
