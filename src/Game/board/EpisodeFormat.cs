@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
 namespace Zarvex.Board;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 

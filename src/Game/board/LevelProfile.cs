@@ -1,3 +1,4 @@
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
 namespace Zarvex.Board;

@@ -1,3 +1,4 @@
+using Zarvex.Tutorials;
 namespace Zarvex.Board;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Zarvex.Meta;
 namespace Zarvex.Board;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Meta;
 using Zarvex.Services;

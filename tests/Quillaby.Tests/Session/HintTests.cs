@@ -3,6 +3,7 @@ using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.UI;
 using Zarvex.Utils;
 

@@ -174,14 +174,14 @@ public class LevelPageTests : SessionTest
         SettleInterface();
         progress.current_level = 10;
         progress["bombs"] = 2;
-        Zarvex.Meta.SUBoosterButton.bag.Add("bombs");
+        Zarvex.Boosters.SUBoosterButton.bag.Add("bombs");
 
         Press(UiLayout.ButtonNext);
         Assert.True(world.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, Frames(10)), string.Join(", ", pages));
         RunSeconds(1); // the card's pop
         Assert.Equal(PageNames.LevelList, Page);
         Assert.Equal(2, Zarvex.Meta.MapAssistant.main!.level);
-        var bombs = WindowManager.Instance!.GetOpenWindow()!.GetComponentsInChildren<Zarvex.Meta.SUBoosterButton>().Single(b => b.boosterItemId == "bombs");
+        var bombs = WindowManager.Instance!.GetOpenWindow()!.GetComponentsInChildren<Zarvex.Boosters.SUBoosterButton>().Single(b => b.boosterItemId == "bombs");
         Assert.True(bombs.tick!.activeSelf);
         Assert.False(session.isPlaying);
         Assert.Equal(2, progress["bombs"]);

@@ -2,6 +2,7 @@ using System.Collections;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.UI;
 using Zarvex.Utils;
 

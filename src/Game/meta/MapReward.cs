@@ -1,4 +1,4 @@
-namespace Zarvex.Board;
+namespace Zarvex.Meta;
 
 public sealed class MapReward
 {

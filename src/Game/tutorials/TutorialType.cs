@@ -1,4 +1,4 @@
-namespace Zarvex.Board;
+namespace Zarvex.Tutorials;
 
 public enum TutorialType
 {

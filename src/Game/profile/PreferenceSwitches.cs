@@ -1,4 +1,4 @@
-namespace Zarvex.Board;
+namespace Zarvex.Profile;
 
 public static class PreferenceSwitches
 {
