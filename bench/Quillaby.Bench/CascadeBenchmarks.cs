@@ -35,9 +35,9 @@ public class CascadeBenchmarks
         Log.Sink = null;
         var world = GameState.Reset(5, 1f / 60f);
         GameRoot.Boot();
-        Zarvex.Level.all.Clear();
-        Zarvex.Level.all[1] = BoardLevel();
-        Zarvex.Level.LoadLevel(1, true);
+        Zarvex.Board.Level.all.Clear();
+        Zarvex.Board.Level.all[1] = BoardLevel();
+        Zarvex.Board.Level.LoadLevel(1, true);
         world.RunUntil(() => Zarvex.UI.UIAssistant.main?.CurrentPage == Zarvex.UI.PageNames.Field && Chip.busyList.Count == 0, 60 * 30);
     }
 

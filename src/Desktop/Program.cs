@@ -91,7 +91,7 @@ namespace Zarvex.Desktop
             play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 // a level past the last episode exists nowhere: say so before a window opens
-                int wanted = parsed.GetValue(level), last = Zarvex.FieldAssistant.LastLevel();
+                int wanted = parsed.GetValue(level), last = Zarvex.Board.FieldAssistant.LastLevel();
                 if (wanted > last)
                 {
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");

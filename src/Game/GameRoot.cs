@@ -20,7 +20,7 @@ public static class GameRoot
         new ProjectParameters();
         BoardContent.Register(World.Current.Content);
         FieldAssistant.chipInfos = ChipInfo.LoadTable(Utils.BuiltinContent.ReadText("tables/chipInfos"));
-        LevelStartHooks.generateStartBoosters = Meta.SUBoosterButton.Generate;
+        LevelStartHooks.generateStartBoosters = Boosters.SUBoosterButton.Generate;
 
         managers = new Node("Managers");
         // the profile is read before any other manager can touch it

@@ -1,6 +1,11 @@
+using Zarvex.Boosters;
 using Zarvex.Engine;
+using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.UI;
+using Zarvex.Utils;
 
 namespace Zarvex;
 
@@ -94,7 +99,7 @@ public static class GameState
         Tutorials.TutorialPageTab.currentTutorial = TutorialType.NONE;
         RunningPlatform.current = RunningPlatform.Detect();
         LevelStartHooks.generateStartBoosters = null;
-        Meta.SUBoosterButton.bag.Clear();
+        Boosters.SUBoosterButton.bag.Clear();
         Utils.Utils.networkProbe = Utils.Utils.SystemNetworkUp;
         Utils.Utils.pointerOverInterface = () => false;
 

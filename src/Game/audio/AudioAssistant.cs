@@ -1,5 +1,6 @@
 using System.Collections;
 using Zarvex.Engine;
+using Zarvex.Profile;
 
 namespace Zarvex.Audio;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Runs the board's little animations that outlive a single piece's routine.</summary>
 public sealed class AnimationAssistant : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// Templates of the board's objects. A cell is drawn 1.6 local units wide, and the slot object is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>What a cast of the pointer into the board met: the slot whose cell holds the point.</summary>
 public struct BoardHit

@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Called from a piece's animation data.</summary>
 public sealed class ChipAnimationEvent : Component

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>One row of the piece catalogue: which template a piece type is built from.</summary>
 public sealed class ChipInfo

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 public static class ComboFeedback
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The game's object templates by content name. <see cref="GetItem(string)"/> builds a new scene

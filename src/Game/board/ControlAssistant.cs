@@ -3,7 +3,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// Turns the pointer into swap requests: tap a chip and then a straight neighbour, or swipe from

@@ -1,3 +1,3 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 public enum Difficults { Easy = 0, Normal = 1, Hard = 2 }

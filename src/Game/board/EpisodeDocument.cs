@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>An episode document as read from a file: its version (if any) and its levels in document order.</summary>
 public sealed class EpisodeDocument

@@ -2,9 +2,10 @@ using System.Globalization;
 using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Reading the episode document format: the version table, episodes and level objects.</summary>
 public static class EpisodeFormat

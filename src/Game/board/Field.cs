@@ -1,7 +1,7 @@
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The working copy of the level being played: private copies of its cells and walls, and the

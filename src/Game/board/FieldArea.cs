@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// Marks where the board is shown on screen, in interface units of a portrait reference screen.

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Building the live board of the selected level.</summary>
 public sealed partial class FieldAssistant

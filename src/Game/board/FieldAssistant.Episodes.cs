@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Text.Json;
 using Zarvex.Engine;
+using Zarvex.Meta;
 using Zarvex.Services;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>Downloads an episode file; reports success or failure.</summary>
 public delegate void OnDonwloadComplete(bool success);

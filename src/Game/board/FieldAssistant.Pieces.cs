@@ -3,7 +3,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 // The piece factories the rest of the game puts new pieces on the board with, and the two area
 // hits through which blasts reach blockers and layers.

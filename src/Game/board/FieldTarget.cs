@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>A level's goals, as a bit set.</summary>
 [Flags]

@@ -1,6 +1,7 @@
 using Zarvex.Engine;
+using Zarvex.Profile;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The frame-rate setting: power saving halves the frame rate.</summary>
 public sealed class FrameAssistant : Component

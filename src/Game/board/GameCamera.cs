@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The orthographic board camera: frames a 9 x 9 board area inside the field area.</summary>
 public sealed class GameCamera : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The frame that marks the selected slot; visible exactly while a slot is selected.</summary>
 public sealed class GameCursor : Component

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The level registry (level number to design) and the design-time levels of the scene.

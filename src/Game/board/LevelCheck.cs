@@ -1,7 +1,7 @@
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// Checks of a level's design made when its working copy is built: faults a level designer should

@@ -1,7 +1,7 @@
 using Zarvex.Utils;
 using Keys = Zarvex.VisualContract.Keys;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The counts a level's goals counted from the board start with, read from the level's design so

@@ -1,6 +1,7 @@
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The design of one level: size, colours, goals, limit, stars and its cells.</summary>
 public sealed class LevelProfile

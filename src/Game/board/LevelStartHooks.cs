@@ -1,4 +1,5 @@
-namespace Zarvex;
+using Zarvex.Tutorials;
+namespace Zarvex.Board;
 
 /// <summary>
 /// What the level start asks of the interface, advertising and start-up boosters. Each is wired

@@ -1,3 +1,3 @@
-namespace Zarvex;
+namespace Zarvex.Board;
 
 public enum Limitation { Moves = 0, Time = 1 }

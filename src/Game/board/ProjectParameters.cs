@@ -1,4 +1,5 @@
-namespace Zarvex;
+using Zarvex.Meta;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The game's global tuning values. Readers go through <see cref="main"/> at the moment of use,

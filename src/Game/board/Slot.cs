@@ -1,7 +1,7 @@
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>One live cell of the board, linked to its neighbours; walls cut the links.</summary>
 public sealed class Slot : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>A generator cell: creates a new chip whenever it is empty, at most one per <see cref="delay"/>.</summary>
 public sealed class SlotGenerator : Component

@@ -2,7 +2,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The gravity of one slot: where its chips go and where they come from. Each frame it moves its

@@ -1,6 +1,6 @@
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>The design of one cell of a level.</summary>
 public sealed class SlotSettings

@@ -1,7 +1,7 @@
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>A teleport: passes the chips resting in its slot on to a distant cell, at most one per <see cref="delay"/>.</summary>
 public sealed class SlotTeleport : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// Where the board reaches the goal display: the interface fills these in. Until it does, no

@@ -1,6 +1,6 @@
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Board;
 
 /// <summary>
 /// The text form of a board, used by every board test and printed as <c>rows</c> by the

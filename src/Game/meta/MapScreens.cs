@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Zarvex.Boosters;
+using Zarvex.Display;
 using Zarvex.Engine;
 using Zarvex.Localization;
 using Zarvex.Services;
 using Zarvex.UI;
+using Zarvex.Utils;
 using static Zarvex.UI.UiBuild;
 
 namespace Zarvex.Meta;

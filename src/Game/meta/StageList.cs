@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Meta;
 
 /// <summary>
 /// The level map's list: rows ("stages") of <see cref="levelsPerStage"/> level buttons, and one

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A bag wrapped round the chip of its cell: the chip cannot be matched or fall out. One hit, from

@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A biscuit layer of one to five stacked levels under a chip: every hit takes one level off, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>A blast ring ("fx_blast"): it grows from one size to another while it fades, then goes.</summary>
 public sealed class BlastEffect : Component

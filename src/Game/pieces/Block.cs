@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A block of several levels. Each accepted hit lowers its level by one and scores 1; a hit at

@@ -3,7 +3,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// Short-lived effects that pieces fire and forget: an effect is a template drawn by its visual

@@ -2,7 +2,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// What all power-ups share: the hit rule, the board's bounds, the blast centre, waits, effects.

@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.UI;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A paid-out booster: its picture comes to the middle of the screen, grows, is stamped with a

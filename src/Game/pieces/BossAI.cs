@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The boss figure of the goal display. Boss-coloured chips fly to it; each one that arrives makes

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The bunny: a coloured chip that matches like any other and, while the level still wants

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A chocolate cover over the chip of its cell. Matches next door leave it alone: only a hit on its

@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.UI;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A paid-out coin flying over the interface to the coin counter (or another target): it bows out

@@ -3,7 +3,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The colour bomb: a coloured piece that, when it goes off, strikes every chip of its colour

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The puff where a stone, a block or a biscuit breaks ("fx_crash", its skin the kind of puff:

@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The line bombs: one ray per direction of <see cref="sides"/> runs out from the bomb, a cell at

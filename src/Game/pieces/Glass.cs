@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A glass layer: one hit breaks it, and left alone it grows into a neighbouring cell after every

@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>A layer lying in a cell under its chip (<see cref="Slot.biscuit"/>): a biscuit or a glass.</summary>
 public abstract class IBiscuit : Component

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A blocker standing in a cell (<see cref="Slot.block"/>). The kinds (block, bag, candle, chocolate,

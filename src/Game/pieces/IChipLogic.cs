@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// What makes a piece the kind of piece it is. Every piece object carries one <see cref="Chip"/>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The jam coating of a cell. Jam is never cleared: destroyed chips spread their kind into their

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A key box: it never leaves the board, and every accepted hit opens it and releases one

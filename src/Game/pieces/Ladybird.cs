@@ -3,7 +3,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The ladybird: a coloured power-up that, when destroyed, takes off, flies in an arc to a cell

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>A twinkle of a ladybird's wake: it flares up, turns, sinks a little and fades out, then removes itself.</summary>
 public sealed class LadybirdSparkle : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// Templates of the cell layers (biscuit, glass), the two jam kinds and the weed. Layers and jam lie

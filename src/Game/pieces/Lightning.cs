@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A bolt of lightning between two objects ("fx_bolt"): the node sits at the start, turned toward

@@ -3,7 +3,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The rays of a line blast: one "fx_ray" child per direction, anchored at the bomb's cell and

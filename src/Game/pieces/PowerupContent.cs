@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>Every power-up template and the effects they show; called once from the board's content.</summary>
 public static class PowerupContent

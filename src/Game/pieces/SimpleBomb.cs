@@ -3,7 +3,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The simple bomb: its blast clears the 3 by 3 square around it plus the four cells two steps

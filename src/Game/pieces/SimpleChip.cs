@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>The logic of an ordinary coloured chip.</summary>
 public class SimpleChip : Component, IChipLogic

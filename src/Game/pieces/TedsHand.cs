@@ -3,7 +3,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The duel opponent's hand: it appears over the first chip of a move, points toward the second,

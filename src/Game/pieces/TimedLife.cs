@@ -1,6 +1,6 @@
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>Destroys its object once it has lived <see cref="seconds"/> of game time.</summary>
 public sealed class TimedLife : Component

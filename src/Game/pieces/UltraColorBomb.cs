@@ -2,7 +2,7 @@ using System.Collections;
 using Zarvex.Engine;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// The rainbow bomb: it has no colour, takes part in no match and is spared by line blasts and

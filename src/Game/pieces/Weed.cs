@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>
 /// A weed: a blocker that takes a cell instead of a chip. One hit removes it (a match next to it,

@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.Profile;
 
 namespace Zarvex.Services;
 

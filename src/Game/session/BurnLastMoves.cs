@@ -1,7 +1,7 @@
 using Zarvex.Engine;
 using Zarvex.UI;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>
 /// The skip button of the page "BurnLastMoves": one press ends the conversion of the remaining

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>
 /// One row of the shape-to-power-up table: a match of at least <see cref="minCount"/> chips whose

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>
 /// A piece that can be the primary piece of a mix lists its mix operations here by name; each

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>
 /// One row of the mix table: two piece types that, swapped into each other, combine instead of

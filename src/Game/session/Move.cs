@@ -1,6 +1,6 @@
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>One possible move: the swap of the chips of two neighbouring cells and what it is worth.</summary>
 public struct Move

@@ -4,7 +4,7 @@ using Zarvex.UI;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The jam duel's opponent: it waits for the player's move, answers with a move of its own, shown
 // and performed by a hand, and gives the turn back. When the duel is decided and the player has

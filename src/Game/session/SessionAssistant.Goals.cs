@@ -1,7 +1,7 @@
 using System.Collections;
 using Zarvex.Engine;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The level's goals: their counters, their recount and the verdict.
 public sealed partial class SessionAssistant

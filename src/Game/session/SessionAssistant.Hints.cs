@@ -6,7 +6,7 @@ using Zarvex.UI;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The moves the board offers: finding and ranking them, the hint shown to an idle player, and the
 // shuffle that rearranges a board without a move into one that has a move and no ready match.

@@ -4,7 +4,7 @@ using Zarvex.Services;
 using Zarvex.UI;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The end of a won level: the power-ups left on the board go off, the remaining moves (or every
 // started three seconds of a timed level) become line bombs that score and go off, and the result

@@ -4,7 +4,7 @@ using Zarvex.UI;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // Finding matches on the board and resolving them: scores, hits on the cells around, power-ups.
 public sealed partial class SessionAssistant

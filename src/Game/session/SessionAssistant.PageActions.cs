@@ -1,11 +1,12 @@
 using System.Collections;
+using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Meta;
 using Zarvex.Services;
 using Zarvex.UI;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The actions the level's pages call: the offer of extra moves, replaying, the next level,
 // quitting, sharing, the settings and the pause rule.

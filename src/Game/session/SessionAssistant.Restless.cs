@@ -2,7 +2,7 @@ using System.Collections;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // A board that never comes to rest: the flow of chips is freed of loops when the board is built,
 // but whatever still keeps the board busy for a whole minute with nobody touching it is reported,

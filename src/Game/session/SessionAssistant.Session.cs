@@ -5,7 +5,7 @@ using Zarvex.UI;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // The life of a session: its start, the limit routines, the bomb meter, the referee with its win
 // and lose paths, the watchdog and the idle animation.

@@ -2,7 +2,7 @@ using System.Collections;
 using Zarvex.Engine;
 using U = Zarvex.Utils.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // Weed and glass grow when the player leaves them alone: after every move that hit none of them,
 // once the cascade of that move is over, one new piece grows next to the others.

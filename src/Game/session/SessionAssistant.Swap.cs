@@ -3,7 +3,7 @@ using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 // A move of the game: the animated swap of two neighbouring chips, kept when it makes a match,
 // taken back when it does not; two power-ups that form a known pair mix instead.

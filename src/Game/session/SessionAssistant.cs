@@ -2,7 +2,7 @@ using Zarvex.Engine;
 using Zarvex.UI;
 using Zarvex.Utils;
 
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>
 /// The referee of the level being played: its live counters, the session routines and the

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Session;
 
 /// <summary>One match as seen from one chip of it.</summary>
 public sealed class Solution

@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.Meta;
 using Zarvex.UI;
 
 namespace Zarvex.Tools;
@@ -102,7 +103,7 @@ public sealed class PagePreview
         foreach (var (id, count) in stock) sample[id] = count;
         // the map's first reward taken, when it is behind the player, so that both looks show
         if (current > 5) sample.GotRewards(Meta.Bonus.takenTable).Add(5);
-        if (Meta.SUBoosterButton.bag.Count == 0) Meta.SUBoosterButton.bag.AddRange(new[] { "bombs", "move" });
+        if (Boosters.SUBoosterButton.bag.Count == 0) Boosters.SUBoosterButton.bag.AddRange(new[] { "bombs", "move" });
         Services.GameServices.progress = sample;
     }
 

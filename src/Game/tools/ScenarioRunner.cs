@@ -102,8 +102,8 @@ public static class ScenarioRunner
         if (list.ValueKind != JsonValueKind.Array) throw new FormatException("\"startBoosters\" must be an array of booster names");
         foreach (var e in list.EnumerateArray())
         {
-            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } id || Meta.SUBoosterButton.TemplateOf(id) == null)
-                throw new FormatException($"\"startBoosters\": {e.GetRawText()} is no start-up booster (one of {string.Join(", ", Meta.SUBoosterButton.ids)})");
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not { } id || Boosters.SUBoosterButton.TemplateOf(id) == null)
+                throw new FormatException($"\"startBoosters\": {e.GetRawText()} is no start-up booster (one of {string.Join(", ", Boosters.SUBoosterButton.ids)})");
             if (!ids.Contains(id)) ids.Add(id);
         }
         return ids;
@@ -138,7 +138,7 @@ public static class ScenarioRunner
         foreach (var id in script.startBoosters)
         {
             Services.GameServices.progress[id] += 1;
-            if (!Meta.SUBoosterButton.bag.Contains(id)) Meta.SUBoosterButton.bag.Add(id);
+            if (!Boosters.SUBoosterButton.bag.Contains(id)) Boosters.SUBoosterButton.bag.Add(id);
         }
         // the scenario's player has one of each in-level booster
         foreach (var kind in Boosters.BoosterKinds.all) Services.GameServices.progress[kind.itemId] = 1;

@@ -6,7 +6,7 @@ namespace Zarvex.UI;
 /// <summary>
 /// A live goal label: icon, count and check mark. It registers itself under its node name
 /// ("Target" + key) so that collected pieces know where to fly
-/// (<see cref="Zarvex.TargetMission.GetTargetItem"/> answers from here). A label whose goal kind the
+/// (<see cref="Zarvex.Board.TargetMission.GetTargetItem"/> answers from here). A label whose goal kind the
 /// current level does not have shows nothing: the counters of a kind the level lacks say nothing
 /// about this level.
 /// </summary>

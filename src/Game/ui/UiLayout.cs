@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zarvex.Boosters;
+using Zarvex.Display;
 using Zarvex.Engine;
 using Zarvex.Localization;
 using Zarvex.Meta;

@@ -2,6 +2,7 @@ using Quillaby.Tests.UI;
 using Zarvex;
 using Zarvex.Audio;
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.UI;
 
 namespace Quillaby.Tests.Audio;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zarvex;
 using Zarvex.Engine;
+using Zarvex.Profile;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
 namespace Quillaby.Tests.Board;

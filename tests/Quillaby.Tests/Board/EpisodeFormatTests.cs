@@ -3,6 +3,7 @@ using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Compress;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.Utils;
 
 namespace Quillaby.Tests.Board;

@@ -89,7 +89,7 @@ public class BoosterButtonTests : BoosterTest
 
         // and a booster that finds its page not up when it starts ends without holding the board
         BoosterButton.bbtype = BoosterButtonType.Page;
-        Zarvex.ContentAssistant.main.GetItem("BoosterCross");
+        Zarvex.Board.ContentAssistant.main.GetItem("BoosterCross");
         RunSeconds(0.3f);
         CPanel.uiAnimation--;
         Assert.Null(Running);

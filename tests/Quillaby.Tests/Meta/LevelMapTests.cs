@@ -96,7 +96,7 @@ public class LevelMapTests : UiTest
 
         TapLevel(2);
         Assert.True(world.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, 120));
-        var two = Zarvex.Level.all[2];
+        var two = Zarvex.Board.Level.all[2];
         progress.SetScore(2, two.secondStarScore, true);
         var window = WindowManager.Instance!.GetOpenWindow()!;
         Assert.Equal(MapScreens.WindowLevelStart, window.name);

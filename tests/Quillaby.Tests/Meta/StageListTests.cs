@@ -1,4 +1,5 @@
 using Zarvex;
+using Zarvex.Meta;
 
 namespace Quillaby.Tests.Meta;
 

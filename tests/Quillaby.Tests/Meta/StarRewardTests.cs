@@ -64,7 +64,7 @@ public class StarRewardTests : UiTest
         ui.ShowPage(PageNames.Field);
         Settle();
         LevelProfile.main = Level(n, limitation);
-        Zarvex.Level.all[n] = LevelProfile.main;
+        Zarvex.Board.Level.all[n] = LevelProfile.main;
         session.Reset();
         session.score = score;
         session.CompleteWin(false);

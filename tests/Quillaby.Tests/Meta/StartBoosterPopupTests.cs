@@ -1,5 +1,6 @@
 using Quillaby.Tests.UI;
 using Zarvex;
+using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Meta;
 using Zarvex.Services;

@@ -1,6 +1,7 @@
 using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
+using Zarvex.Meta;
 using Zarvex.Profile;
 
 namespace Quillaby.Tests.Profile;

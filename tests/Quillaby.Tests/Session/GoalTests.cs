@@ -209,8 +209,8 @@ public class GoalTests : SessionTest
     {
         var p = MovesLevel(10);
         p.firstStarScore = 0;
-        Zarvex.Level.all[1] = p;
-        Assert.True(Zarvex.Level.LoadLevel(1, true));
+        Zarvex.Board.Level.all[1] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(1, true));
         Assert.True(world.RunUntil(() => session.isPlaying, 600));
         Assert.False(session.CheckReachedTheTarget());
 

@@ -3,6 +3,7 @@ using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.UI;
 using Zarvex.Utils;
 
@@ -266,8 +267,8 @@ public class HintRoutineTests : SessionTest
     public void A_board_without_a_move_is_shuffled_a_second_after_it_comes_to_rest_and_play_goes_on()
     {
         var p = MovesLevel(10, FieldTarget.Score, stuckRows);
-        Zarvex.Level.all[p.level] = p;
-        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Zarvex.Board.Level.all[p.level] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(p.level, true));
         Assert.True(RunUntilPage(PageNames.Field, 10));
         Assert.Empty(session.FindHints());
         Assert.Empty(session.FindSolutions());

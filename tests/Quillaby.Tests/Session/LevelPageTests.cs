@@ -88,8 +88,8 @@ public class LevelPageTests : SessionTest
     {
         var p = MovesLevel(5);
         p.firstStarScore = 100;
-        Zarvex.Level.all[p.level] = p;
-        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Zarvex.Board.Level.all[p.level] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(p.level, true));
         Assert.True(RunUntilPage(PageNames.GoalMoves, 5));
         world.RunFrames(5);
         Assert.True(CPanel.uiAnimation > 0);
@@ -105,8 +105,8 @@ public class LevelPageTests : SessionTest
     public void A_page_that_does_not_exist_is_logged_and_never_leaves_the_player_on_the_goal_card()
     {
         var p = MovesLevel(10);
-        Zarvex.Level.all[p.level] = p;
-        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Zarvex.Board.Level.all[p.level] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(p.level, true));
         Assert.True(RunUntilPage(PageNames.GoalMoves, 5));
         SettleInterface();
 
@@ -128,7 +128,7 @@ public class LevelPageTests : SessionTest
         fa.LoadLocalEpiversion();
         var load = fa.LoadEpisode(FieldAssistant.GetStage(fa.stageList.totalLevels), false);
         Assert.True(world.RunUntil(() => load.IsDone, 60));
-        int last = Zarvex.Level.all.Keys.Max();
+        int last = Zarvex.Board.Level.all.Keys.Max();
         var p = MovesLevel(5);
         p.level = last;
         p.firstStarScore = 100;
@@ -174,14 +174,14 @@ public class LevelPageTests : SessionTest
         SettleInterface();
         progress.current_level = 10;
         progress["bombs"] = 2;
-        Zarvex.Meta.SUBoosterButton.bag.Add("bombs");
+        Zarvex.Boosters.SUBoosterButton.bag.Add("bombs");
 
         Press(UiLayout.ButtonNext);
         Assert.True(world.RunUntil(() => WindowManager.Instance!.GetOpenWindow() != null, Frames(10)), string.Join(", ", pages));
         RunSeconds(1); // the card's pop
         Assert.Equal(PageNames.LevelList, Page);
         Assert.Equal(2, Zarvex.Meta.MapAssistant.main!.level);
-        var bombs = WindowManager.Instance!.GetOpenWindow()!.GetComponentsInChildren<Zarvex.Meta.SUBoosterButton>().Single(b => b.boosterItemId == "bombs");
+        var bombs = WindowManager.Instance!.GetOpenWindow()!.GetComponentsInChildren<Zarvex.Boosters.SUBoosterButton>().Single(b => b.boosterItemId == "bombs");
         Assert.True(bombs.tick!.activeSelf);
         Assert.False(session.isPlaying);
         Assert.Equal(2, progress["bombs"]);

@@ -2,6 +2,7 @@ using System.Collections;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
+using Zarvex.Tutorials;
 using Zarvex.UI;
 using Zarvex.Utils;
 
@@ -442,7 +443,7 @@ public class SessionLifecycleTests : SessionTest
             // back on the map, the player starts the level again
             Assert.True(RunUntilPage(PageNames.LevelList, 10));
             SettleInterface();
-            Assert.True(Zarvex.Level.LoadLevel(LevelProfile.main!.level, true));
+            Assert.True(Zarvex.Board.Level.LoadLevel(LevelProfile.main!.level, true));
         }
         Assert.True(RunUntilPage(PageNames.Field, 10));
         SettleInterface();
@@ -512,7 +513,7 @@ public class SessionLifecycleTests : SessionTest
         // the built-in level 2 opens on its tutorial
         Assert.True(RunUntilPage(PageNames.Tutorial, 10));
         Assert.Equal(2, LevelProfile.main!.level);
-        Assert.Equal(30, Zarvex.Level.all.Count);
+        Assert.Equal(30, Zarvex.Board.Level.all.Count);
         Assert.True(session.isPlaying);
         Assert.Equal(LevelProfile.main.limit, session.movesCount);
     }

@@ -101,8 +101,8 @@ public abstract class SessionTest : BoardTest
     /// <summary>Registers and starts the level, and runs until its board page shows.</summary>
     protected void Play(LevelProfile p)
     {
-        Zarvex.Level.all[p.level] = p;
-        Assert.True(Zarvex.Level.LoadLevel(p.level, true), "the level did not start");
+        Zarvex.Board.Level.all[p.level] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(p.level, true), "the level did not start");
         Assert.True(RunUntilPage(PageNames.Field, 10), "the board page never showed");
         SettleInterface();
     }

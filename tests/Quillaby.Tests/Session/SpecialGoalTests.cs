@@ -80,8 +80,8 @@ public class SpecialGoalTests : SessionTest
         var p = MovesLevel(10, FieldTarget.SugarDrop, "+++", "...", "RRR");
         p.targetSugarDropsCount = 1;
         for (int x = 0; x < 3; x++) Cell(p, x, 0).tags.Add("SugarDrop");
-        Zarvex.Level.all[p.level] = p;
-        Assert.True(Zarvex.Level.LoadLevel(p.level, true));
+        Zarvex.Board.Level.all[p.level] = p;
+        Assert.True(Zarvex.Board.Level.LoadLevel(p.level, true));
         Assert.True(world.RunUntil(() => SugarChip.live_count == 1, 600), "no drop was made");
         var first = Slot.all.Values.Select(s => s.chip).First(c => c?.chipType == "Sugar")!;
         first.node.DestroyImmediate(); // the watchdog's way of removing a stuck piece

@@ -16,7 +16,7 @@ public class StartBoosterTests : SessionTest
 
     static bool Pending() => Slot.folder is { IsGone: false } f && f.GetComponentsInChildren<StartBooster>().Count > 0;
 
-    void PlayAndLand(Zarvex.LevelProfile level)
+    void PlayAndLand(Zarvex.Board.LevelProfile level)
     {
         Play(level);
         Assert.True(world.RunUntil(() => !Pending(), Frames(3)), "a start-up booster never landed");
@@ -117,8 +117,8 @@ public class StartBoosterTests : SessionTest
         progress["bombs"] = 1;
         bag.Add("bombs");
         var level = MovesLevel(10);
-        Zarvex.Level.all[level.level] = level;
-        Assert.True(Zarvex.Level.LoadLevel(level.level, true));
+        Zarvex.Board.Level.all[level.level] = level;
+        Assert.True(Zarvex.Board.Level.LoadLevel(level.level, true));
         Assert.True(world.RunUntil(Pending, 120), "no booster was made");
         fa.RemoveField();
         RunSeconds(2);

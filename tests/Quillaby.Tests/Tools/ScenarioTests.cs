@@ -45,7 +45,7 @@ public class ScenarioTests : GameTest
             {
                 "." => ".",
                 "#" => "#",
-                var s when s!.StartsWith("SimpleChip") => Colours[Array.IndexOf(Zarvex.Chip.chipTypes, s["SimpleChip".Length..])].ToString(),
+                var s when s!.StartsWith("SimpleChip") => Colours[Array.IndexOf(Zarvex.Board.Chip.chipTypes, s["SimpleChip".Length..])].ToString(),
                 _ => "*", // a power-up
             }))).ToArray();
     public static TheoryData<string[], (int, int, int, int), string[], bool, int> Moves => new()

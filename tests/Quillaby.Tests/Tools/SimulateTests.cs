@@ -52,9 +52,9 @@ public class SimulateTests : GameTest
     [Fact]
     public void A_run_whose_board_does_not_come_to_rest_is_reported_with_its_reason_and_not_as_a_win_or_loss()
     {
-        var limit = Zarvex.SessionAssistant.restlessSeconds;
+        var limit = Zarvex.Session.SessionAssistant.restlessSeconds;
         // so short a spell that the first cascade counts as a board that never rests
-        Zarvex.SessionAssistant.restlessSeconds = 0.5f;
+        Zarvex.Session.SessionAssistant.restlessSeconds = 0.5f;
         try
         {
             var (code, lines, _) = Simulate("1", 2, 1, SimulateRunner.Policy.best);
@@ -67,7 +67,7 @@ public class SimulateTests : GameTest
             Assert.Equal(2, lines[2].GetProperty("unsettled").GetInt32());
             Assert.Equal(0, lines[2].GetProperty("winRate").GetDouble());
         }
-        finally { Zarvex.SessionAssistant.restlessSeconds = limit; }
+        finally { Zarvex.Session.SessionAssistant.restlessSeconds = limit; }
 
         // an ordinary run carries no reason
         var plain = Simulate("1", 1, 1, SimulateRunner.Policy.best).lines;

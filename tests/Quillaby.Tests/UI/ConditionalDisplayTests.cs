@@ -1,7 +1,9 @@
 using Zarvex;
+using Zarvex.Display;
 using Zarvex.Engine;
 using Zarvex.Profile;
 using Zarvex.UI;
+using Zarvex.Utils;
 
 namespace Quillaby.Tests.UI;
 

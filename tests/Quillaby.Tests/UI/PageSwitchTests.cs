@@ -236,8 +236,8 @@ public class PageSwitchTests : UiTest
     public void A_new_window_size_is_told_once_and_reframes_the_board()
     {
         var ui = MakePages();
-        var camera = new Node("Camera").AddComponent<Zarvex.GameCamera>();
-        var area = new Zarvex.FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
+        var camera = new Node("Camera").AddComponent<Zarvex.Board.GameCamera>();
+        var area = new Zarvex.Board.FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1040, 1040));
         int told = 0;
         Action count = () => told++;
         UIAssistant.onScreenResize += count;
@@ -246,8 +246,8 @@ public class PageSwitchTests : UiTest
             input.Resize(1440, 1920);
             world.RunFrames(3);
             Assert.Equal(1, told);
-            Assert.Equal(new System.Numerics.Vector2(1440, 1920), Zarvex.FieldArea.screen_size);
-            Assert.Same(area, Zarvex.FieldArea.main);
+            Assert.Equal(new System.Numerics.Vector2(1440, 1920), Zarvex.Board.FieldArea.screen_size);
+            Assert.Same(area, Zarvex.Board.FieldArea.main);
             Assert.NotNull(camera);
         }
         finally

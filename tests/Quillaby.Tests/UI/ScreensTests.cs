@@ -31,7 +31,7 @@ public class ScreensTests : UiTest
     void Start(LevelProfile level)
     {
         LevelProfile.main = level;
-        Zarvex.Level.all[level.level + 1] = new LevelProfile { level = level.level + 1 };
+        Zarvex.Board.Level.all[level.level + 1] = new LevelProfile { level = level.level + 1 };
         session.Reset();
         ui = UiLayout.Create();
         world.Step();

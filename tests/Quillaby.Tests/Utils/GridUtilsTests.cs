@@ -144,7 +144,7 @@ public class GridUtilsTests : GameTest
     public void EnumCommon_respects_case_when_asked_and_combines_flags()
     {
         Assert.False(EnumCommon.TryParse("bottomright", false, out Side _));
-        Assert.True(EnumCommon.TryParse("Block, Jam", out Zarvex.FieldTarget t));
+        Assert.True(EnumCommon.TryParse("Block, Jam", out Zarvex.Board.FieldTarget t));
         Assert.Equal(36, (int)t);
     }
 

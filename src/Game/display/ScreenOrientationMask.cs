@@ -1,4 +1,5 @@
-namespace Zarvex.UI;
+using Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>
 /// Shows its children only in its orientation: portrait while the window is at least as tall as it is

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Meta;
 
 public sealed class PieceReward
 {

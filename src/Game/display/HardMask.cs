@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>Shows its children exactly when a level is selected and its difficulty is <see cref="visibleMask"/>.</summary>
 public sealed class HardMask : LevelRule

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.UI;
 using static Zarvex.UI.UiBuild;
 
-namespace Zarvex.UI;
+namespace Zarvex.Boosters;
 
 /// <summary>
 /// The bomb meter of a timed level, hanging under the top bar: a gauge that follows

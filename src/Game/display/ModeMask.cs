@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>
 /// Shows its own object exactly when a level is selected whose goals share a bit with one of

@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>Shows its children exactly when a level is selected and its limit is of the kind <see cref="visibleMask"/>.</summary>
 public sealed class LimitationMask : LevelRule

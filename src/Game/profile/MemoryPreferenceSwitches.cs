@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Profile;
 
 /// <summary>Switches kept in memory only.</summary>
 public sealed class MemoryPreferenceSwitches : IPreferenceSwitches

@@ -1,4 +1,5 @@
-namespace Zarvex.UI;
+using Zarvex.Utils;
+namespace Zarvex.Display;
 
 /// <summary>Shows its object when the running platform is (or, with <see cref="ComparisonOperator.NotEqual"/>, is not) <see cref="platform"/>.</summary>
 public sealed class IsPlatformMask : ShownRule

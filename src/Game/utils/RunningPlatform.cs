@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Utils;
 
 /// <summary>The platform the game runs on: the desktop this program is built for (a test may pretend otherwise).</summary>
 public static class RunningPlatform

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Pieces;
 
 /// <summary>A candle blocker, which the candle goal counts only while it is not lit.</summary>
 public interface ICandle

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Profile;
 
 /// <summary>
 /// The player's switches the board reads and writes ("set_Battery"). The game's preference store

@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>
 /// A rule on the selected level (<see cref="LevelProfile.main"/>). Besides when it is shown, it runs

@@ -1,6 +1,7 @@
 using Zarvex.Profile;
+using Zarvex.UI;
 
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>Sets the slider on its object to the preference <see cref="key"/> read as a number (0 when never stored).</summary>
 public sealed class SliderValueFromMemory : ShownRule

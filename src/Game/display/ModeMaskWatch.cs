@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>Runs the <see cref="ModeMask"/>s of its children, which cannot run while they are hidden.</summary>
 public sealed class ModeMaskWatch : ShownRule

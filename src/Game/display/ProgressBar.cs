@@ -1,6 +1,7 @@
 using Zarvex.Engine;
+using Zarvex.UI;
 
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>A busy indicator: turns its drawing clockwise by <see cref="turnSpeed"/> degrees a second, in real time (it keeps turning under the pause card).</summary>
 public sealed class ProgressBar : Component

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Tutorials;
 
 public enum TutorialPageOuterType
 {

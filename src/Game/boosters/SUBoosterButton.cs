@@ -1,11 +1,10 @@
 using System.Numerics;
-using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.UI;
 using static Zarvex.UI.UiBuild;
 
-namespace Zarvex.Meta;
+namespace Zarvex.Boosters;
 
 /// <summary>
 /// One start-up booster on the level-start popup: pressed with stock in hand it is chosen (or

@@ -1,4 +1,5 @@
-namespace Zarvex.UI;
+using Zarvex.Utils;
+namespace Zarvex.Display;
 
 /// <summary>Shows its object only on mobile platforms (<see cref="Platform.Mobile"/>), only elsewhere (<see cref="Platform.Web"/>, the desktop's side), or everywhere.</summary>
 public sealed class IsPlatform : ShownRule

@@ -1,4 +1,4 @@
-namespace Zarvex;
+namespace Zarvex.Profile;
 
 public static class PreferenceSwitches
 {

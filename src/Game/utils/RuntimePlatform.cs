@@ -1,4 +1,4 @@
-namespace Zarvex.UI;
+namespace Zarvex.Utils;
 
 /// <summary>The platforms the game knows of; <see cref="RunningPlatform"/> says which one this is.</summary>
 public enum RuntimePlatform

@@ -1,6 +1,7 @@
 using Zarvex.Engine;
+using Zarvex.UI;
 
-namespace Zarvex.UI;
+namespace Zarvex.Display;
 
 /// <summary>
 /// A component that decides by itself what of its object is visible. Its rule runs when the object
