@@ -3,6 +3,7 @@ using K = Zarvex.VisualContract.Keys;
 using System.Numerics;
 using Raylib_cs;
 using Zarvex.Desktop.Art;
+using Zarvex.Profile;
 
 namespace Zarvex.Desktop;
 
@@ -251,7 +252,7 @@ public static class ArtPreview
         // a booster in its stamp, twice its size inside the glow
         var stamp = new Vector2(650f, 1062f);
         Ui.UiShapes.Sparkle(stamp, 124f, time * 40f, new Color(255, 236, 150, 255), 1f);
-        RewardArt.Booster(stamp, 72f, "hand", 1f, time);
+        RewardArt.Booster(stamp, 72f, ItemIds.Hand, 1f, time);
         TextDraw.DrawCentred("booster stamp", stamp + new Vector2(0, 48f), 12f, label);
 
         // coins along one flight, from the left to a counter on the right

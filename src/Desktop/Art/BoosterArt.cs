@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Profile;
 using static Zarvex.Desktop.Art.Shading;
 
 namespace Zarvex.Desktop.Art;
@@ -63,11 +64,11 @@ internal static class BoosterArt
         float p = Math.Clamp(progress, 0f, 1f);
         switch (booster)
         {
-            case "cross": Cross(centre, sizePx, p, time, tint); break;
-            case "spoon": Spoon(centre, sizePx, p, time, tint); break;
-            case "finger": Finger(centre, sizePx, p, time, tint); break;
-            case "shaker": Shaker(centre, sizePx, p, time, tint); break;
-            case "hand": HandArt.DrawGlove(centre, sizePx * 0.8f, rotationDeg, tint); break;
+            case ItemIds.Cross: Cross(centre, sizePx, p, time, tint); break;
+            case ItemIds.Spoon: Spoon(centre, sizePx, p, time, tint); break;
+            case ItemIds.Finger: Finger(centre, sizePx, p, time, tint); break;
+            case ItemIds.Shaker: Shaker(centre, sizePx, p, time, tint); break;
+            case ItemIds.Hand: HandArt.DrawGlove(centre, sizePx * 0.8f, rotationDeg, tint); break;
         }
     }
 

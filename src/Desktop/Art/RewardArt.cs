@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Profile;
 using static Zarvex.Desktop.Art.Shading;
 
 namespace Zarvex.Desktop.Art;
@@ -121,16 +122,16 @@ public static class RewardArt
 
     static Color BadgeColour(string id) => id switch
     {
-        "cross" => Rgb(70, 150, 250),
-        "spoon" => Rgb(250, 150, 60),
-        "finger" => Rgb(250, 110, 150),
-        "shaker" => Rgb(120, 200, 110),
-        "hand" => Rgb(240, 190, 60),
-        "bombs" => Rgb(230, 80, 80),
-        "rainbow" => Rgb(170, 110, 240),
-        "ladybird" => Rgb(90, 190, 170),
-        "move" => Rgb(60, 180, 90),
-        "time" => Rgb(80, 130, 230),
+        ItemIds.Cross => Rgb(70, 150, 250),
+        ItemIds.Spoon => Rgb(250, 150, 60),
+        ItemIds.Finger => Rgb(250, 110, 150),
+        ItemIds.Shaker => Rgb(120, 200, 110),
+        ItemIds.Hand => Rgb(240, 190, 60),
+        ItemIds.Bombs => Rgb(230, 80, 80),
+        ItemIds.Rainbow => Rgb(170, 110, 240),
+        ItemIds.Ladybird => Rgb(90, 190, 170),
+        ItemIds.Move => Rgb(60, 180, 90),
+        ItemIds.Time => Rgb(80, 130, 230),
         _ => Rgb(150, 150, 170),
     };
 
@@ -150,7 +151,7 @@ public static class RewardArt
         var c = centre;
         switch (id)
         {
-            case "cross":
+            case ItemIds.Cross:
                 Line(c + new Vector2(-r * 0.55f, 0), c + new Vector2(r * 0.55f, 0), w, ink);
                 Line(c + new Vector2(0, -r * 0.55f), c + new Vector2(0, r * 0.55f), w, ink);
                 foreach (var d in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
@@ -160,17 +161,17 @@ public static class RewardArt
                     Triangle(tip, tip - d * r * 0.22f + n * r * 0.16f, tip - d * r * 0.22f - n * r * 0.16f, ink);
                 }
                 break;
-            case "spoon":
+            case ItemIds.Spoon:
                 Line(c + new Vector2(-r * 0.45f, r * 0.45f), c + new Vector2(r * 0.05f, -r * 0.05f), w, ink);
                 Ellipse(c + new Vector2(r * 0.2f, -r * 0.22f), r * 0.24f, r * 0.3f, ink);
                 Ellipse(c + new Vector2(r * 0.22f, -r * 0.24f), r * 0.13f, r * 0.18f, A(Mix(colour, Color.White, 0.4f), alpha));
                 break;
-            case "finger":
+            case ItemIds.Finger:
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.13f, c.Y - r * 0.6f, r * 0.26f, r * 0.7f), 1f, 8, ink);
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - r * 0.35f, c.Y - r * 0.05f, r * 0.7f, r * 0.55f), 0.6f, 8, ink);
                 Raylib.DrawCircleV(c + new Vector2(0, -r * 0.5f), r * 0.06f, A(colour, alpha));
                 break;
-            case "shaker":
+            case ItemIds.Shaker:
                 Triangle(c + new Vector2(-r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.38f, r * 0.55f), ink);
                 Triangle(c + new Vector2(-r * 0.3f, -r * 0.25f), c + new Vector2(r * 0.38f, r * 0.55f), c + new Vector2(-r * 0.38f, r * 0.55f), ink);
                 Ellipse(c + new Vector2(0, -r * 0.35f), r * 0.3f, r * 0.16f, A(Rgb(210, 210, 226), alpha));
@@ -181,7 +182,7 @@ public static class RewardArt
                     Raylib.DrawCircleV(c + new Vector2((i - 1) * r * 0.15f, -r * 0.5f - fall * r * 0.3f), r * 0.04f, A(Color.White, alpha * (1 - fall)));
                 }
                 break;
-            case "hand":
+            case ItemIds.Hand:
                 Raylib.DrawCircleV(c + new Vector2(0, r * 0.15f), r * 0.32f, ink);
                 for (int i = 0; i < 4; i++)
                 {
@@ -190,28 +191,28 @@ public static class RewardArt
                 }
                 Line(c + new Vector2(-r * 0.25f, r * 0.2f), c + new Vector2(-r * 0.52f, -r * 0.05f), r * 0.14f, ink);
                 break;
-            case "bombs":
+            case ItemIds.Bombs:
                 Raylib.DrawCircleV(c + new Vector2(-r * 0.05f, r * 0.1f), r * 0.42f, dark);
                 Raylib.DrawCircleV(c + new Vector2(-r * 0.18f, -r * 0.04f), r * 0.1f, A(Color.White, alpha * 0.6f));
                 Line(c + new Vector2(r * 0.2f, -r * 0.22f), c + new Vector2(r * 0.42f, -r * 0.5f), w * 0.7f, A(Rgb(200, 170, 120), alpha));
                 Raylib.DrawPoly(c + new Vector2(r * 0.46f, -r * 0.56f), 6, r * (0.14f + 0.03f * MathF.Sin(time * 12f)), time * 200f, A(Rgb(255, 220, 80), alpha));
                 break;
-            case "rainbow":
+            case ItemIds.Rainbow:
                 Color[] bands = { Rgb(255, 80, 80), Rgb(255, 170, 60), Rgb(255, 236, 90), Rgb(110, 220, 110), Rgb(90, 170, 255) };
                 for (int i = 0; i < bands.Length; i++)
                     Raylib.DrawRing(c + new Vector2(0, r * 0.3f), r * (0.62f - i * 0.09f) - r * 0.09f, r * (0.62f - i * 0.09f), 180, 360, 24, A(bands[i], alpha));
                 break;
-            case "ladybird":
+            case ItemIds.Ladybird:
                 Raylib.DrawCircleV(c + new Vector2(0, -r * 0.38f), r * 0.2f, dark);
                 Raylib.DrawCircleV(c + new Vector2(0, r * 0.05f), r * 0.45f, A(Rgb(230, 40, 40), alpha));
                 Line(c + new Vector2(0, -r * 0.35f), c + new Vector2(0, r * 0.48f), w * 0.5f, dark);
                 foreach (var p in new[] { new Vector2(-0.22f, -0.1f), new Vector2(0.22f, -0.1f), new Vector2(-0.25f, 0.2f), new Vector2(0.25f, 0.2f) })
                     Raylib.DrawCircleV(c + p * r, r * 0.08f, dark);
                 break;
-            case "move":
+            case ItemIds.Move:
                 TextDraw.DrawCentred("+" + Zarvex.Boosters.SUBoosterMove.extraMoves, c, r * 0.9f, ink, dark);
                 break;
-            case "time":
+            case ItemIds.Time:
                 Raylib.DrawCircleV(c, r * 0.52f, ink);
                 Raylib.DrawRing(c, r * 0.46f, r * 0.52f, 0, 360, 32, dark);
                 Line(c, c + new Vector2(0, -r * 0.36f), w * 0.6f, dark);

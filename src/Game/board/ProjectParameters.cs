@@ -1,4 +1,5 @@
 using Zarvex.Meta;
+using Zarvex.Profile;
 namespace Zarvex.Board;
 
 /// <summary>
@@ -71,12 +72,12 @@ public sealed class ProjectParameters
     /// <summary>The rewards standing on the level map, each waiting at its level (taken once, kept in the profile).</summary>
     public List<MapReward> mapBonusRewards = new()
     {
-        new MapReward { level = 5, itemid = "coins", count = 200, type = RewardType.Level },
-        new MapReward { level = 12, itemid = "cross", count = 1, type = RewardType.Level },
-        new MapReward { level = 20, itemid = "coins", count = 300, type = RewardType.Level },
-        new MapReward { level = 28, itemid = "rainbow", count = 1, type = RewardType.Level },
-        new MapReward { level = 40, itemid = "coins", count = 500, type = RewardType.Level },
-        new MapReward { level = 55, itemid = "hand", count = 1, type = RewardType.Level },
+        new MapReward { level = 5, itemid = ItemIds.Coins, count = 200, type = RewardType.Level },
+        new MapReward { level = 12, itemid = ItemIds.Cross, count = 1, type = RewardType.Level },
+        new MapReward { level = 20, itemid = ItemIds.Coins, count = 300, type = RewardType.Level },
+        new MapReward { level = 28, itemid = ItemIds.Rainbow, count = 1, type = RewardType.Level },
+        new MapReward { level = 40, itemid = ItemIds.Coins, count = 500, type = RewardType.Level },
+        new MapReward { level = 55, itemid = ItemIds.Hand, count = 1, type = RewardType.Level },
     };
     public int tournament_turn;
     public int tournament_timeleft = 60;

@@ -1,3 +1,4 @@
+using Zarvex.Profile;
 using Zarvex.UI;
 
 namespace Zarvex.Boosters;
@@ -5,11 +6,11 @@ namespace Zarvex.Boosters;
 /// <summary>The five in-level boosters, in the order of their buttons.</summary>
 public static class BoosterKinds
 {
-    public const string Cross = "cross";
-    public const string Spoon = "spoon";
-    public const string Finger = "finger";
-    public const string Shaker = "shaker";
-    public const string Hand = "hand";
+    public const string Cross = ItemIds.Cross;
+    public const string Spoon = ItemIds.Spoon;
+    public const string Finger = ItemIds.Finger;
+    public const string Shaker = ItemIds.Shaker;
+    public const string Hand = ItemIds.Hand;
 
     public static readonly BoosterKind[] all =
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using Zarvex.Engine;
 using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 
@@ -147,7 +148,7 @@ public sealed class WordLabel : Component, IShownHandler
         W("TargetModeName", () => level() is { } l ? TargetModeName(l.target) : "");
         W("BoosterSelectedName", () => Loc.T("item_" + SelectedBooster() + "_name"));
         W("BoosterSelectedPackDescription", () => Loc.T("item_" + SelectedBooster() + "_description"));
-        W("LifesCount", () => N(profile()["life"]));
+        W("LifesCount", () => N(profile()[ItemIds.Life]));
         W("ColorCollections", () => string.Join(",", (s()?.countOfEachTargetCount ?? Array.Empty<int>()).Select(c => N(Math.Max(0, c)))));
         W("NextSpinTimer", () => TimerText(ProfileDate(p => p.daily_raward), DateTime.Now));
         W("NextWeekBonusTimer", () => TimerText(ProfileDate(p => p.week_reward), DateTime.Now));

@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 
@@ -37,7 +38,7 @@ public sealed class BonusTab : Component, IShownHandler
         }
         if (icon != null)
         {
-            bool coins = r.itemid == "coins";
+            bool coins = r.itemid == ItemIds.Coins;
             icon.key = coins ? CoinBubble.iconKey : BoosterBubble.iconKey;
             icon.skin = coins ? "" : r.itemid;
         }
@@ -55,7 +56,7 @@ public sealed class BonusTab : Component, IShownHandler
         claimed = true;
         var progress = GameServices.progress;
         int amount = r.count * Math.Max(1, multify);
-        if (r.itemid == "coins") CoinBubble.Bubbling(icon?.node ?? node, amount, coinTarget);
+        if (r.itemid == ItemIds.Coins) CoinBubble.Bubbling(icon?.node ?? node, amount, coinTarget);
         else Audio.AudioAssistant.Shot("RainbowHeartCreate");
         progress[r.itemid] += amount;
         if (r.type == RewardType.Level) progress.GotRewards(Bonus.takenTable).Add(r.level);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 using Zarvex.Utils;
@@ -189,9 +190,9 @@ public sealed class StarsReward : Component, IShownHandler
         foreach (var r in chosen)
         {
             string id = r.node.name;
-            if (id == "coins")
+            if (id == ItemIds.Coins)
             {
-                progress["coins"] += coinsReward;
+                progress[ItemIds.Coins] += coinsReward;
                 flyingCoins.AddRange(CoinBubble.Bubbling(r.node, coinsReward, coinTarget));
                 r.node.SetActive(false);
                 analytics.EventCoinEarned("star_reward", id, coinsReward);

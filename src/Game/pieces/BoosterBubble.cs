@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.UI;
 using Zarvex.Utils;
 
@@ -18,9 +19,7 @@ public sealed class BoosterBubble : Component
     public const string haleKey = "Sparkle";
 
     /// <summary>The inventory ids of the boosters a bubble has a picture for.</summary>
-    public static IEnumerable<string> itemIds => itemIdList.Split(',');
-
-    const string itemIdList = "cross,spoon,finger,shaker,hand,bombs,rainbow,ladybird,move,time";
+    public static IEnumerable<string> itemIds => ItemIds.Boosters;
 
     public const float size = 150;
 

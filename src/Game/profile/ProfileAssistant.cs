@@ -100,7 +100,7 @@ public sealed class ProfileAssistant : Component
             startupPopups?.Invoke();
             yield break;
         }
-        local_profile["life"] = ProjectParameters.main.lifes_limit;
+        local_profile[ItemIds.Life] = ProjectParameters.main.lifes_limit;
         ZarvexPrefs.SetInt(keyFirstPass, 1);
         // the stock, the lives and the first-start mark reach the store in one save
         SaveUserInventory();

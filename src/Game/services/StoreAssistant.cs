@@ -1,3 +1,5 @@
+using Zarvex.Profile;
+
 namespace Zarvex.Services;
 
 /// <summary>
@@ -6,5 +8,5 @@ namespace Zarvex.Services;
 /// </summary>
 public sealed class StoreAssistant : IStore
 {
-    public bool CanPurchase(int price) => GameServices.progress["coins"] >= price;
+    public bool CanPurchase(int price) => GameServices.progress[ItemIds.Coins] >= price;
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 using U = Zarvex.Utils.Utils;
@@ -36,7 +37,7 @@ public sealed partial class SessionAssistant
         if (!isPlaying || !InterfaceStill()) return;
         int price = baseSeed * extraMoveCount;
         if (!GameServices.store.CanPurchase(price)) return;
-        GameServices.progress["coins"] -= price;
+        GameServices.progress[ItemIds.Coins] -= price;
         // a spend is written at once: quitting or a crash in the level must not hand it back
         GameServices.progress.Save();
         extraMoveCount++;
@@ -68,8 +69,8 @@ public sealed partial class SessionAssistant
     public void AddExtraTime()
     {
         var progress = GameServices.progress;
-        if (!isPlaying || progress["time"] == 0) return;
-        progress["time"] -= 1;
+        if (!isPlaying || progress[ItemIds.Time] == 0) return;
+        progress[ItemIds.Time] -= 1;
         progress.Save();
         GameServices.itemCounters.RefreshAll();
         timeLeft += extraTimeSeconds;

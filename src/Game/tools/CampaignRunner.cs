@@ -111,7 +111,7 @@ public static class CampaignRunner
                 LeaveLevel(world);
                 progress.Save();
                 played++;
-                output.WriteLine(JsonSerializer.Serialize(new LevelLine(level, result, stars, progress["coins"], progress.current_level)));
+                output.WriteLine(JsonSerializer.Serialize(new LevelLine(level, result, stars, progress[ItemIds.Coins], progress.current_level)));
                 if (result == "unfinished") { stop = $"level {level} did not finish"; break; }
                 if (result == "unsettled") { stop = $"level {level} did not come to rest: {SessionAssistant.main?.restless}"; break; }
             }
@@ -128,7 +128,7 @@ public static class CampaignRunner
                 ["wins"] = wins,
                 ["losses"] = played - wins,
                 ["currentLevel"] = progress.current_level,
-                ["coins"] = progress["coins"],
+                ["coins"] = progress[ItemIds.Coins],
                 ["levelStarsCount"] = progress.level_stars_count,
                 ["dueStarChests"] = progress.due_star_chests,
                 ["levelsPerSecond"] = Math.Round(played / Math.Max(clock.Elapsed.TotalSeconds, 1e-9), 2),

@@ -1,5 +1,6 @@
 using Zarvex.Engine;
 using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.UI;
 
 namespace Zarvex.Tools;
@@ -99,11 +100,11 @@ public sealed class PagePreview
             sample.SetScore(l, 4000 + 730 * l, false);
         }
         // start-up boosters on the popup: some in stock, one run out, two chosen
-        (string id, int count)[] stock = { ("bombs", 2), ("rainbow", 1), ("ladybird", 0), ("move", 3), ("time", 2) };
+        (string id, int count)[] stock = { (ItemIds.Bombs, 2), (ItemIds.Rainbow, 1), (ItemIds.Ladybird, 0), (ItemIds.Move, 3), (ItemIds.Time, 2) };
         foreach (var (id, count) in stock) sample[id] = count;
         // the map's first reward taken, when it is behind the player, so that both looks show
         if (current > 5) sample.GotRewards(Meta.Bonus.takenTable).Add(5);
-        if (Boosters.SUBoosterButton.bag.Count == 0) Boosters.SUBoosterButton.bag.AddRange(new[] { "bombs", "move" });
+        if (Boosters.SUBoosterButton.bag.Count == 0) Boosters.SUBoosterButton.bag.AddRange(new[] { ItemIds.Bombs, ItemIds.Move });
         Services.GameServices.progress = sample;
     }
 
@@ -121,7 +122,7 @@ public sealed class PagePreview
         s.score = page == PageNames.YouLose ? level.firstStarScore / 2 : (level.secondStarScore + level.thirdStarScore) / 2;
         // on the level's own pages the score bar raises the stars as it catches up with the score
         if (page is PageNames.YouWin or PageNames.YouLose) s.stars = page == PageNames.YouLose ? 0 : 2;
-        if (page is PageNames.Reward or PageNames.NeedMoreClear) Meta.BonusTab.SetReward("coins", 200, RewardType.Level, 5);
+        if (page is PageNames.Reward or PageNames.NeedMoreClear) Meta.BonusTab.SetReward(ItemIds.Coins, 200, RewardType.Level, 5);
         if (page is PageNames.YouWin or PageNames.StarsReward)
         {
             // the reward pages show a win that fills the star bar and a chest that is due, on

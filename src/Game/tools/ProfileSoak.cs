@@ -50,7 +50,7 @@ public static class ProfileSoak
     {
         profile.current_level = level;
         profile.inventory.Clear();
-        profile.inventory["coins"] = level;
+        profile.inventory[ItemIds.Coins] = level;
         profile.score.Clear();
         profile.score[level - 1] = level; // a level below the current one: reading it opens nothing more
         profile.stars.Clear();
@@ -62,7 +62,7 @@ public static class ProfileSoak
     public static string? Inconsistency(UserProfile p)
     {
         int level = p.current_level;
-        if (p.inventory.GetValueOrDefault("coins") != level) return $"coins {p.inventory.GetValueOrDefault("coins")} at level {level}";
+        if (p.inventory.GetValueOrDefault(ItemIds.Coins) != level) return $"coins {p.inventory.GetValueOrDefault(ItemIds.Coins)} at level {level}";
         if (p.score.GetValueOrDefault(level - 1) != level) return $"score of level {level - 1} is {p.score.GetValueOrDefault(level - 1)} at level {level}";
         if (p.stars.GetValueOrDefault(level - 1) != level % 4) return $"stars of level {level - 1} are {p.stars.GetValueOrDefault(level - 1)} at level {level}";
         if (p.level_stars_count != level % 30) return $"chest stars {p.level_stars_count} at level {level}";

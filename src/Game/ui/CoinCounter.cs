@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.Services;
 
 namespace Zarvex.UI;
@@ -10,7 +11,7 @@ namespace Zarvex.UI;
 /// </summary>
 public sealed class CoinCounter : Component, IShownHandler
 {
-    public const string itemID = "coins";
+    public const string itemID = ItemIds.Coins;
     public const float countSeconds = 1f;
 
     public TextWidget? label;

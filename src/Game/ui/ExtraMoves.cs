@@ -1,4 +1,5 @@
 using Zarvex.Engine;
+using Zarvex.Profile;
 using Zarvex.Services;
 
 namespace Zarvex.UI;
@@ -95,6 +96,6 @@ public sealed class ExtraMoves : Component, IShownHandler
         int cost = Price;
         if (price != null) price.text = Localization.Loc.N(cost);
         if (coinMoves != null) coinMoves.text = Localization.Loc.F("extra_moves", BaseSeed / 100);
-        extra_coins.interactable = GameServices.store.opensCoinStore || GameServices.progress["coins"] >= cost;
+        extra_coins.interactable = GameServices.store.opensCoinStore || GameServices.progress[ItemIds.Coins] >= cost;
     }
 }
