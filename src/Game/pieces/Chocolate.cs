@@ -1,5 +1,4 @@
 using System.Collections;
-using Zarvex.Engine;
 
 namespace Zarvex.Pieces;
 
@@ -7,37 +6,13 @@ namespace Zarvex.Pieces;
 /// A chocolate cover over the chip of its cell. Matches next door leave it alone: only a hit on its
 /// own cell, or the destruction of the chip under it, melts it; the chip survives.
 /// </summary>
-public sealed class Chocolate : IBlock
+public sealed class Chocolate : CoverBlock
 {
-    /// <summary>The chocolate is melting.</summary>
-    public bool destroying;
-
-    /// <summary>The cell's gravity the chocolate switched off.</summary>
-    public SlotGravity? gravity => heldGravity;
-
-    public override int GetLevels() => 1;
     public override bool CanBeCrushedByNearSlot() => false;
-    public override bool CanItContainChip() => true;
-    public override bool CanRemoveBy() => true;
 
-    public override void Initialize()
+    protected override IEnumerator Going()
     {
-        HoldGravity();
-        StampEvent();
-    }
-
-    public override void BlockCrush(bool force)
-    {
-        if (destroying || !AcceptHit(force)) return;
-        Score(1);
-        StartRoutine(MeltRoutine());
-    }
-
-    IEnumerator MeltRoutine()
-    {
-        destroying = true;
         Audio.AudioAssistant.Shot("ChocolateCrush");
         yield return PlayAndWait(VisualContract.Clips.Death);
-        Remove();
     }
 }

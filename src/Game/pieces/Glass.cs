@@ -68,29 +68,9 @@ public sealed class Glass : IBiscuit
     /// </summary>
     public static int Grow()
     {
-        var candidates = new List<Slot>();
-        foreach (var glass in all)
-        {
-            if (glass.slot == null || glass.destroying) continue;
-            foreach (var side in U.straightSides)
-                if (glass.slot[side] is { } n && Free(n)) candidates.Add(n);
-        }
-
-        int grown = 0;
-        var open = new List<Slot>();
-        while (seed > 0 && candidates.Count > 0)
-        {
-            open.Clear();
-            foreach (var s in candidates)
-                if (Free(s)) open.Add(s);
-            var target = U.GetRandom(open);
-            if (target == null) break;
-            candidates.Remove(target);
-            if (Lay(target) == null) break;
-            seed--;
-            grown++;
-        }
-        return grown;
+        var rule = new Spread<Slot>(s => U.straightSides.Select(side => s[side]), Free, n => Rand.Range(0, n));
+        var live = all.Where(g => g.slot != null && !g.destroying).Select(g => g.slot!);
+        return rule.Grow(live, ref seed, t => Lay(t) != null);
     }
 
     static bool Free(Slot s) => s.block == null && s.biscuit == null;

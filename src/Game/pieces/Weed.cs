@@ -69,28 +69,9 @@ public sealed class Weed : IBlock
     /// </summary>
     public static int Grow()
     {
-        var candidates = new List<Slot>();
-        foreach (var weed in all)
-        {
-            if (weed.slot == null || weed.destroying) continue;
-            foreach (var side in U.straightSides)
-                if (weed.slot[side] is { } n && Plantable(n)) candidates.Add(n);
-        }
-
-        int grown = 0;
-        var open = new List<Slot>();
-        while (seed > 0 && candidates.Count > 0)
-        {
-            open.Clear();
-            foreach (var s in candidates)
-                if (Plantable(s)) open.Add(s);
-            var target = U.GetRandom(open);
-            if (target == null) break;
-            candidates.Remove(target);
-            if (Plant(target) == null) break;
-            seed--;
-            grown++;
-        }
+        var rule = new Spread<Slot>(s => U.straightSides.Select(side => s[side]), Plantable, n => Rand.Range(0, n));
+        var live = all.Where(w => w.slot != null && !w.destroying).Select(w => w.slot!);
+        int grown = rule.Grow(live, ref seed, t => Plant(t) != null);
         // falling must learn of the new blockers, however the loop ended
         if (grown > 0) SlotGravity.Reshading();
         return grown;
