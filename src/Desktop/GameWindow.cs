@@ -20,7 +20,7 @@ public static class GameWindow
     public static int Run(int level, WindowOptions options)
     {
         // the player's store first: a second copy of the game stops here, before it opens a window
-        if (!OpenProfile(out var store)) return 2;
+        if (!OpenProfile(out var store, out var notSaved)) return 2;
         if (!Open(options))
         {
             store?.Dispose();
@@ -36,7 +36,7 @@ public static class GameWindow
             DrawStats.Install();
             var pacer = new FramePacer(options.TargetFps);
             var world = GameState.Reset(Environment.TickCount, fixedStep: null);
-            if (store != null) ProfileStorage.Use(store);
+            ProfileStorage.UseForPlay(store, notSaved);
             Services.GameServices.window = new DesktopWindowMode();
             sound = Audio.DeviceSound.Open();
             world.Sound = sound;
@@ -106,24 +106,20 @@ public static class GameWindow
 
     /// <summary>
     /// Opens the data folder's profile store. False (said on standard error) when another copy of the
-    /// game holds it; a store that cannot be used at all, or only read, is said once in the log and
-    /// the game plays without saving. Nothing of the player's is moved for it.
+    /// game holds it; a store that cannot be used at all, or only read, is said once in the log, the
+    /// game plays without saving and the interface tells the player. Nothing of the player's is moved for it.
     /// </summary>
-    static bool OpenProfile(out SqlitePrefsStore? store)
+    static bool OpenProfile(out SqlitePrefsStore? store, out string? notSaved)
     {
-        store = null;
         try
         {
-            store = SqlitePrefsStore.Open(GamePaths.DataDir);
+            store = ProfileStorage.OpenForPlay(GamePaths.DataDir, out notSaved);
         }
         catch (ProfileStoreLockedException e)
         {
             Console.Error.WriteLine($"quillaby: {e.Message}; close it first");
+            (store, notSaved) = (null, null);
             return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ProfileStoreUnreadableException)
-        {
-            Log.Error($"profile store: cannot be used ({e.Message}); progress is kept for this run only");
         }
         return true;
     }

@@ -66,6 +66,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, IDisposable
 
     public IReadOnlyCollection<string> Rejected => rejected;
 
+    /// <summary>Changes that no save has written yet (the last save failed, or the store is only read).</summary>
+    public bool HasUnsavedChanges => clearAll || changed.Count > 0;
+
     /// <summary>Every key the store holds (those that failed their check are not held).</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 

@@ -6,12 +6,13 @@ namespace Zarvex.Tools;
 /// <summary>
 /// <c>profile soak</c> (a hidden verb for the store's crash tests): opens the data folder's store as
 /// the game does and saves the profile over and over, each save one level further, the coins and the
-/// score of the level before always matching it. After each completed save it prints the level saved.
+/// score of the level before always matching it. After each completed save it prints the level saved;
+/// a save that did not complete (a failing or full disk) is said on standard error, and the soak stops.
 /// A test kills it at random instants and checks the store after each kill.
 /// </summary>
 public static class ProfileSoak
 {
-    /// <summary>Exit code: 0 done, 2 the store is locked by another copy.</summary>
+    /// <summary>Exit code: 0 done, 1 a save did not complete, 2 the store is locked by another copy.</summary>
     public static int Run(string dataDir, int count, double seconds, TextWriter stdout, TextWriter stderr)
     {
         SqlitePrefsStore store;
@@ -34,6 +35,11 @@ public static class ProfileSoak
                 level++;
                 Fill(profile, level);
                 UserProfileUtils.WriteProfileOnDevice(profile);
+                if (store.HasUnsavedChanges)
+                {
+                    stderr.WriteLine($"quillaby: the save of level {level} did not complete");
+                    return 1;
+                }
                 stdout.WriteLine(level);
                 stdout.Flush();
             }

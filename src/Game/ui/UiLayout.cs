@@ -82,6 +82,7 @@ public static class UiLayout
         var busy = BusyOverlay(root);
         var (boosterBar, boosterSelect, boosterUse) = Boosters.BoosterScreens.Build(root);
         UIEffects.Create(root);
+        NotSavedNotice.Create(root);
         Meta.MapScreens.Windows(root);
 
         var keep = new[] { busy };

@@ -38,49 +38,65 @@ public sealed class ProfileProcessTests : GameTest
     }
 
     /// <summary>
+    /// How long one step of a kill loop may take before the loop counts as stuck (a program that
+    /// neither saves nor ends, a kill that does not take). Generous, as a loaded machine can take
+    /// many seconds to start a program; a step that is done sooner goes on at once.
+    /// </summary>
+    static readonly TimeSpan stuck = TimeSpan.FromSeconds(120);
+
+    /// <summary>
     /// One folder, killed <paramref name="kills"/> times: each run starts where the store stands,
     /// saves one level further each time and is killed at a random instant (half of them while it is
     /// still starting up, half while it saves). After each kill the store opens as the game opens it,
     /// holds one whole save, at least the last one the program reported, and was not moved aside.
+    /// Stops early once <paramref name="stop"/> is set (another loop failed).
     /// </summary>
-    static void KillRepeatedly(string dir, int kills, int seed)
+    static void KillRepeatedly(string dir, int kills, int seed, CancellationToken stop)
     {
         var random = new Random(seed);
         int reported = 0;
-        for (int k = 0; k < kills; k++)
+        for (int k = 0; k < kills && !stop.IsCancellationRequested; k++)
         {
+            string where = $"{Path.GetFileName(dir)}, kill {k}";
             using var p = Start("profile", "soak", "--data-dir", dir, "--seconds", "20");
             int last = 0;
             var lines = new System.Collections.Concurrent.ConcurrentQueue<int>();
+            var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
             p.OutputDataReceived += (_, e) => { if (int.TryParse(e.Data, out var n)) lines.Enqueue(n); };
+            p.ErrorDataReceived += (_, e) => { if (e.Data != null) errors.Enqueue(e.Data); };
             p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
             var clock = Stopwatch.StartNew();
             if (k % 2 == 1)
             {
-                // wait for the first save, then a little more
-                while (lines.IsEmpty && !p.HasExited && clock.ElapsedMilliseconds < 20_000) Thread.Sleep(1);
+                // wait for the first save, however long the start takes, then a little more
+                while (lines.IsEmpty && !p.HasExited && clock.Elapsed < stuck) Thread.Sleep(1);
+                Assert.True(!lines.IsEmpty || p.HasExited, $"{where}: no save within {stuck.TotalSeconds} s of the start");
                 Thread.Sleep(random.Next(0, 40));
             }
             else Thread.Sleep(random.Next(20, 250));
             try { p.Kill(); } catch (InvalidOperationException) { } // SIGKILL
-            Assert.True(p.WaitForExit(10_000), "the killed program is gone");
-            p.WaitForExit(); // the reader has seen every line printed
+            Assert.True(p.WaitForExit(stuck), $"{where}: the killed program is still there after {stuck.TotalSeconds} s");
+            p.WaitForExit(); // the readers have seen every line printed
+            string said = string.Join(" | ", errors);
+            // a run waited for while it saves has saved, unless it ended by itself first
+            Assert.True(k % 2 == 0 || !lines.IsEmpty, $"{where}: the program ended without a save (exit {p.ExitCode}): {said}");
             foreach (var n in lines) last = Math.Max(last, n);
             reported = Math.Max(reported, last);
 
             using var store = SqlitePrefsStore.Open(dir);
-            Assert.Empty(store.Rejected);
+            Assert.True(store.Rejected.Count == 0, $"{where}: rejected {string.Join(", ", store.Rejected)}; the program said: {said}");
             Assert.Empty(Directory.GetFiles(dir, "*" + SqlitePrefsStore.DamagedTag + "*"));
             // the facade is one for the process: the loops of the other folders wait their turn
-            lock (facade) reported = Check(store, k, reported);
+            lock (facade) reported = Check(store, where, reported, said);
         }
-        Assert.True(reported > 0, "some saves completed");
+        Assert.True(stop.IsCancellationRequested || reported > 0, $"{Path.GetFileName(dir)}: some saves completed");
     }
 
     static readonly object facade = new();
 
     /// <summary>The store holds one whole save of the soak, no older than the last one reported; returns the level it holds.</summary>
-    static int Check(SqlitePrefsStore store, int k, int reported)
+    static int Check(SqlitePrefsStore store, string where, int reported, string said)
     {
         {
             var previous = ZarvexPrefs.store;
@@ -89,13 +105,13 @@ public sealed class ProfileProcessTests : GameTest
             {
                 if (!store.HasKey(ProfileAssistant.keyCurrentLevel))
                 {
-                    Assert.True(reported == 0, $"kill {k}: a reported save of level {reported} is lost");
+                    Assert.True(reported == 0, $"{where}: a reported save of level {reported} is lost; the program said: {said}");
                     return 0;
                 }
                 var profile = UserProfileUtils.ReadProfileFromDevice();
-                Assert.Null(ProfileSoak.Inconsistency(profile));
-                Assert.True(profile.current_level >= reported, $"kill {k}: level {profile.current_level} is stored, {reported} was reported saved");
-                Assert.True(profile.current_level <= reported + 1, $"kill {k}: level {profile.current_level} is stored, only {reported} was reported saved");
+                Assert.True(ProfileSoak.Inconsistency(profile) is null, $"{where}: a mixed save: {ProfileSoak.Inconsistency(profile)}");
+                Assert.True(profile.current_level >= reported, $"{where}: level {profile.current_level} is stored, {reported} was reported saved; the program said: {said}");
+                Assert.True(profile.current_level <= reported + 1, $"{where}: level {profile.current_level} is stored, only {reported} was reported saved");
                 return profile.current_level;
             }
             finally
@@ -111,15 +127,40 @@ public sealed class ProfileProcessTests : GameTest
         const int folders = 8, killsEach = 25;
         var dirs = Enumerable.Range(0, folders).Select(i => Path.Combine(dataDir, "kill" + i)).ToList();
         var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        using var stop = new CancellationTokenSource();
         var threads = dirs.Select((dir, i) => new Thread(() =>
         {
-            try { KillRepeatedly(dir, killsEach, 1000 + i); }
-            catch (Exception e) { failures.Add(e); }
+            try { KillRepeatedly(dir, killsEach, 1000 + i, stop.Token); }
+            catch (Exception e)
+            {
+                failures.Add(e);
+                stop.Cancel(); // the first fault is the one to read; the other loops end at their next kill
+            }
         })).ToList();
         threads.ForEach(t => t.Start());
-        // generous: on a loaded machine each start of the program can take seconds
-        threads.ForEach(t => Assert.True(t.Join(TimeSpan.FromSeconds(400)), "a kill loop ended"));
-        Assert.Empty(failures);
+        // every step of a loop has its own bound, so every loop ends: wait for all of them, so that
+        // none is still at work (on the process's one store facade) once this test is over
+        threads.ForEach(t => t.Join());
+        Assert.True(failures.IsEmpty, string.Join("\n", failures.Select(f => f.Message)));
+    }
+
+    [Fact]
+    public void The_soak_reports_only_saves_that_completed()
+    {
+        // a folder that may be read but not written: every save stays pending
+        SqlitePrefsStore.refusal = (path, access) => Path.GetFileName(path) == SqlitePrefsStore.LockFileName && access != FileAccess.Read
+            ? new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : null;
+        try
+        {
+            var (stdout, stderr) = (new StringWriter(), new StringWriter());
+            Assert.Equal(1, ProfileSoak.Run(dataDir, 3, 20, stdout, stderr));
+            Assert.Equal("", stdout.ToString());
+            Assert.Contains("did not complete", stderr.ToString());
+        }
+        finally
+        {
+            SqlitePrefsStore.refusal = null;
+        }
     }
 
     [Fact]
