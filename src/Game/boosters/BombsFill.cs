@@ -106,16 +106,13 @@ public sealed class BombsFill : Component, IShownHandler
         holder.Place(Top, new Vector2(0, y), new Vector2(600, 74));
         var meter = holder.node.AddComponent<BombsFill>();
 
-        var pill = Box(holder.node, "Pill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(168, 108, 248), new Rgba(118, 66, 214), 37);
+        var pill = Box(holder.node, "Pill", Centre, Vector2.Zero, Vector2.Zero, UiPalette.PillPurple, UiPalette.PillPurpleBottom, 37);
         pill.Fill();
-        pill.outlineColor = Rgba.White;
-        pill.outlineWidth = 6;
-        pill.shadow = 16;
+        UiStyle.Edged(pill, Rgba.White, 6, 16);
         pill.raycastTarget = true;
-        var track = Box(pill.node, "Track", new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(480, 36), new Rgba(78, 36, 160), new Rgba(96, 50, 184), 18);
-        track.outlineColor = new Rgba(224, 204, 255);
-        track.outlineWidth = 3;
-        var fill = Box(track.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 214, 90), new Rgba(255, 110, 40), 18);
+        var track = Box(pill.node, "Track", new Vector2(0, 0.5f), new Vector2(92, 0), new Vector2(480, 36), UiPalette.RibbonPurpleEdge, UiPalette.TrackPurpleBottom, 18);
+        UiStyle.Edged(track, UiPalette.TrackPurpleEdge, 3);
+        var fill = Box(track.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, UiPalette.BombFill, UiPalette.BombFillBottom, 18);
         fill.Fill(3);
         fill.gloss = true;
         fill.fill = 0;

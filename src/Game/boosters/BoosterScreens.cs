@@ -69,19 +69,17 @@ public static class BoosterScreens
         logic.limit_level = kind.limitLevel;
         logic.type = kind.page == PageNames.BoosterUse ? BoosterButtonType.Use : BoosterButtonType.Page;
 
-        var button = Button(bb, ButtonOf(kind.itemId), "", new Rgba(196, 160, 255), logic.OnClick, Centre, new Vector2(0, -8), new Vector2(180, 180));
+        var button = Button(bb, ButtonOf(kind.itemId), "", UiPalette.BoosterFace, logic.OnClick, Centre, new Vector2(0, -8), new Vector2(180, 180));
         button.round = true;
         logic.bnt = button;
 
         var active = new Node("Active", button.node);
         active.AddComponent<Widget>().Fill();
         Image(active, "Icon", "Booster", Centre, new Vector2(0, -4), 150).skin = kind.itemId;
-        var badge = Box(active, "Count", new Vector2(1, 0), new Vector2(14, -10), new Vector2(76, 76), UiPalette.Pink, new Rgba(226, 52, 130), 38);
-        badge.outlineColor = Rgba.White;
-        badge.outlineWidth = 6;
+        var badge = Box(active, "Count", new Vector2(1, 0), new Vector2(14, -10), new Vector2(76, 76), UiPalette.Pink, UiPalette.BoosterBadgeBottom, 38);
+        UiStyle.Edged(badge, Rgba.White, 6);
         var count = Bound(badge.node, "Number", () => StockText(logic), 46, Centre, new Vector2(0, -2), new Vector2(70, 60));
-        count.outlineColor = new Rgba(160, 24, 92);
-        count.outline = 0.1f;
+        UiStyle.Outlined(count, UiPalette.BoosterBadgeEdge);
         var note = Bound(bb, "OutOfStock", () => logic.OutOfStockShown ? Localization.Loc.T("out_of_stock") : "", 40, Bottom, new Vector2(0, 10), new Vector2(240, 50));
         note.color = UiPalette.Red;
         note.outlineColor = Rgba.White;
@@ -112,9 +110,7 @@ public static class BoosterScreens
     {
         var panel = Panel(root, PanelSelect, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var card = Box(panel.node, "Card", Bottom, new Vector2(0, -36), new Vector2(1040, 290), UiPalette.Cream, UiPalette.CreamBottom, 56);
-        card.outlineColor = Rgba.White;
-        card.outlineWidth = 8;
-        card.shadow = 30;
+        UiStyle.Edged(card, Rgba.White, 8, 30);
         card.raycastTarget = true;
         var icon = Image(card.node, "Icon", "Booster", TopLeft, new Vector2(30, 40), 170);
         icon.bob = 8;
@@ -127,9 +123,7 @@ public static class BoosterScreens
         title.outline = 0.11f;
         title.align = TextAlign.Left;
         var hint = Bound(card.node, "Hint", () => Selected is { } k ? Localization.Loc.T(k.hint) : "", 42, TopLeft, new Vector2(220, 126), new Vector2(530, 120));
-        hint.color = UiLayout.SoftInk;
-        hint.outline = 0;
-        hint.shadow = false;
+        UiStyle.Soft(hint);
         hint.align = TextAlign.Left;
         Button(card.node, ButtonCancel, "cancel", UiPalette.Red, BackToBoard, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(220, 130));
         return panel;
@@ -140,15 +134,15 @@ public static class BoosterScreens
     static CPanel UsePanel(Node root)
     {
         var panel = Panel(root, PanelUse);
-        var card = UiLayout.Card(panel.node, new Vector2(0, 0), new Vector2(820, 620));
+        var card = UiStyle.Card(panel.node, new Vector2(0, 0), new Vector2(820, 620));
         var shown = panel.node.AddComponent<BoosterUseCard>();
         shown.card = card.node;
-        UiLayout.Ribbon(card.node, () => Selected is { } k ? Localization.Loc.T(k.title) : "", pink: false, width: 600);
+        UiStyle.Ribbon(card.node, () => Selected is { } k ? Localization.Loc.T(k.title) : "", pink: false, width: 600);
         var icon = Image(card.node, "Icon", "Booster", Top, new Vector2(0, 150), 190);
         icon.bob = 10;
         icon.bobSpeed = 0.7f;
         card.node.AddComponent<SelectedBoosterIcon>().image = icon;
-        UiLayout.Body(card.node, "Hint", () => Selected is { } k ? Localization.Loc.T(k.hint) : "", 52, 360);
+        UiStyle.Body(card.node, "Hint", () => Selected is { } k ? Localization.Loc.T(k.hint) : "", 52, 360);
         Button(card.node, ButtonConfirm, "shake", UiPalette.Green, () =>
         {
             BoosterUse.UseItem();

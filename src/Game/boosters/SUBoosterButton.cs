@@ -176,7 +176,7 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     {
         selected?.SetActive(on);
         tick?.SetActive(on);
-        if (button != null) button.color = on ? ChosenFace : Face;
+        if (button != null) button.color = on ? UiPalette.StartBoosterChosenFace : UiPalette.StartBoosterFace;
         unselected?.SetActive(!on);
     }
 
@@ -204,8 +204,6 @@ public sealed class SUBoosterButton : Widget, IShownHandler
 
     /// <summary>The button of booster id is named this prefix and the id ("Choose_bombs").</summary>
     public const string ButtonPrefix = "Choose_";
-
-    static readonly Rgba Face = new(238, 228, 255), ChosenFace = new(214, 252, 206), Ring = new(90, 214, 110), RingBottom = new(40, 170, 70);
 
     /// <summary>The level from which the player may choose each booster.</summary>
     public static int LimitLevelOf(string id) => id switch
@@ -235,9 +233,8 @@ public sealed class SUBoosterButton : Widget, IShownHandler
     {
         var row = Add<Widget>(card, RowName);
         row.Place(Top, new Vector2(0, y), new Vector2(860, 250));
-        var title = Box(row.node, TitleName, Top, new Vector2(0, 204), new Vector2(720, 56), new Rgba(255, 236, 246), new Rgba(255, 222, 238), 28);
-        title.outlineColor = new Rgba(255, 190, 220);
-        title.outlineWidth = 3;
+        var title = Box(row.node, TitleName, Top, new Vector2(0, 204), new Vector2(720, 56), UiPalette.PathCream, UiPalette.StartBoosterNoteBottom, 28);
+        UiStyle.Edged(title, UiPalette.StartBoosterNoteEdge, 3);
         var desc = Text(title.node, "Desc", "", 38, Centre, Vector2.Zero, new Vector2(690, 50));
         desc.color = UiPalette.Pink;
         desc.outlineColor = Rgba.White;
@@ -264,24 +261,23 @@ public sealed class SUBoosterButton : Widget, IShownHandler
         var parent = Add<Widget>(node, "Body").Fill().node;
         body = parent;
         // the green ring of the chosen look lies under the button
-        var ring = Box(parent, "Selected", Top, new Vector2(0, -14), new Vector2(178, 180), Ring, RingBottom, 52);
+        var ring = Box(parent, "Selected", Top, new Vector2(0, -14), new Vector2(178, 180), UiPalette.StartBoosterRing, UiPalette.StartBoosterRingBottom, 52);
         ring.gloss = true;
         ring.shadow = 14;
         selected = ring.node;
         unselected = Add<Widget>(parent, "Unselected").Fill().node;
 
-        button = Button(parent, ButtonPrefix + boosterItemId, "", Face, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
+        button = Button(parent, ButtonPrefix + boosterItemId, "", UiPalette.StartBoosterFace, OnClick, Top, Vector2.Zero, new Vector2(144, 144));
         icon = Image(button.node, "Icon", "Booster", Centre, new Vector2(0, -4), 118);
         icon.skin = boosterItemId;
 
         var open = Add<Widget>(parent, "Active");
         open.Fill();
         active = open.node;
-        var badge = Box(open.node, "Badge", new Vector2(1, 0), new Vector2(4, -12), new Vector2(62, 62), UiPalette.Pink, new Rgba(220, 50, 120), 31);
-        badge.outlineColor = Rgba.White;
-        badge.outlineWidth = 5;
+        var badge = Box(open.node, "Badge", new Vector2(1, 0), new Vector2(4, -12), new Vector2(62, 62), UiPalette.Pink, UiPalette.StartBoosterBadgeBottom, 31);
+        UiStyle.Edged(badge, Rgba.White, 5);
         var count = Bound(badge.node, "Count", () => Math.Max(0, progress[boosterItemId]).ToString(), 40, Centre, new Vector2(0, -1), new Vector2(56, 50));
-        count.outlineColor = new Rgba(176, 30, 104);
+        count.outlineColor = UiPalette.RibbonPinkEdge;
         tick = Image(open.node, "Tick", "Tick", new Vector2(1, 0), new Vector2(8, 112), 60).node;
         var label = Bound(open.node, "Name", () => NameOf(boosterItemId), 34, Bottom, new Vector2(0, 4), new Vector2(164, 44));
         label.color = UiPalette.Purple;

@@ -41,7 +41,7 @@ public sealed class LevelButton : Component, IShownHandler
         if (bnt != null)
         {
             bnt.interactable = !locked;
-            bnt.color = locked ? new Rgba(178, 166, 208) : level == Progress.current_level ? UiPalette.Orange : Progress.GetStars(level) > 0 ? UiPalette.Pink : UiPalette.Purple;
+            bnt.color = locked ? UiPalette.LockedLevel : level == Progress.current_level ? UiPalette.Orange : Progress.GetStars(level) > 0 ? UiPalette.Pink : UiPalette.Purple;
         }
         imgCurrent?.SetActive(!locked && level == Progress.current_level);
         isInitialize = true;

@@ -114,7 +114,7 @@ public static class MapRows
     {
         var s = Image(parent, "Sparkle" + i, "Sparkle", Top, at, side);
         s.spin = 30 + 15 * i;
-        s.tint = new Rgba(255, 255, 255, 200);
+        s.tint = Rgba.White with { a = 200 };
     }
 
     /// <summary>A few sweets beside the road, different from row to row.</summary>
@@ -141,7 +141,7 @@ public static class MapRows
         var marker = Add<Widget>(holder.node, "Current");
         marker.Fill();
         var halo = Image(marker.node, "Halo", "Glow", Centre, Vector2.Zero, 320);
-        halo.tint = new Rgba(255, 246, 160, 255);
+        halo.tint = UiPalette.CurrentLevelGlow;
         var pin = Image(marker.node, "Pin", "MapPin", Centre, new Vector2(0, -150), 150);
         pin.bob = 12;
         pin.bobSpeed = 1.2f;
@@ -152,7 +152,7 @@ public static class MapRows
         lb.bnt = bnt;
         var number = Text(bnt.node, "Number", "", 70, Centre, new Vector2(0, -4), new Vector2(140, 90));
         number.text = level.ToString();
-        number.outlineColor = new Rgba(90, 40, 110);
+        number.outlineColor = UiPalette.LevelNumberEdge;
         number.outline = 0.12f;
         lb.level_number = number;
 

@@ -8,6 +8,7 @@ using Zarvex.Services;
 using Zarvex.UI;
 using Zarvex.Utils;
 using static Zarvex.UI.UiBuild;
+using static Zarvex.UI.UiStyle;
 
 namespace Zarvex.Meta;
 
@@ -29,26 +30,22 @@ public static class MapScreens
     public const string ButtonLevelStartClose = "LevelStartClose";
     public const string ButtonMapSettings = "MapSettings";
 
-    static readonly Rgba PurpleEdge = new(78, 36, 160), CoinEdge = new(150, 84, 0);
-
     // ---- the title ----
 
     public static CPanel Title(Node root)
     {
         var panel = Panel(root, PanelTitle, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var n = panel.node;
-        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(120, 200, 255), new Rgba(255, 178, 222), 0);
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiPalette.TitleSky, UiPalette.TitleSkyBottom, 0);
         back.Fill();
         back.raycastTarget = true;
 
         // candy hills along the bottom
-        Rgba[] hills = { new(255, 150, 200), new(190, 140, 255), new(255, 196, 120) };
+        Rgba[] hills = { UiPalette.TitleHillPink, UiPalette.TitleHillLilac, UiPalette.TitleHillPeach };
         float[] hx = { -420, 380, 0 };
         for (int i = 0; i < 3; i++)
         {
-            var h = Box(n, "Hill" + i, Bottom, new Vector2(hx[i], 420), new Vector2(1100 - 120 * i, 900), hills[i], hills[i].Shade(-0.12f), 450);
-            h.outlineColor = Rgba.White.Faded(0.7f);
-            h.outlineWidth = 10;
+            Edged(Box(n, "Hill" + i, Bottom, new Vector2(hx[i], 420), new Vector2(1100 - 120 * i, 900), hills[i], hills[i].Shade(-0.12f), 450), Rgba.White.Faded(0.7f), 10);
         }
         string[] trees = { "Pink", "Green", "Yellow", "Blue" };
         float[] tx = { -400, -170, 200, 420 };
@@ -73,16 +70,10 @@ public static class MapScreens
             c.rotation = -25 + 11 * i;
         }
 
-        var name = UiLayout.Headline(n, "Name", "game_title", 250, UiPalette.Pink, 560, 1000);
-        name.outline = 0.1f;
-        name.outlineColor = Rgba.White;
-        var ribbon = Box(n, "Tagline", Top, new Vector2(0, 860), new Vector2(700, 120), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 60);
-        ribbon.outlineColor = Rgba.White;
-        ribbon.outlineWidth = 8;
-        ribbon.shadow = 16;
-        ribbon.gloss = true;
+        Outlined(Headline(n, "Name", "game_title", 250, UiPalette.Pink, 560, 1000), Rgba.White);
+        var ribbon = Glossy(Box(n, "Tagline", Top, new Vector2(0, 860), new Vector2(700, 120), UiPalette.RibbonPurple, UiPalette.RibbonPurpleBottom, 60), Rgba.White, 8, 16);
         var tag = Text(ribbon.node, "Text", "title_tagline", 64, Centre, new Vector2(0, -2), new Vector2(640, 90));
-        tag.outlineColor = PurpleEdge;
+        tag.outlineColor = UiPalette.RibbonPurpleEdge;
 
         var play = Button(n, ButtonStart, "play", UiPalette.Green, TitlePlay,
             Centre, new Vector2(0, 170), new Vector2(520, 190));
@@ -113,7 +104,7 @@ public static class MapScreens
         notPhone.platform = RuntimePlatform.Android;
         notPhone.mustBe = IsPlatformMask.ComparisonOperator.NotEqual;
         var hintText = Text(hint.node, "Text", "map_scroll_hint", 44, Centre, Vector2.Zero, new Vector2(900, 70));
-        hintText.outlineColor = PurpleEdge;
+        hintText.outlineColor = UiPalette.RibbonPurpleEdge;
         return panel;
     }
 
@@ -134,43 +125,35 @@ public static class MapScreens
     {
         var panel = Panel(root, PanelMap, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var n = panel.node;
-        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(178, 236, 200), new Rgba(150, 214, 255), 0);
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiPalette.MapSky, UiPalette.MapSkyBottom, 0);
         back.Fill();
 
         var list = Add<StageListView>(n, "StageList");
         list.Fill();
 
         // header: the game's name, the coins and the stars gathered so far
-        var header = Box(n, "Header", Top, new Vector2(0, 24), new Vector2(1000, 150), UiPalette.Cream, UiPalette.CreamBottom, 75);
-        header.outlineColor = Rgba.White;
-        header.outlineWidth = 8;
-        header.shadow = 24;
+        var header = Edged(Box(n, "Header", Top, new Vector2(0, 24), new Vector2(1000, 150), UiPalette.Cream, UiPalette.CreamBottom, 75), Rgba.White, 8, 24);
         header.raycastTarget = true;
         var title = Text(header.node, "Title", "game_title", 80, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(290, 110));
         title.pivot = new Vector2(0, 0.5f);
         title.align = TextAlign.Left;
-        title.color = UiPalette.Pink;
-        title.outlineColor = Rgba.White;
-        title.outline = 0.1f;
-        var coins = Box(header.node, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-396, 0), new Vector2(260, 104), new Rgba(255, 246, 212), new Rgba(255, 232, 168), 52);
-        coins.outlineColor = UiPalette.Gold;
-        coins.outlineWidth = 6;
+        Outlined(title, Rgba.White).color = UiPalette.Pink;
+        var coins = Box(header.node, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-396, 0), new Vector2(260, 104), UiPalette.CoinPill, UiPalette.CoinPillBottom, 52);
+        Edged(coins, UiPalette.Gold, 6);
         Image(coins.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(52, 0), 92);
         var coinCount = Text(coins.node, "Coins", "", 62, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(150, 90));
         coinCount.pivot = new Vector2(1, 0.5f);
         coinCount.align = TextAlign.Right;
-        coinCount.color = new Rgba(255, 200, 40);
-        coinCount.outlineColor = CoinEdge;
+        coinCount.color = UiPalette.CoinText;
+        coinCount.outlineColor = UiPalette.CoinEdge;
         coins.node.AddComponent<CoinCounter>().label = coinCount;
-        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 104), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 52);
-        pill.outlineColor = PurpleEdge;
-        pill.outlineWidth = 6;
-        pill.gloss = true;
+        var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 104), UiPalette.RibbonPurple, UiPalette.RibbonPurpleBottom, 52);
+        Glossy(pill, UiPalette.RibbonPurpleEdge, 6);
         Image(pill.node, "Star", "Star", new Vector2(0, 0.5f), new Vector2(52, 0), 92);
         var count = Bound(pill.node, "Count", () => TotalStars().ToString(CultureInfo.InvariantCulture), 62, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(130, 90));
         count.pivot = new Vector2(1, 0.5f);
         count.align = TextAlign.Right;
-        count.outlineColor = PurpleEdge;
+        count.outlineColor = UiPalette.RibbonPurpleEdge;
         var settings = Button(header.node, ButtonMapSettings, "", UiPalette.Purple, OpenSettings, new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(112, 112));
         settings.round = true;
         settings.icon = SettingsPopup.IconGear;
@@ -205,9 +188,7 @@ public static class MapScreens
         var manager = w.node.AddComponent<WindowManager>();
         var map = w.node.AddComponent<MapAssistant>();
 
-        var shade = Box(w.node, WindowShade, Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 130), new Rgba(46, 18, 78, 170), 0);
-        shade.Fill();
-        shade.raycastTarget = true;
+        var shade = Shade(w.node, WindowShade, UiPalette.Plum with { a = 130 }, UiPalette.Plum with { a = 170 });
         shade.node.AddComponent<ShadeFade>();
         shade.node.SetActive(false);
         manager.bBackGround = shade.node;
@@ -233,8 +214,8 @@ public static class MapScreens
         anim.openSeconds = manager.Time_Open;
         anim.closeSeconds = manager.Time_Close;
 
-        var card = UiLayout.Card(window.node, new Vector2(0, 40), new Vector2(900, 1470));
-        UiLayout.Ribbon(card.node, () => Loc.F("levelN", map.level));
+        var card = Card(window.node, new Vector2(0, 40), new Vector2(900, 1470));
+        Ribbon(card.node, () => Loc.F("levelN", map.level));
 
         // the best result so far, filling star by star as the popup opens
         var starRow = Add<Widget>(card.node, "BestStars");
@@ -245,14 +226,10 @@ public static class MapScreens
             var s = ScoreStar.Create(starRow.node, "Star" + (i + 1), i, fromCurrentScore: false, Top, new Vector2(xs[i], ys[i]), sides[i]);
             s.node.GetComponent<ImageWidget>()!.rotation = turns[i];
         }
-        var best = UiLayout.Body(card.node, "Best", () => BestText(map.level), 50, 370);
-        best.color = UiPalette.Purple;
+        Body(card.node, "Best", () => BestText(map.level), 50, 370).color = UiPalette.Purple;
 
-        var caption = UiLayout.Body(card.node, "Caption", () => Loc.T("your_goals"), 58, 460);
-        caption.color = UiPalette.Pink;
-        var goalsBox = Box(card.node, "GoalsBox", Top, new Vector2(0, 540), new Vector2(780, 270), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
-        goalsBox.outlineColor = new Rgba(226, 208, 252);
-        goalsBox.outlineWidth = 4;
+        Body(card.node, "Caption", () => Loc.T("your_goals"), 58, 460).color = UiPalette.Pink;
+        var goalsBox = Edged(Box(card.node, "GoalsBox", Top, new Vector2(0, 540), new Vector2(780, 270), UiPalette.Lilac, UiPalette.LilacBottom, 44), UiPalette.LilacEdge, 4);
         var strip = Add<TargetsEnableChilds>(goalsBox.node, "Goals");
         strip.target = TargetUI.LevelSelectedPopup;
         strip.Place(Centre, Vector2.Zero, new Vector2(740, 240));
@@ -267,7 +244,7 @@ public static class MapScreens
             var row = Add<Widget>(card.node, "Limit" + kind);
             row.Fill();
             row.node.AddComponent<LimitationMask>().visibleMask = kind;
-            var limit = UiLayout.Body(row.node, "Limit", () => LimitText(map.Profile), 62, 840);
+            var limit = Body(row.node, "Limit", () => LimitText(map.Profile), 62, 840);
             limit.color = kind == Limitation.Time ? UiPalette.Orange : UiPalette.Purple;
         }
 
@@ -275,10 +252,7 @@ public static class MapScreens
         var hard = Add<Widget>(card.node, "HardBadge");
         hard.Place(Top, new Vector2(0, -150), new Vector2(360, 90));
         hard.node.AddComponent<HardMask>().visibleMask = Difficults.Hard;
-        var badge = Box(hard.node, "Badge", Centre, Vector2.Zero, new Vector2(360, 90), UiPalette.Red, UiPalette.Red.Shade(-0.2f), 45);
-        badge.outlineColor = Rgba.White;
-        badge.outlineWidth = 6;
-        badge.shadow = 12;
+        var badge = Edged(Box(hard.node, "Badge", Centre, Vector2.Zero, new Vector2(360, 90), UiPalette.Red, UiPalette.Red.Shade(-0.2f), 45), Rgba.White, 6, 12);
         var hardText = Text(badge.node, "Text", "hard_level", 54, Centre, new Vector2(0, -2), new Vector2(330, 70));
         hardText.outlineColor = UiPalette.Red.Shade(-0.45f);
 

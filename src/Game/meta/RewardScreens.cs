@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Localization;
+using Zarvex.Profile;
 using Zarvex.UI;
 using static Zarvex.UI.UiBuild;
+using static Zarvex.UI.UiStyle;
 
 namespace Zarvex.Meta;
 
@@ -21,10 +23,7 @@ public static class RewardScreens
     public const string ChestKey = "StarChest", ChestOpenKey = "StarChestOpen";
 
     /// <summary>What the chest can hold, in order; the last is always given (one of the first three is left out).</summary>
-    public static string[] ChestCandidates => new[] { "spoon", "finger", "bombs", "coins" };
-
-    static readonly Rgba Track = new(222, 204, 250), TrackEdge = new(200, 176, 244);
-    static readonly Rgba Ink = new(120, 78, 160);
+    public static string[] ChestCandidates => new[] { ItemIds.Spoon, ItemIds.Finger, ItemIds.Bombs, ItemIds.Coins };
 
     /// <summary>The star bar under <paramref name="parent"/> (a card), its top edge <paramref name="y"/> units from the card's top.</summary>
     public static LevelRewards StarBar(Node parent, float y)
@@ -33,15 +32,10 @@ public static class RewardScreens
         bar.Place(Top, new Vector2(0, y), new Vector2(760, 150));
         var rewards = bar.node.AddComponent<LevelRewards>();
 
-        var caption = Text(bar.node, "Caption", "stars_toward_chest", 40, Top, new Vector2(-40, 0), new Vector2(560, 50));
-        caption.color = Ink;
-        caption.outline = 0;
-        caption.shadow = false;
+        Soft(Text(bar.node, "Caption", "stars_toward_chest", 40, Top, new Vector2(-40, 0), new Vector2(560, 50)));
 
-        var track = Box(bar.node, "Track", TopLeft, new Vector2(40, 62), new Vector2(560, 70), Track, new Rgba(236, 224, 255), 35);
-        track.outlineColor = TrackEdge;
-        track.outlineWidth = 5;
-        var fill = Box(track.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 35);
+        var track = Edged(Box(bar.node, "Track", TopLeft, new Vector2(40, 62), new Vector2(560, 70), UiPalette.Track, UiPalette.TrackBottom, 35), UiPalette.TrackEdge, 5);
+        var fill = Box(track.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, UiPalette.ScoreFill, UiPalette.ScoreFillBottom, 35);
         fill.Fill();
         fill.gloss = true;
         fill.fill = 0;
@@ -52,10 +46,10 @@ public static class RewardScreens
         // "12/30" in the middle of the track
         var count = Text(track.node, "Count", "", 52, Centre, new Vector2(-60, -2), new Vector2(120, 64));
         count.align = TextAlign.Right;
-        count.outlineColor = new Rgba(176, 100, 0);
+        count.outlineColor = UiPalette.AmberEdgeDeep;
         var max = Text(track.node, "Max", "", 52, Centre, new Vector2(60, -2), new Vector2(120, 64));
         max.align = TextAlign.Left;
-        max.outlineColor = new Rgba(176, 100, 0);
+        max.outlineColor = UiPalette.AmberEdgeDeep;
         rewards.txtcurrentStars = count;
         rewards.txtMaxStars = max;
 
@@ -67,14 +61,12 @@ public static class RewardScreens
     public static Node CoinPill(Node parent)
     {
         var pill = Box(parent, "CoinCounter", new Vector2(1, 0), new Vector2(-36, 40), new Vector2(330, 110), UiPalette.Cream, UiPalette.CreamBottom, 55);
-        pill.outlineColor = new Rgba(255, 206, 48);
-        pill.outlineWidth = 6;
-        pill.shadow = 16;
+        Edged(pill, UiPalette.Gold, 6, 16);
         var coin = Image(pill.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(-20, 0), 120);
         var label = Text(pill.node, "Coins", "", 62, new Vector2(1, 0.5f), new Vector2(-30, -2), new Vector2(210, 80));
         label.align = TextAlign.Right;
-        label.color = new Rgba(255, 200, 40);
-        label.outlineColor = new Rgba(150, 84, 0);
+        label.color = UiPalette.CoinText;
+        label.outlineColor = UiPalette.CoinEdge;
         pill.node.AddComponent<CoinCounter>().label = label;
         return coin.node;
     }
@@ -84,26 +76,15 @@ public static class RewardScreens
 
     static BoxWidget Card(Node parent, string titleKey, Vector2 size)
     {
-        var card = Box(parent, "Card", Centre, new Vector2(0, 40), size, UiPalette.Cream, UiPalette.CreamBottom, 72);
-        card.outlineColor = Rgba.White;
-        card.outlineWidth = 12;
-        card.shadow = 44;
-        card.raycastTarget = true;
-        var ribbon = Box(card.node, "Ribbon", Top, new Vector2(0, -75), new Vector2(620, 150), new Rgba(160, 112, 240), new Rgba(118, 70, 214), 75);
-        ribbon.outlineColor = new Rgba(78, 36, 160);
-        ribbon.outlineWidth = 8;
-        ribbon.gloss = true;
-        var t = Text(ribbon.node, "Title", titleKey, 84, Centre, new Vector2(0, -4), new Vector2(560, 120));
-        t.outlineColor = new Rgba(78, 36, 160);
+        var card = UiStyle.Card(parent, new Vector2(0, 40), size);
+        FlatRibbon(card.node, titleKey, 620, 84);
         return card;
     }
 
     static CPanel Dimmed(Node root, string name)
     {
         var panel = Panel(root, name);
-        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 150), new Rgba(46, 18, 78, 190), 0);
-        shade.Fill();
-        shade.raycastTarget = true;
+        Shade(panel.node, "Shade", UiPalette.Plum with { a = 150 }, UiPalette.Plum with { a = 190 });
         return panel;
     }
 
@@ -124,11 +105,11 @@ public static class RewardScreens
         bonus.look = look.node;
         var glow = Image(look.node, "Glow", "Sparkle", Centre, Vector2.Zero, 150);
         glow.spin = 40;
-        glow.tint = new Rgba(255, 236, 140, 220);
+        glow.tint = UiPalette.HaloGold with { a = 220 };
         var b = Button(look.node, "Gift", "", UiPalette.Gold, bonus.OnTap, Centre, Vector2.Zero, new Vector2(96, 96));
         b.round = true;
-        var pic = Image(b.node, "Icon", r.itemid == "coins" ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, Vector2.Zero, 84);
-        pic.skin = r.itemid == "coins" ? "" : r.itemid;
+        var pic = Image(b.node, "Icon", r.itemid == ItemIds.Coins ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, Vector2.Zero, 84);
+        pic.skin = r.itemid == ItemIds.Coins ? "" : r.itemid;
         pic.bob = 5;
         pic.bobSpeed = 0.9f;
 
@@ -136,9 +117,7 @@ public static class RewardScreens
         var taken = Add<Widget>(holder.node, "Taken");
         taken.Fill();
         bonus.takenLook = taken.node;
-        var disc = Box(taken.node, "Disc", Centre, Vector2.Zero, new Vector2(84, 84), new Rgba(236, 228, 246), new Rgba(214, 204, 232), 42);
-        disc.outlineColor = Rgba.White;
-        disc.outlineWidth = 5;
+        var disc = Edged(Box(taken.node, "Disc", Centre, Vector2.Zero, new Vector2(84, 84), UiPalette.TakenDisc, UiPalette.TakenDiscBottom, 42), Rgba.White, 5);
         var faded = Image(disc.node, "Icon", pic.key, Centre, Vector2.Zero, 70);
         faded.skin = pic.skin;
         faded.alpha = 0.4f;
@@ -156,7 +135,7 @@ public static class RewardScreens
         var tab = card.node.AddComponent<BonusTab>();
         var hale = Image(card.node, "Hale", "Sparkle", Top, new Vector2(0, 110), 380);
         hale.spin = 30;
-        hale.tint = new Rgba(255, 220, 110, 200);
+        hale.tint = UiPalette.RewardHalo;
         tab.icon = Image(card.node, "Icon", CoinBubble.iconKey, Top, new Vector2(0, 150), 260);
         var count = Text(card.node, "Count", "", 84, Top, new Vector2(0, 420), new Vector2(500, 100));
         count.color = UiPalette.Pink;
@@ -174,12 +153,10 @@ public static class RewardScreens
         var card = Card(panel.node, "not_yet", new Vector2(820, 640));
         var lock_ = Image(card.node, "Reward", CoinBubble.iconKey, Top, new Vector2(0, 120), 200);
         lock_.alpha = 0.5f;
-        lock_.keyBinding = () => BonusTab.currentReward.itemid == "coins" ? CoinBubble.iconKey : BoosterBubble.iconKey;
+        lock_.keyBinding = () => BonusTab.currentReward.itemid == ItemIds.Coins ? CoinBubble.iconKey : BoosterBubble.iconKey;
         var msg = Text(card.node, "Message", "", 56, Top, new Vector2(0, 340), new Vector2(740, 80));
         WordLabel.On(msg, "reach_level", update: true, "MapRewardLevel");
-        msg.color = Ink;
-        msg.outline = 0;
-        msg.shadow = false;
+        Soft(msg);
         Button(card.node, ButtonClose, "ok", UiPalette.Blue, () => UIAssistant.main?.ShowPreviousPage(), Top, new Vector2(0, 450), new Vector2(400, 150));
         return panel;
     }
@@ -189,25 +166,17 @@ public static class RewardScreens
     {
         var panel = Panel(root, PanelStarsReward, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var n = panel.node;
-        var shade = Box(n, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 244), new Rgba(30, 10, 60, 250), 0);
-        shade.Fill();
-        shade.raycastTarget = true;
+        Shade(n, "Shade", UiPalette.Plum with { a = 244 }, UiPalette.PlumDeep);
 
         var stage = Add<Widget>(n, "Stage");
         stage.Fill();
         var chest = stage.node.AddComponent<StarsReward>();
 
-        var ribbon = Box(stage.node, "Ribbon", Centre, new Vector2(0, -700), new Vector2(720, 160), new Rgba(255, 110, 176), new Rgba(236, 62, 142), 80);
-        ribbon.outlineColor = Rgba.White;
-        ribbon.outlineWidth = 10;
-        ribbon.shadow = 24;
-        ribbon.gloss = true;
-        var title = Text(ribbon.node, "Title", "star_chest", 96, Centre, new Vector2(0, -4), new Vector2(660, 130));
-        title.outlineColor = new Rgba(176, 30, 104);
-        title.outline = 0.1f;
+        var ribbon = Glossy(Box(stage.node, "Ribbon", Centre, new Vector2(0, -700), new Vector2(720, 160), UiPalette.RibbonPink, UiPalette.RibbonPinkBottom, 80), Rgba.White, 10, 24);
+        Outlined(Text(ribbon.node, "Title", "star_chest", 96, Centre, new Vector2(0, -4), new Vector2(660, 130)), UiPalette.RibbonPinkEdge);
         var sub = Bound(stage.node, "Subtitle", () => Loc.F("stars_collected", LevelRewards.max_stars_for_reward), 60, Centre, new Vector2(0, -560), new Vector2(800, 80));
-        sub.color = new Rgba(255, 236, 120);
-        sub.outlineColor = new Rgba(88, 40, 122);
+        sub.color = UiPalette.GoldText;
+        sub.outlineColor = UiPalette.Ink;
 
         var target = Add<Widget>(stage.node, "ChestSpot");
         target.Place(Centre, new Vector2(0, -130), new Vector2(10, 10));
@@ -216,18 +185,18 @@ public static class RewardScreens
 
         var hale = Image(stage.node, "Hale", "Sparkle", Centre, target.offset, 760);
         hale.spin = 30;
-        hale.tint = new Rgba(255, 236, 140, 200);
+        hale.tint = UiPalette.HaloGold with { a = 200 };
         chest.imgHale = hale;
 
         // the candidates start inside the chest, behind it
         foreach (var id in ChestCandidates)
         {
-            bool coins = id == "coins";
+            bool coins = id == ItemIds.Coins;
             var r = Image(stage.node, id, coins ? CoinBubble.iconKey : BoosterBubble.iconKey, Centre, target.offset, 190);
             r.skin = coins ? "" : id;
             int amountOf = coins ? StarsReward.coinsReward : 1;
             var amount = Bound(r.node, "Amount", () => Loc.F("amount", amountOf), 54, Bottom, new Vector2(0, 56), new Vector2(240, 70));
-            amount.outlineColor = new Rgba(88, 40, 122);
+            amount.outlineColor = UiPalette.Ink;
             chest.originRewards.Add(r);
         }
 
@@ -250,7 +219,7 @@ public static class RewardScreens
         {
             var s = Image(burst.node, "Sparkle" + i, "Sparkle", Centre, spots[i], 80 + 25 * (i % 3));
             s.spin = i % 2 == 0 ? 90 : -120;
-            s.tint = i % 2 == 0 ? new Rgba(255, 240, 150) : Rgba.White;
+            s.tint = i % 2 == 0 ? UiPalette.SparkleGold : Rgba.White;
             s.bob = 10;
             s.bobSpeed = 0.8f + 0.1f * i;
         }

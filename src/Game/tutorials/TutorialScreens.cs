@@ -17,8 +17,6 @@ public static class TutorialScreens
     public const string ButtonNext = "TutorialNext";
     public const string Area = "Area";
 
-    static readonly Rgba Shade = new(40, 16, 70, 178);
-
     /// <summary>Builds the panel under <paramref name="root"/>.</summary>
     public static CPanel Build(Node root)
     {
@@ -79,9 +77,7 @@ public static class TutorialScreens
         {
             var text = Text(card, LinePrefix + (i + 1), "", 50, Top, new Vector2(0, top0 + i * lineHeight), new Vector2(920, lineHeight));
             text.text = lines[i];
-            text.color = UiLayout.SoftInk;
-            text.outline = 0;
-            text.shadow = false;
+            UiStyle.Soft(text);
         }
     }
 
@@ -99,12 +95,12 @@ public static class TutorialScreens
         page.tab = tab;
 
         // the top bar dims with the board and takes no presses (no pause while a tutorial is up)
-        var top = Box(w.node, "Shade", Top, Vector2.Zero, new Vector2(0, UiLayout.TopBarBottom + 24), Shade, null, 0);
+        var top = Box(w.node, "Shade", Top, Vector2.Zero, new Vector2(0, UiLayout.TopBarBottom + 24), UiPalette.TutorialShade, null, 0);
         top.stretch = new Vector2(1, 0);
         top.raycastTarget = true;
         page.imgBG = top.node;
 
-        var card = UiLayout.Card(w.node, Vector2.Zero, new Vector2(1000, 250));
+        var card = UiStyle.Card(w.node, Vector2.Zero, new Vector2(1000, 250));
         card.Place(Bottom, new Vector2(0, -150), new Vector2(1000, 250));
         card.node.name = Area;
         page.area = card.node;

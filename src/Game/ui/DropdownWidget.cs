@@ -33,9 +33,6 @@ public sealed class DropdownWidget : Widget, IShownHandler
 
     public Rgba color = UiPalette.Purple;
 
-    /// <summary>The colour of the entries not chosen: paler, with the same white lettering.</summary>
-    static readonly Rgba Unchosen = new(196, 170, 236);
-
     public ButtonWidget head = null!;
     Node list = null!;
     BoxWidget listBox = null!;
@@ -69,11 +66,9 @@ public sealed class DropdownWidget : Widget, IShownHandler
         outside.Place(UiBuild.Centre, Vector2.Zero, new Vector2(100000, 100000));
         outside.onClick = Close;
         // under the head, right edges in line, a little wider so each entry's tick clears its name
-        listBox = UiBuild.Box(list, "Box", new Vector2(1, 1), new Vector2(0, 10), Vector2.Zero, Rgba.White, new Rgba(246, 238, 255), 36);
+        listBox = UiBuild.Box(list, "Box", new Vector2(1, 1), new Vector2(0, 10), Vector2.Zero, Rgba.White, UiPalette.ListBottom, 36);
         listBox.pivot = new Vector2(1, 0);
-        listBox.outlineColor = color;
-        listBox.outlineWidth = 6;
-        listBox.shadow = 24;
+        UiStyle.Edged(listBox, color, 6, 24);
         listBox.raycastTarget = true;
         list.SetActive(false);
     }
@@ -121,7 +116,7 @@ public sealed class DropdownWidget : Widget, IShownHandler
         {
             bool chosen = i == value;
             var e = entries[i];
-            e.color = chosen ? color : Unchosen;
+            e.color = chosen ? color : UiPalette.Unchosen;
             e.textColor = Rgba.White;
             e.node.Find(CheckedName)?.SetActive(chosen);
         }

@@ -120,10 +120,6 @@ public sealed class DuelTargetPanel : Component, IShownHandler
 
     // ---- the panel ----
 
-    static readonly Rgba PlayerRed = new(232, 52, 88), PlayerRedBottom = new(184, 20, 60);
-    static readonly Rgba RivalBlue = new(74, 104, 232), RivalBlueBottom = new(36, 56, 170);
-    static readonly Rgba Ink = new(88, 40, 122);
-
     /// <summary>The words over the bar: whose turn it is.</summary>
     public static string TurnText() => Localization.Loc.T(playerTurn ? "your_turn" : "opponent_turn");
 
@@ -135,21 +131,17 @@ public sealed class DuelTargetPanel : Component, IShownHandler
 
         // between the board's area (down to 1500 units) and the booster buttons (from about 1645)
         var card = Box(panel.node, "Card", Bottom, new Vector2(0, -280), new Vector2(1000, 136), UiPalette.Cream, UiPalette.CreamBottom, 48);
-        card.outlineColor = Rgba.White;
-        card.outlineWidth = 8;
-        card.shadow = 26;
+        UiStyle.Edged(card, Rgba.White, 8, 26);
         duel.content = card.node;
 
         // whose turn: the words take the side's colour, and that side's picture bobs
         var turn = Bound(card.node, "Turn", TurnText, 46, Top, new Vector2(0, 8), new Vector2(620, 54));
-        turn.outlineColor = Rgba.White;
-        turn.outline = 0.12f;
+        UiStyle.Outlined(turn, Rgba.White, 0.12f);
         turn.node.AddComponent<TurnColour>().text = turn;
 
-        var track = Box(card.node, "Track", Top, new Vector2(0, 70), new Vector2(620, 52), RivalBlue, RivalBlueBottom, 26);
-        track.outlineColor = Ink;
-        track.outlineWidth = 5;
-        var fill = Box(track.node, "PlayerShare", Centre, Vector2.Zero, Vector2.Zero, PlayerRed, PlayerRedBottom, 26);
+        var track = Box(card.node, "Track", Top, new Vector2(0, 70), new Vector2(620, 52), UiPalette.DuelRival, UiPalette.DuelRivalBottom, 26);
+        UiStyle.Edged(track, UiPalette.Ink, 5);
+        var fill = Box(track.node, "PlayerShare", Centre, Vector2.Zero, Vector2.Zero, UiPalette.DuelPlayer, UiPalette.DuelPlayerBottom, 26);
         fill.Fill();
         fill.gloss = true;
         fill.fill = 0.5f;
@@ -163,13 +155,9 @@ public sealed class DuelTargetPanel : Component, IShownHandler
         rival.rotation = 90;
         // each side's cells of jam, inside its own end of the bar
         var youCount = Bound(track.node, "PlayerCount", () => jamAcount.ToString(), 44, new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(100, 50));
-        youCount.color = Rgba.White;
-        youCount.outlineColor = PlayerRedBottom;
-        youCount.outline = 0.14f;
+        UiStyle.Outlined(youCount, UiPalette.DuelPlayerBottom, 0.14f).color = Rgba.White;
         var rivalCount = Bound(track.node, "RivalCount", () => jamBcount.ToString(), 44, new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(100, 50));
-        rivalCount.color = Rgba.White;
-        rivalCount.outlineColor = RivalBlueBottom;
-        rivalCount.outline = 0.14f;
+        UiStyle.Outlined(rivalCount, UiPalette.DuelRivalBottom, 0.14f).color = Rgba.White;
         var bob = card.node.AddComponent<TurnColour>();
         bob.player = you;
         bob.rival = rival;
@@ -184,7 +172,7 @@ public sealed class DuelTargetPanel : Component, IShownHandler
 
         protected override void OnUpdate()
         {
-            if (text != null) text.color = playerTurn ? PlayerRed : RivalBlue;
+            if (text != null) text.color = playerTurn ? UiPalette.DuelPlayer : UiPalette.DuelRival;
             if (player != null) { player.bob = playerTurn ? 10 : 0; player.bobSpeed = 1.6f; player.alpha = playerTurn ? 1 : 0.55f; }
             if (rival != null) { rival.bob = playerTurn ? 0 : 10; rival.bobSpeed = 1.6f; rival.alpha = playerTurn ? 0.55f : 1; }
         }

@@ -20,9 +20,6 @@ public sealed class LanguageToggle : Widget, IShownHandler
 
     public Rgba color = UiPalette.Purple;
 
-    /// <summary>The colour of the chips not chosen: paler, with the same white lettering.</summary>
-    static readonly Rgba Unchecked = new(196, 170, 236);
-
     readonly List<ButtonWidget> chips = new();
     ILanguageChoice? builtFrom;
     int builtCount = -1;
@@ -83,7 +80,7 @@ public sealed class LanguageToggle : Widget, IShownHandler
         foreach (var chip in chips)
         {
             bool on = string.Equals(chip.node.name, current, StringComparison.OrdinalIgnoreCase);
-            chip.color = on ? color : Unchecked;
+            chip.color = on ? color : UiPalette.Unchosen;
             chip.textColor = Rgba.White;
             chip.node.Find(CheckedName)?.SetActive(on);
         }

@@ -11,8 +11,8 @@ public class PathWidget : Widget
 {
     public readonly List<(Vector2 at, bool lit)> points = new();
     public float width = 64;
-    public Rgba color = new(255, 236, 246);
-    public Rgba edgeColor = new(236, 140, 190);
-    public Rgba aheadColor = new(232, 226, 246);
-    public Rgba aheadEdgeColor = new(186, 172, 222);
+    public Rgba color = UiPalette.PathCream;
+    public Rgba edgeColor = UiPalette.PathEdge;
+    public Rgba aheadColor = UiPalette.PathAhead;
+    public Rgba aheadEdgeColor = UiPalette.PathAheadEdge;
 }

@@ -56,7 +56,7 @@ public sealed class ScoreStar : Component, IShownHandler
     {
         var back = UiBuild.Image(parent, name, "StarEmpty", at, offset, side);
         var sparkle = UiBuild.Image(back.node, "Sparkle", "Sparkle", new Vector2(0.5f, 0.5f), Vector2.Zero, side * 1.5f);
-        sparkle.tint = new Rgba(255, 244, 170);
+        sparkle.tint = UiPalette.StarSparkle;
         sparkle.spin = 90;
         var fill = UiBuild.Image(back.node, "Fill", "Star", new Vector2(0.5f, 0.5f), Vector2.Zero, side);
         var star = back.node.AddComponent<ScoreStar>();

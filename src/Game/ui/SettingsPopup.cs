@@ -58,8 +58,8 @@ public static class SettingsPopup
 
     static BoxWidget Card(Node parent, Action close)
     {
-        var card = UiLayout.Card(parent, new Vector2(0, 20), new Vector2(880, 900));
-        UiLayout.Ribbon(card.node, () => Localization.Loc.T("settings"), pink: false);
+        var card = UiStyle.Card(parent, new Vector2(0, 20), new Vector2(880, 900));
+        UiStyle.Ribbon(card.node, () => Localization.Loc.T("settings"), pink: false);
         var rows = card.node.AddComponent<SettingsCard>();
         rows.card = card;
 
@@ -103,9 +103,8 @@ public static class SettingsPopup
 
     static BoxWidget Row(Node card, string name, string icon, string labelKey, out Node iconNode)
     {
-        var row = Box(card, name, Top, Vector2.Zero, new Vector2(780, 130), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
-        row.outlineColor = new Rgba(226, 208, 252);
-        row.outlineWidth = 4;
+        var row = Box(card, name, Top, Vector2.Zero, new Vector2(780, 130), UiPalette.Lilac, UiPalette.LilacBottom, 44);
+        UiStyle.Edged(row, UiPalette.LilacEdge, 4);
         var i = Image(row.node, "Icon", icon, new Vector2(0, 0.5f), new Vector2(28, 0), 100);
         i.pivot = new Vector2(0, 0.5f);
         iconNode = i.node;

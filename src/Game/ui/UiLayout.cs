@@ -5,6 +5,8 @@ using Zarvex.Engine;
 using Zarvex.Localization;
 using Zarvex.Meta;
 using static Zarvex.UI.UiBuild;
+using static Zarvex.UI.UiPalette;
+using static Zarvex.UI.UiStyle;
 
 namespace Zarvex.UI;
 
@@ -41,10 +43,6 @@ public static class UiLayout
 
     public const string ButtonNext = "Next";
     public const string ButtonMap = "Map";
-
-    internal static readonly Rgba RibbonPink = new(255, 110, 176), RibbonPinkBottom = new(236, 62, 142), RibbonPinkEdge = new(176, 30, 104);
-    internal static readonly Rgba RibbonPurple = new(160, 112, 240), RibbonPurpleBottom = new(118, 70, 214), RibbonPurpleEdge = new(78, 36, 160);
-    internal static readonly Rgba SoftInk = new(120, 78, 160);
 
     /// <summary>Makes the interface root "UI" with its manager and every screen; returns the manager.</summary>
     public static UIAssistant Create()
@@ -175,49 +173,6 @@ public static class UiLayout
 
     // ---- shared pieces ----
 
-    internal static BoxWidget Card(Node parent, Vector2 offset, Vector2 size)
-    {
-        var card = Box(parent, "Card", Centre, offset, size, UiPalette.Cream, UiPalette.CreamBottom, 72);
-        card.outlineColor = Rgba.White;
-        card.outlineWidth = 12;
-        card.shadow = 44;
-        card.raycastTarget = true;
-        return card;
-    }
-
-    internal static BoxWidget Ribbon(Node card, Func<string> title, bool pink = true, float width = 660)
-    {
-        var r = Box(card, "Ribbon", Top, new Vector2(0, -75), new Vector2(width, 150),
-            pink ? RibbonPink : RibbonPurple, pink ? RibbonPinkBottom : RibbonPurpleBottom, 75);
-        r.outlineColor = pink ? RibbonPinkEdge : RibbonPurpleEdge;
-        r.outlineWidth = 8;
-        r.shadow = 18;
-        r.gloss = true;
-        var t = Bound(r.node, "Title", title, 88, Centre, new Vector2(0, -4), new Vector2(width - 60, 120));
-        t.outlineColor = pink ? RibbonPinkEdge : RibbonPurpleEdge;
-        t.outline = 0.1f;
-        return r;
-    }
-
-    /// <summary>A big line in <paramref name="fill"/> showing the phrase of <paramref name="key"/>.</summary>
-    internal static TextWidget Headline(Node parent, string name, string key, float size, Rgba fill, float y, float width = 800)
-    {
-        var t = Text(parent, name, key, size, Top, new Vector2(0, y), new Vector2(width, size * 1.25f));
-        t.color = fill;
-        t.outlineColor = Rgba.White;
-        t.outline = 0.11f;
-        return t;
-    }
-
-    internal static TextWidget Body(Node parent, string name, Func<string> text, float size, float y, float width = 760)
-    {
-        var t = Bound(parent, name, text, size, Top, new Vector2(0, y), new Vector2(width, size * 1.3f));
-        t.color = SoftInk;
-        t.outline = 0;
-        t.shadow = false;
-        return t;
-    }
-
     internal static void Sparkle(Node parent, string name, Vector2 at, Vector2 offset, float side, float spin, Rgba tint)
     {
         var s = Image(parent, name, "Sparkle", at, offset, side);
@@ -231,7 +186,7 @@ public static class UiLayout
     {
         var panel = Panel(root, PanelLoading, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
         var n = panel.node;
-        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 204, 232), new Rgba(196, 176, 255), 0);
+        var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, LoadingSky, LoadingSkyBottom, 0);
         back.Fill();
         back.raycastTarget = true;
 
@@ -249,7 +204,7 @@ public static class UiLayout
         }
 
         var card = Card(n, new Vector2(0, -20), new Vector2(840, 640));
-        var title = Headline(card.node, "Title", "game_title", 176, UiPalette.Pink, 70);
+        var title = Headline(card.node, "Title", "game_title", 176, Pink, 70);
         title.outline = 0.09f;
         var tagline = Body(card.node, "Tagline", () => Loc.T("loading_tagline"), 54, 290);
         tagline.color = SoftInk;
@@ -264,9 +219,7 @@ public static class UiLayout
         // left-aligned round the card's middle, so the growing dots do not shake the word
         var status = Bound(card.node, "Status", () => Loc.T("loading") + new string('.', (int)(Time.unscaledTime * 3) % 4), 60,
             Top, new Vector2(0, 520), new Vector2(250, 80));
-        status.color = UiPalette.Purple;
-        status.outlineColor = Rgba.White;
-        status.outline = 0.1f;
+        Outlined(status, Rgba.White).color = Purple;
         status.align = TextAlign.Left;
         return panel;
     }
@@ -277,46 +230,35 @@ public static class UiLayout
         var top = panel.node.GetComponent<Widget>()!;
         top.overrideSorting = true;
         panel.node.sortingLayer = VisualContract.Layers.Overlay;
-        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(40, 16, 64, 90), null, 0);
-        shade.Fill();
-        shade.raycastTarget = true;
+        Shade(panel.node, "Shade", BusyShade, null);
         var card = Card(panel.node, Vector2.Zero, new Vector2(340, 340));
         card.radius = 64;
         var spinner = Image(card.node, "Spinner", "Spinner", Top, new Vector2(0, 50), 170);
         spinner.node.AddComponent<ProgressBar>();
-        spinner.tint = UiPalette.Pink;
+        spinner.tint = Pink;
         var t = Body(card.node, "Wait", () => Loc.T("please_wait"), 44, 240, 300);
-        t.color = UiPalette.Purple;
+        t.color = Purple;
         return panel;
     }
 
     static CPanel TopBar(Node root)
     {
         var panel = Panel(root, PanelTopBar, CPanel.ClipDropIn, CPanel.ClipLiftOut);
-        var bar = Box(panel.node, "Bar", Top, new Vector2(0, 18), new Vector2(1040, TopBarBottom - 18), UiPalette.Cream, UiPalette.CreamBottom, 56);
-        bar.outlineColor = Rgba.White;
-        bar.outlineWidth = 8;
-        bar.shadow = 30;
+        var bar = Edged(Box(panel.node, "Bar", Top, new Vector2(0, 18), new Vector2(1040, TopBarBottom - 18), Cream, CreamBottom, 56), Rgba.White, 8, 30);
         bar.raycastTarget = true;
 
         // moves (or time) left
-        var moves = Box(bar.node, "MovesBox", TopLeft, new Vector2(24, 24), new Vector2(250, 262), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 44);
-        moves.outlineColor = RibbonPurpleEdge;
-        moves.outlineWidth = 6;
-        moves.gloss = true;
+        var moves = Glossy(Box(bar.node, "MovesBox", TopLeft, new Vector2(24, 24), new Vector2(250, 262), PillPurple, PillPurpleBottom, 44), RibbonPurpleEdge, 6);
         var label = Bound(moves.node, "MovesLabel", () => Loc.T(TimeLevel ? "hud_time" : "hud_moves"), 50, Top, new Vector2(0, 18), new Vector2(230, 64));
         label.outlineColor = RibbonPurpleEdge;
-        var left = Bound(moves.node, "MovesCount", LimitLeft, 124, Top, new Vector2(0, 92), new Vector2(230, 150));
-        left.outlineColor = RibbonPurpleEdge;
-        left.outline = 0.09f;
+        Outlined(Bound(moves.node, "MovesCount", LimitLeft, 124, Top, new Vector2(0, 92), new Vector2(230, 150)), RibbonPurpleEdge, 0.09f);
         // the clock bar of a timed level, under the seconds left
         var timer = Add<Widget>(moves.node, "TimerBar");
         timer.Place(Top, new Vector2(0, 226), new Vector2(206, 24));
-        var timerTrack = Box(timer.node, "Track", Centre, Vector2.Zero, Vector2.Zero, RibbonPurpleEdge, new Rgba(96, 50, 184), 15);
+        var timerTrack = Box(timer.node, "Track", Centre, Vector2.Zero, Vector2.Zero, RibbonPurpleEdge, TrackPurpleBottom, 15);
         timerTrack.Fill();
-        timerTrack.outlineColor = new Rgba(224, 204, 255);
-        timerTrack.outlineWidth = 3;
-        var timerFill = Box(timerTrack.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(150, 246, 255), new Rgba(60, 200, 236), 15);
+        Edged(timerTrack, TrackPurpleEdge, 3);
+        var timerFill = Box(timerTrack.node, "Fill", Centre, Vector2.Zero, Vector2.Zero, TimerFill, TimerFillBottom, 15);
         timerFill.Fill(3);
         timerFill.gloss = true;
         var timerBar = timer.node.AddComponent<TimerBar>();
@@ -324,14 +266,10 @@ public static class UiLayout
         timerBar.content = timerTrack.node;
 
         // goals with live counts
-        var goals = Box(bar.node, "GoalsBox", TopLeft, new Vector2(296, 24), new Vector2(720, 262), new Rgba(246, 236, 255), new Rgba(236, 222, 255), 44);
-        goals.outlineColor = new Rgba(226, 208, 252);
-        goals.outlineWidth = 4;
-        var caption = Body(goals.node, "GoalsLabel", () => Loc.T("hud_goals"), 42, 10, 300);
-        caption.color = UiPalette.Purple;
+        var goals = Edged(Box(bar.node, "GoalsBox", TopLeft, new Vector2(296, 24), new Vector2(720, 262), Lilac, LilacBottom, 44), LilacEdge, 4);
+        Body(goals.node, "GoalsLabel", () => Loc.T("hud_goals"), 42, 10, 300).color = Purple;
         // a duel's goal is the bar under the board; the box says in words what wins it
-        var duelGoal = Body(goals.node, "DuelGoal", () => LevelProfile.main?.target == FieldTarget.Duel ? Loc.T("duel_goal") : "", 48, 110, 680);
-        duelGoal.color = UiPalette.Purple;
+        Body(goals.node, "DuelGoal", () => LevelProfile.main?.target == FieldTarget.Duel ? Loc.T("duel_goal") : "", 48, 110, 680).color = Purple;
         var strip = Add<TargetsEnableChilds>(goals.node, "Goals");
         strip.Place(Top, new Vector2(0, 58), new Vector2(700, 196));
         strip.target = TargetUI.Field;
@@ -340,14 +278,9 @@ public static class UiLayout
         strip.fontSize = 60;
 
         // score and the star bar
-        var score = Bound(bar.node, "Score", Score, 66, TopLeft, new Vector2(24, 300), new Vector2(250, 96));
-        score.color = UiPalette.Pink;
-        score.outlineColor = Rgba.White;
-        score.outline = 0.11f;
-        var track = Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(540, 46), new Rgba(222, 204, 250), new Rgba(236, 224, 255), 23);
-        track.outlineColor = new Rgba(200, 176, 244);
-        track.outlineWidth = 4;
-        var fill = Box(track.node, "ScoreFill", Centre, Vector2.Zero, Vector2.Zero, new Rgba(255, 232, 96), new Rgba(255, 164, 28), 23);
+        Outlined(Bound(bar.node, "Score", Score, 66, TopLeft, new Vector2(24, 300), new Vector2(250, 96)), Rgba.White, 0.11f).color = Pink;
+        var track = Edged(Box(bar.node, "ScoreTrack", TopLeft, new Vector2(310, 326), new Vector2(540, 46), Track, TrackBottom, 23), TrackEdge, 4);
+        var fill = Box(track.node, "ScoreFill", Centre, Vector2.Zero, Vector2.Zero, ScoreFill, ScoreFillBottom, 23);
         fill.Fill();
         fill.gloss = true;
         fill.fill = 0;
@@ -356,7 +289,7 @@ public static class UiLayout
         // a star at each threshold, lit as the bar passes it
         for (int i = 0; i < 3; i++)
         {
-            var notch = Box(track.node, "Notch" + (i + 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 30), new Rgba(255, 255, 255, 200), null, 4);
+            var notch = Box(track.node, "Notch" + (i + 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 30), Rgba.White with { a = 200 }, null, 4);
             notch.pivot = Centre;
             var n = notch.node.AddComponent<ScoreBarNotch>();
             n.rect = notch;
@@ -370,7 +303,7 @@ public static class UiLayout
         }
 
         // pauses the level (the back key presses it too); greyed while there is nothing to pause
-        var pause = Button(bar.node, ButtonPause, "", UiPalette.Blue, () => Act(s => s.PauseByPlayer()),
+        var pause = Button(bar.node, ButtonPause, "", Blue, () => Act(s => s.PauseByPlayer()),
             TopLeft, new Vector2(912, 300), new Vector2(104, 100));
         pause.icon = "Pause";
         pause.node.AddComponent<PauseButton>().button = pause;
@@ -383,9 +316,7 @@ public static class UiLayout
     static CPanel Dim(Node root)
     {
         var panel = Panel(root, PanelDim, CPanel.ClipFadeIn, CPanel.ClipFadeOut);
-        var shade = Box(panel.node, "Shade", Centre, Vector2.Zero, Vector2.Zero, new Rgba(46, 18, 78, 120), new Rgba(46, 18, 78, 160), 0);
-        shade.Fill();
-        shade.raycastTarget = true;
+        Shade(panel.node, "Shade", Plum with { a = 120 }, Plum with { a = 160 });
         return panel;
     }
 
@@ -396,7 +327,7 @@ public static class UiLayout
         var card = Card(panel.node, new Vector2(0, -20), new Vector2(880, 800));
         Ribbon(card.node, LevelTitle);
         var caption = Body(card.node, "Caption", () => Loc.T("your_goals"), 62, 112);
-        caption.color = UiPalette.Purple;
+        caption.color = Purple;
         var strip = Add<TargetsEnableChilds>(card.node, "Goals");
         strip.target = TargetUI.Goal;
         strip.Place(Top, new Vector2(0, 210), new Vector2(800, 270));
@@ -404,11 +335,7 @@ public static class UiLayout
         strip.iconSize = 160;
         strip.fontSize = 76;
 
-        var pill = Box(card.node, "LimitPill", Top, new Vector2(0, 540), new Vector2(580, 170), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 85);
-        pill.outlineColor = RibbonPurpleEdge;
-        pill.outlineWidth = 8;
-        pill.gloss = true;
-        pill.shadow = 16;
+        var pill = Glossy(Box(card.node, "LimitPill", Top, new Vector2(0, 540), new Vector2(580, 170), PillPurple, PillPurpleBottom, 85), RibbonPurpleEdge, 8, 16);
         var limit = Bound(pill.node, "Limit", LimitText, 86, Centre, new Vector2(0, -2), new Vector2(540, 120));
         limit.outlineColor = RibbonPurpleEdge;
         return panel;
@@ -420,7 +347,7 @@ public static class UiLayout
         var card = Card(panel.node, new Vector2(0, 80), new Vector2(900, 940));
         Ribbon(card.node, () => Loc.T("out_of_moves_title"), pink: false, width: 700);
         var caption = Body(card.node, "Caption", () => Loc.T("still_to_go"), 56, 110);
-        caption.color = UiPalette.Purple;
+        caption.color = Purple;
         // the level's goals with what is left of each (a tick for those done); not a place pieces fly to
         var strip = Add<TargetsEnableChilds>(card.node, "Goals");
         strip.Place(Top, new Vector2(0, 180), new Vector2(780, 220));
@@ -433,20 +360,15 @@ public static class UiLayout
         message.binding = null;
 
         // a hurry-up count in the corner
-        var clock = Box(card.node, "Hurry", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 120), new Rgba(255, 222, 90), new Rgba(255, 160, 40), 60);
-        clock.outlineColor = Rgba.White;
-        clock.outlineWidth = 8;
-        clock.shadow = 12;
-        var count = Text(clock.node, "Count", "", 66, Centre, new Vector2(0, -2), new Vector2(100, 90));
-        count.outlineColor = new Rgba(190, 90, 0);
-        count.outline = 0.1f;
+        var clock = Edged(Box(card.node, "Hurry", new Vector2(1, 0), new Vector2(-20, 20), new Vector2(120, 120), Sunny, HurryBottom, 60), Rgba.White, 8, 12);
+        var count = Outlined(Text(clock.node, "Count", "", 66, Centre, new Vector2(0, -2), new Vector2(100, 90)), AmberEdge);
         var hurry = count.node.AddComponent<CountDownTimer>();
         hurry.txtTimer = count;
 
         var offers = card.node.AddComponent<ExtraMoves>();
-        offers.extra_coins = Offer(card.node, "ExtraCoins", UiPalette.Green, "Coin", () => Act(s => s.AddExtraMoves(ExtraMoves.BaseSeed)),
+        offers.extra_coins = Offer(card.node, "ExtraCoins", Green, "Coin", () => Act(s => s.AddExtraMoves(ExtraMoves.BaseSeed)),
             out offers.coinMoves, out offers.price);
-        offers.extra_video = Offer(card.node, "ExtraVideo", UiPalette.Orange, "Video", () => Act(s => s.AddExtraVideoMoves()),
+        offers.extra_video = Offer(card.node, "ExtraVideo", Orange, "Video", () => Act(s => s.AddExtraVideoMoves()),
             out var videoMoves, out var free);
         videoMoves.binding = () => Loc.F("extra_moves", SessionAssistant.videoMoves);
         free.key = "watch";
@@ -454,7 +376,7 @@ public static class UiLayout
         offers.message = message;
         offers.card = card;
         offers.rowHeight = 220;
-        var noThanks = Button(card.node, ButtonNoThanks, "no_thanks", UiPalette.Blue, () => Act(s => s.Continue()),
+        var noThanks = Button(card.node, ButtonNoThanks, "no_thanks", Blue, () => Act(s => s.Continue()),
             Top, new Vector2(0, 730), new Vector2(460, 140));
         offers.below = noThanks;
         // when the count runs out, the offer is declined
@@ -466,9 +388,7 @@ public static class UiLayout
     static ButtonWidget Offer(Node card, string name, Rgba colour, string icon, Action onClick, out TextWidget moves, out TextWidget price)
     {
         var b = Button(card, name, "", colour, onClick, Top, new Vector2(0, 510), new Vector2(380, 180));
-        moves = Text(b.node, "Moves", "", 64, Top, new Vector2(0, 18), new Vector2(340, 76));
-        moves.outlineColor = colour.Shade(-0.5f);
-        moves.outline = 0.1f;
+        moves = Outlined(Text(b.node, "Moves", "", 64, Top, new Vector2(0, 18), new Vector2(340, 76)), colour.Shade(-0.5f));
         var row = Add<Widget>(b.node, "Price");
         row.Place(Top, new Vector2(0, 98), new Vector2(300, 64));
         Image(row.node, "Icon", icon, new Vector2(0, 0.5f), new Vector2(40, 0), 64).pivot = Centre;
@@ -482,19 +402,11 @@ public static class UiLayout
     static CPanel TargetReachedBanner(Node root)
     {
         var panel = Panel(root, PanelTargetReached);
-        var banner = Box(panel.node, "Banner", Centre, new Vector2(0, 0), new Vector2(1000, 380), RibbonPink, RibbonPinkBottom, 90);
-        banner.outlineColor = Rgba.White;
-        banner.outlineWidth = 14;
-        banner.shadow = 44;
-        banner.gloss = true;
-        var title = Text(banner.node, "Title", "level_complete", 124, Centre, new Vector2(0, -50), new Vector2(920, 150));
-        title.outlineColor = RibbonPinkEdge;
-        title.outline = 0.1f;
+        var banner = Glossy(Box(panel.node, "Banner", Centre, new Vector2(0, 0), new Vector2(1000, 380), RibbonPink, RibbonPinkBottom, 90), Rgba.White, 14, 44);
+        Outlined(Text(banner.node, "Title", "level_complete", 124, Centre, new Vector2(0, -50), new Vector2(920, 150)), RibbonPinkEdge);
         var sub = Bound(banner.node, "Subtitle", () => Loc.T(TimeLevel ? "times_up_banner" : "goal_reached"), 68, Centre, new Vector2(0, 86), new Vector2(800, 90));
-        sub.color = new Rgba(255, 236, 120);
-        sub.outlineColor = RibbonPinkEdge;
-        sub.outline = 0.12f;
-        Sparkle(banner.node, "SparkleA", TopLeft, new Vector2(-20, -40), 150, 40, new Rgba(255, 240, 150));
+        Outlined(sub, RibbonPinkEdge, 0.12f).color = GoldText;
+        Sparkle(banner.node, "SparkleA", TopLeft, new Vector2(-20, -40), 150, 40, SparkleGold);
         Sparkle(banner.node, "SparkleB", new Vector2(1, 1), new Vector2(20, 40), 130, -55, Rgba.White);
         Sparkle(banner.node, "SparkleC", new Vector2(1, 0), new Vector2(10, -20), 90, 70, Rgba.White);
         return panel;
@@ -503,33 +415,23 @@ public static class UiLayout
     static CPanel BonusBanner(Node root)
     {
         var panel = Panel(root, PanelBonus);
-        var pill = Box(panel.node, "Pill", Bottom, new Vector2(0, -200), new Vector2(760, 150), new Rgba(255, 222, 90), new Rgba(255, 150, 30), 75);
-        pill.outlineColor = Rgba.White;
-        pill.outlineWidth = 10;
-        pill.shadow = 26;
-        pill.gloss = true;
-        var t = Text(pill.node, "Text", "bonus_time", 84, Centre, new Vector2(0, -2), new Vector2(700, 110));
-        t.outlineColor = new Rgba(190, 90, 0);
-        t.outline = 0.1f;
+        var pill = Glossy(Box(panel.node, "Pill", Bottom, new Vector2(0, -200), new Vector2(760, 150), Sunny, BonusBottom, 75), Rgba.White, 10, 26);
+        Outlined(Text(pill.node, "Text", "bonus_time", 84, Centre, new Vector2(0, -2), new Vector2(700, 110)), AmberEdge);
 
         // skipping the show pays a fixed bonus for the moves not yet turned into bombs
         var skip = panel.node.AddComponent<BurnLastMoves>();
-        skip.button = Button(panel.node, "Skip", "skip", UiPalette.Blue, skip.OnClick, Bottom, new Vector2(0, -40), new Vector2(360, 130));
+        skip.button = Button(panel.node, "Skip", "skip", Blue, skip.OnClick, Bottom, new Vector2(0, -40), new Vector2(360, 130));
         return panel;
     }
 
     static CPanel NoMatchBanner(Node root)
     {
         var panel = Panel(root, PanelNoMatch);
-        var box = Box(panel.node, "Banner", Centre, new Vector2(0, 40), new Vector2(860, 250), new Rgba(168, 108, 248), new Rgba(118, 66, 214), 70);
-        box.outlineColor = Rgba.White;
-        box.outlineWidth = 12;
-        box.shadow = 36;
-        box.gloss = true;
+        var box = Glossy(Box(panel.node, "Banner", Centre, new Vector2(0, 40), new Vector2(860, 250), PillPurple, PillPurpleBottom, 70), Rgba.White, 12, 36);
         var t = Text(box.node, "Title", "no_more_matches", 84, Centre, new Vector2(0, -36), new Vector2(800, 110));
         t.outlineColor = RibbonPurpleEdge;
         var s = Text(box.node, "Subtitle", "shuffling", 52, Centre, new Vector2(0, 62), new Vector2(760, 70));
-        s.color = new Rgba(255, 236, 120);
+        s.color = GoldText;
         s.outlineColor = RibbonPurpleEdge;
         return panel;
     }
@@ -539,7 +441,7 @@ public static class UiLayout
         var panel = Panel(root, PanelWin);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1200));
         Ribbon(card.node, LevelTitle);
-        Headline(card.node, "Headline", "you_win", 116, UiPalette.Pink, 110);
+        Headline(card.node, "Headline", "you_win", 116, Pink, 110);
         // the stars this score earns, filling one after the other
         float[] xs = { -240, 0, 240 }, ys = { 330, 280, 330 }, sides = { 210, 260, 210 }, turns = { -14, 0, 14 };
         for (int i = 0; i < 3; i++)
@@ -548,17 +450,14 @@ public static class UiLayout
             star.GetComponent<ImageWidget>()!.rotation = turns[i];
         }
         var caption = Body(card.node, "ScoreLabel", () => Loc.T("score"), 56, 580);
-        caption.color = UiPalette.Purple;
-        var value = Bound(card.node, "ScoreValue", Score, 112, Top, new Vector2(0, 640), new Vector2(760, 140));
-        value.color = UiPalette.Pink;
-        value.outlineColor = Rgba.White;
-        value.outline = 0.1f;
+        caption.color = Purple;
+        Outlined(Bound(card.node, "ScoreValue", Score, 112, Top, new Vector2(0, 640), new Vector2(760, 140)), Rgba.White).color = Pink;
         // the stars this win gained go toward the star chest
         RewardScreens.StarBar(card.node, 790);
-        Button(card.node, "Retry", "retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 990), new Vector2(370, 150));
-        var next = Button(card.node, ButtonNext, "next", UiPalette.Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
+        Button(card.node, "Retry", "retry", Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 990), new Vector2(370, 150));
+        var next = Button(card.node, ButtonNext, "next", Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
         // after the last level there is no next one: the way on is back to the map
-        var map = Button(card.node, ButtonMap, "map", UiPalette.Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
+        var map = Button(card.node, ButtonMap, "map", Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
         var choice = card.node.AddComponent<NextOrMap>();
         choice.next = next.node;
         choice.map = map.node;
@@ -570,13 +469,13 @@ public static class UiLayout
         var panel = Panel(root, PanelLose);
         var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 940));
         Ribbon(card.node, LevelTitle, pink: false);
-        Headline(card.node, "Headline", "level_failed", 108, UiPalette.Red, 110);
+        Headline(card.node, "Headline", "level_failed", 108, Red, 110);
         var heart = Image(card.node, "Heart", "HeartBroken", Top, new Vector2(0, 270), 240);
         heart.bob = 8;
         heart.bobSpeed = 0.5f;
         Body(card.node, "Reason", () => Loc.T(TimeLevel ? "times_up" : "out_of_moves"), 64, 540);
-        Button(card.node, "Retry", "retry", UiPalette.Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
-        Button(card.node, "Quit", "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
+        Button(card.node, "Retry", "retry", Orange, () => Act(s => s.RestartLevel()), Top, new Vector2(-205, 720), new Vector2(370, 150));
+        Button(card.node, "Quit", "quit", Red, () => Act(s => s.Quit()), Top, new Vector2(205, 720), new Vector2(370, 150));
         return panel;
     }
 
@@ -593,21 +492,21 @@ public static class UiLayout
         var keys = Add<Widget>(choices, "KeyHint");
         keys.Place(Top, new Vector2(0, 320), new Vector2(760, 64));
         keys.node.AddComponent<IsPlatform>().platform = IsPlatform.Platform.Web;
-        Body(keys.node, "Text", () => Loc.T("pause_esc_hint"), 44, 0).color = UiPalette.Purple;
+        Body(keys.node, "Text", () => Loc.T("pause_esc_hint"), 44, 0).color = Purple;
         static void Resume() => UIAssistant.main?.ShowPage(PageNames.Field);
-        Button(choices, ButtonResume, "resume", UiPalette.Green, Resume, Top, new Vector2(-205, 420), new Vector2(370, 150));
-        Button(choices, "Quit", "quit", UiPalette.Red, ask.Ask, Top, new Vector2(205, 420), new Vector2(370, 150));
+        Button(choices, ButtonResume, "resume", Green, Resume, Top, new Vector2(-205, 420), new Vector2(370, 150));
+        Button(choices, "Quit", "quit", Red, ask.Ask, Top, new Vector2(205, 420), new Vector2(370, 150));
         // the settings stack over the pause card, and their close comes back to it
-        var settings = Button(choices, ButtonPauseSettings, "settings", UiPalette.Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
+        var settings = Button(choices, ButtonPauseSettings, "settings", Purple, () => UIAssistant.main?.StackPage(PageNames.SettingsInGame, true),
             Top, new Vector2(0, 610), new Vector2(500, 140));
         settings.icon = SettingsPopup.IconGear;
 
         // Quit asks first: leaving loses the level's progress (Resume keeps its name, so the back key resumes here too)
         var question = Add<Widget>(card.node, "QuitQuestion").Fill().node;
-        Body(question, "Question", () => Loc.T("quit_ask"), 68, 220).color = UiPalette.Red;
+        Body(question, "Question", () => Loc.T("quit_ask"), 68, 220).color = Red;
         Body(question, "Lost", () => Loc.T("quit_progress_lost"), 50, 330);
-        Button(question, ButtonResume, "resume", UiPalette.Green, Resume, Top, new Vector2(-205, 480), new Vector2(370, 150));
-        Button(question, ButtonQuitConfirm, "quit", UiPalette.Red, () => Act(s => s.Quit()), Top, new Vector2(205, 480), new Vector2(370, 150));
+        Button(question, ButtonResume, "resume", Green, Resume, Top, new Vector2(-205, 480), new Vector2(370, 150));
+        Button(question, ButtonQuitConfirm, "quit", Red, () => Act(s => s.Quit()), Top, new Vector2(205, 480), new Vector2(370, 150));
         question.SetActive(false);
         ask.choices = choices;
         ask.question = question;
