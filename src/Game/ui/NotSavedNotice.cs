@@ -35,7 +35,7 @@ public sealed class NotSavedNotice : Component
         holder.node.sortingOrder = 60;
         var notice = holder.node.AddComponent<NotSavedNotice>();
 
-        var box = Box(holder.node, ToastName, Top, new Vector2(0, 215), new Vector2(980, 0), UiLayout.RibbonPurple, UiLayout.RibbonPurpleBottom, 48);
+        var box = Box(holder.node, ToastName, Top, new Vector2(0, 215), new Vector2(980, 0), UiPalette.RibbonPurple, UiPalette.RibbonPurpleBottom, 48);
         box.outlineColor = Rgba.White;
         box.outlineWidth = 8;
         box.shadow = 26;
@@ -43,7 +43,7 @@ public sealed class NotSavedNotice : Component
         {
             int line = i;
             var t = Bound(box.node, "Line" + (i + 1), () => notice.Line(line), 46, Top, new Vector2(0, padding + i * lineHeight), new Vector2(920, lineHeight));
-            t.outlineColor = UiLayout.RibbonPurpleEdge;
+            t.outlineColor = UiPalette.RibbonPurpleEdge;
             t.outline = 0.08f;
         }
         box.node.SetActive(false);
