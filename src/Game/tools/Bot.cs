@@ -24,6 +24,9 @@ public static class Bot
     public static bool ReadyForMove(SessionAssistant s, string page) =>
         page == PageNames.Field && s.iteraction && s.CanIWait() && CPanel.uiAnimation == 0 && !s.swaping;
 
+    /// <summary>The count of frames in a row with no busy chip, after this frame.</summary>
+    public static int Rested(int rested) => Chip.busyList.Count == 0 ? rested + 1 : 0;
+
     /// <summary>Whether a result page shows.</summary>
     public static bool Over(string page) => page is PageNames.YouWin or PageNames.YouLose;
 
@@ -51,7 +54,7 @@ public static class Bot
         if (s == null) return true;
         var page = Page;
         if (Over(page) || s.restless != null) return false;
-        rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
+        rested = Rested(rested);
         if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
         else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
         else if (started && rested > reactionFrames && ReadyForMove(s, page)) Act(s, policy);

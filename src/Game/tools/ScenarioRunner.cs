@@ -357,7 +357,7 @@ public static class ScenarioRunner
         {
             if (until != null && until()) break;
             world.Step();
-            rested = AtRest() ? rested + 1 : 0;
+            rested = Bot.Rested(rested);
         }
     }
 
