@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zarvex;
 using Zarvex.Engine;
+using Zarvex.Tools;
 using Zarvex.Utils;
 
 namespace Quillaby.Bench;
@@ -38,7 +39,7 @@ public class CascadeBenchmarks
         Zarvex.Board.Level.all.Clear();
         Zarvex.Board.Level.all[1] = BoardLevel();
         Zarvex.Board.Level.LoadLevel(1, true);
-        world.RunUntil(() => Zarvex.UI.UIAssistant.main?.CurrentPage == Zarvex.UI.PageNames.Field && Chip.busyList.Count == 0, 60 * 30);
+        world.RunUntil(() => Bot.ReadyForMove(SessionAssistant.main!, Bot.Page), 60 * 30);
     }
 
     [Benchmark]
@@ -53,7 +54,7 @@ public class CascadeBenchmarks
         {
             world.Step();
             frames++;
-            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
+            rested = Bot.Rested(rested);
         }
         framesPerRun = frames;
         return frames;

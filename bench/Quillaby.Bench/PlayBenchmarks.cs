@@ -23,7 +23,7 @@ public class FindHintsBenchmarks
         Level.all.Clear();
         Level.all[1] = p;
         Level.LoadLevel(1, true);
-        world.RunUntil(() => Zarvex.UI.UIAssistant.main?.CurrentPage == Zarvex.UI.PageNames.Field && Chip.busyList.Count == 0, 60 * 30);
+        world.RunUntil(() => Bot.ReadyForMove(SessionAssistant.main!, Bot.Page), 60 * 30);
     }
 
     [Benchmark]

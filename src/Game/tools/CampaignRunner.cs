@@ -213,25 +213,12 @@ public static class CampaignRunner
         if (!Level.LoadLevel(level, true)) return null;
         GameCamera.main?.ShowField();
 
-        for (int frames = 0, rested = 0; frames < maxFramesPerLevel; frames++)
-        {
-            var s = SessionAssistant.main!;
-            var page = Page;
-            if (page == PageNames.YouWin || page == PageNames.YouLose) break;
-            // a board that stays busy for a minute is no game a player could finish
-            if (s.restless != null) break;
-            // the bot moves once the board has rested a moment, as the one-level bot does
-            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
-            if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
-            else if (s.isPlaying && s.iteraction && s.CanIWait() && rested > SimulateRunner.reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
-                SimulateRunner.Act(s, policy);
+        // the bot plays as in the one-level simulator; the level has no start routine to wait for
+        for (int frames = 0, rested = 0; frames < maxFramesPerLevel && Bot.Step(ref rested, policy); frames++)
             world.Step();
-        }
         var session = SessionAssistant.main!;
         stars = session.stars;
-        if (Page != PageNames.YouWin && Page != PageNames.YouLose && session.restless != null) return "unsettled";
-        return Page == PageNames.YouWin ? "win" : Page == PageNames.YouLose ? "lose" : "unfinished";
+        return Bot.Outcome(session);
     }
 
     /// <summary>The win card's bar fills, and the chest it opens is taken.</summary>

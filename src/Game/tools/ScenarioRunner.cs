@@ -323,8 +323,7 @@ public static class ScenarioRunner
             var over = Ended(world);
             if (over != null) return over;
             var s = SessionAssistant.main;
-            if (s != null && s.isPlaying && s.iteraction && AtRest() && CPanel.uiAnimation == 0 && Page() == PageNames.Field)
-                return null;
+            if (s != null && Bot.ReadyForMove(s, Page())) return null;
             world.Step();
         }
         return Result("playing", Page());
@@ -358,7 +357,7 @@ public static class ScenarioRunner
         {
             if (until != null && until()) break;
             world.Step();
-            rested = AtRest() ? rested + 1 : 0;
+            rested = Bot.Rested(rested);
         }
     }
 

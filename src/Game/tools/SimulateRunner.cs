@@ -20,12 +20,8 @@ public static class SimulateRunner
 
     public enum Policy { best, random }
 
-    /// <summary>
-    /// Frames the board must have rested before the bot moves, as a player's eye needs a moment:
-    /// what the game does once the board is idle (a sugar drop leaving by its exit, weed and glass
-    /// growing after a move) happens before the next swap, as it does for a player.
-    /// </summary>
-    public const int reactionFrames = 12;
+    /// <summary>Frames the board must have rested before the bot moves (<see cref="Bot.reactionFrames"/>).</summary>
+    public const int reactionFrames = Bot.reactionFrames;
 
     /// <summary>
     /// One run. <paramref name="result"/> is "win" or "lose", or "unsettled" (the board did not come
@@ -111,35 +107,26 @@ public static class SimulateRunner
         RegisterStage(level, profiles);
         var start = GameRoot.StartAtLevel(level);
         int frames = 0, rested = 0;
-        while (frames < maxFrames)
+        while (frames < maxFrames && Bot.Step(ref rested, policy, start.IsDone))
         {
-            var page = UIAssistant.main?.CurrentPage ?? "";
-            var s = SessionAssistant.main!;
-            if (page == PageNames.YouWin || page == PageNames.YouLose) break;
-            // a board that stays busy for a minute is no game a player could finish
-            if (s.restless != null) break;
-            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
-            if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
-            else if (start.IsDone && s.iteraction && s.CanIWait() && rested > reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
-                Act(s, policy);
             world.Step();
             frames++;
         }
         var session = SessionAssistant.main!;
-        var final = UIAssistant.main?.CurrentPage ?? "";
-        string result = final == PageNames.YouWin ? "win" : final == PageNames.YouLose ? "lose" : "unfinished";
-        string? reason = null;
-        if (session.restless != null && result == "unfinished")
+        string result = Bot.Outcome(session);
+        string? reason = result switch
         {
-            result = "unsettled";
-            reason = session.restless;
-        }
-        else if (result == "unfinished") reason = $"the level did not end within {maxFrames * step / 60:0} simulated minutes";
+            "unsettled" => session.restless,
+            "unfinished" => $"the level did not end within {maxFrames * step / 60:0} simulated minutes",
+            _ => null,
+        };
         // the duel opponent's swaps are no moves of the player's
         int used = session.swapEvent - session.duelSwaps;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames, reason);
     }
+
+    /// <summary>The bot's frame for a level started by <paramref name="start"/> (<see cref="Bot.Step"/>); the window's autoplay calls it.</summary>
+    public static void BotStep(Routine start, ref int rested, Policy policy) => Bot.Step(ref rested, policy, start.IsDone);
 
     /// <summary>Stages already read, by stage number: the designs are only read during play, so runs can share them.</summary>
     static readonly Dictionary<int, List<LevelProfile>> stages = new();
@@ -189,22 +176,6 @@ public static class SimulateRunner
         fa.currentStage = FieldAssistant.GetStage(level);
     }
 
-    internal static void Act(SessionAssistant s, Policy policy)
-    {
-        // a match the last move made is still to be resolved (the search waits a moment after
-        // every movement): moving again now would break it up before it scores
-        if (s.FindSolutions().Count > 0) return;
-        var moves = s.FindHints();
-        if (moves.Count == 0) return;
-        Move pick;
-        if (policy == Policy.random) pick = moves[Rand.Range(0, moves.Count)];
-        else
-        {
-            pick = moves[0];
-            foreach (var m in moves) if (m.potencial > pick.potencial) pick = m;
-        }
-        var a = Slot.GetSlot(pick.from)?.chip;
-        var b = Slot.GetSlot(pick.to)?.chip;
-        if (a != null && b != null) s.SwapByPlayer(a, b, false, false);
-    }
+    /// <summary>The bot's move (<see cref="Bot.Act"/>).</summary>
+    internal static void Act(SessionAssistant s, Policy policy) => Bot.Act(s, policy);
 }

@@ -1,8 +1,6 @@
 using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
-using Zarvex.UI;
-using Zarvex.Utils;
 
 namespace Quillaby.Tests.Session;
 
@@ -11,21 +9,7 @@ public class RestingCostTests : GameTest
 {
     readonly World world;
 
-    public RestingCostTests()
-    {
-        Log.Sink = null;
-        world = GameState.Reset(9, 1f / 60f);
-        GameRoot.Boot();
-        // a full 9 x 9 board of six colours, fed from the top row
-        var p = new LevelProfile { level = 1, width = 9, height = 9, colorCount = 6, limit = 50, target = FieldTarget.Score, firstStarScore = 1_000_000, secondStarScore = 1_000_001, thirdStarScore = 1_000_002 };
-        for (int x = 0; x < 9; x++)
-            for (int y = 0; y < 9; y++)
-                p.slots.Add(new SlotSettings(new int2(x, y)) { chip = "SimpleChip", generator = y == 8 });
-        Level.all.Clear();
-        Level.all[1] = p;
-        Assert.True(Level.LoadLevel(1, true));
-        Assert.True(world.RunUntil(() => UIAssistant.main?.CurrentPage == PageNames.Field && Chip.busyList.Count == 0 && SessionAssistant.main!.CanIWait(), 60 * 30));
-    }
+    public RestingCostTests() => world = PlainBoard.Start(9);
 
     static long Allocated(Action a, bool warm = true)
     {
