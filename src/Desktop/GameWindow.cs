@@ -46,8 +46,10 @@ public static class GameWindow
             GameRoot.Boot();
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
-            if (level > 0) GameRoot.OpenAtLevel(level);
+            Routine? start = null;
+            if (level > 0) start = GameRoot.OpenAtLevel(level);
             else GameRoot.StartAtTitle();
+            int rested = 0;
             int? stopAfter = options.EffectiveFrames;
             float time = 0f;
             float dt = 1f / options.TargetFps;
@@ -66,6 +68,7 @@ public static class GameWindow
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != wasAway) SessionAssistant.main?.OnApplicationPause(away);
                 wasAway = away;
+                if (options.Autoplay && start != null) Zarvex.Tools.SimulateRunner.BotStep(start, ref rested, Zarvex.Tools.SimulateRunner.Policy.best);
                 world.Step(dt);
                 sound?.Update();
 

@@ -118,11 +118,7 @@ public static class SimulateRunner
             if (page == PageNames.YouWin || page == PageNames.YouLose) break;
             // a board that stays busy for a minute is no game a player could finish
             if (s.restless != null) break;
-            rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
-            if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
-            else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
-            else if (start.IsDone && s.iteraction && s.CanIWait() && rested > reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
-                Act(s, policy);
+            BotStep(start, ref rested, policy);
             world.Step();
             frames++;
         }
@@ -139,6 +135,24 @@ public static class SimulateRunner
         // the duel opponent's swaps are no moves of the player's
         int used = session.swapEvent - session.duelSwaps;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames, reason);
+    }
+
+    /// <summary>
+    /// What the bot does this frame, before the world steps: it moves past the no-more-moves card
+    /// and tutorials, and plays once the level has started (<paramref name="start"/>) and the board
+    /// has rested <see cref="reactionFrames"/>; <paramref name="rested"/> counts the frames at rest
+    /// from call to call. The window's autoplay calls it too.
+    /// </summary>
+    public static void BotStep(Routine start, ref int rested, Policy policy)
+    {
+        var page = UIAssistant.main?.CurrentPage ?? "";
+        var s = SessionAssistant.main;
+        if (s == null) return;
+        rested = Chip.busyList.Count == 0 ? rested + 1 : 0;
+        if (page == PageNames.NoMoreMoves && CPanel.uiAnimation == 0) s.Continue();
+        else if (page == PageNames.Tutorial) Tutorials.TutorialPageTab.SkipIfShown();
+        else if (start.IsDone && s.iteraction && s.CanIWait() && rested > reactionFrames && CPanel.uiAnimation == 0 && page == PageNames.Field && !s.swaping)
+            Act(s, policy);
     }
 
     /// <summary>Stages already read, by stage number: the designs are only read during play, so runs can share them.</summary>
