@@ -75,8 +75,10 @@ public static class GameWindow
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
-                DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                // a page that covers the window (the map) hides the backdrop and any board behind it
+                bool covered = !DrawStats.BackdropOnly && UI.UIAssistant.main is { } shown && Ui.UiRenderer.Layout(shown.node, w, h);
+                if (!covered) DrawBackdrop(w, h, time);
+                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
                 if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;

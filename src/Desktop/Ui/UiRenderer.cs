@@ -19,14 +19,58 @@ public static class UiRenderer
     /// <summary>The colour cards are made of, for things drawn "in the card's colour".</summary>
     static readonly Color CardColour = new(255, 246, 251, 255);
 
+    /// <summary>The window size the items were laid out for by <see cref="Layout"/>, or none.</summary>
+    static (int W, int H)? laidOut;
+
+    /// <summary>The first item that shows: an opaque box over the whole window hides what comes before it.</summary>
+    static int firstShown;
+
+    /// <summary>
+    /// Lays the tree under <paramref name="uiRoot"/> out for this frame (the next <see cref="Draw"/>
+    /// draws it) and tells whether an opaque box covers the whole window, as the map's backdrop
+    /// does: then nothing drawn before the interface (the window's backdrop, a board behind the
+    /// map) can show, and the caller need not draw it.
+    /// </summary>
+    public static bool Layout(Node uiRoot, int screenW, int screenH)
+    {
+        items.Clear();
+        firstShown = 0;
+        laidOut = (screenW, screenH);
+        if (!Node.Alive(uiRoot)) return false;
+        UiDrawList.Build(uiRoot, screenW, screenH, items);
+        float s = UiScreen.Scale(screenW, screenH);
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (HidesWindow(items[i], s, screenW, screenH))
+            {
+                firstShown = i;
+                return true;
+            }
+        // drawn as before: laid out once more after the board (whose drawing the layout follows)
+        laidOut = null;
+        return false;
+    }
+
+    /// <summary>Whether the item is a box that paints every pixel of the window opaquely (no alpha, no round corner inside it).</summary>
+    internal static bool HidesWindow(UiDrawItem item, float s, int screenW, int screenH)
+    {
+        if (item.widget is not BoxWidget box || item.alpha < 1f || box.fill < 1f) return false;
+        if (box.color.a < 255 || box.colorBottom is { a: < 255 }) return false;
+        var r = Px(item.rect, s);
+        float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
+        // a corner's curve must lie outside the window
+        float corner = MathF.Max(0, box.radius * k - 0.5f);
+        return r.X <= -corner && r.Y <= -corner && r.X + r.Width >= screenW + corner && r.Y + r.Height >= screenH + corner;
+    }
+
     /// <summary>Draws the tree under <paramref name="uiRoot"/>; call after the board, inside BeginDrawing.</summary>
     public static void Draw(Node uiRoot, int screenW, int screenH, float time)
     {
-        if (!Node.Alive(uiRoot)) return;
-        UiDrawList.Build(uiRoot, screenW, screenH, items);
+        if (laidOut != (screenW, screenH)) Layout(uiRoot, screenW, screenH);
+        laidOut = null;
         float s = UiScreen.Scale(screenW, screenH);
-        foreach (var item in items)
+        for (int i = firstShown; i < items.Count; i++)
         {
+            var item = items[i];
             try { DrawItem(item, s, time); }
             catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
         }
