@@ -102,6 +102,7 @@ public static class GameWindow
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
+            Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

@@ -106,6 +106,7 @@ public static class UiPreview
         finally
         {
             BoardCache.Clear();
+            MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

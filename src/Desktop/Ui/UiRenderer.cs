@@ -68,11 +68,19 @@ public static class UiRenderer
         if (laidOut != (screenW, screenH)) Layout(uiRoot, screenW, screenH);
         laidOut = null;
         float s = UiScreen.Scale(screenW, screenH);
-        for (int i = firstShown; i < items.Count; i++)
+        MapRowCache.Begin(items, s);
+        for (int i = firstShown; i < items.Count;)
         {
             var item = items[i];
+            // a map row's still items come from their picture
+            if (MapRowCache.TryDraw(items, i, s, time, out int next))
+            {
+                i = next;
+                continue;
+            }
             try { DrawItem(item, s, time); }
             catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
+            i++;
         }
         items.Clear();
     }
@@ -81,7 +89,27 @@ public static class UiRenderer
 
     static Color C(Rgba c, float alpha) => new(c.r, c.g, c.b, (byte)Math.Clamp(c.a * alpha + 0.5f, 0, 255));
 
-    static void DrawItem(UiDrawItem item, float s, float time)
+    /// <summary>True while a still picture is painted: what shimmers is left out (see <see cref="DrawLiveOverlay"/>).</summary>
+    static bool paintingStill;
+
+    /// <summary>Draws one item; <paramref name="still"/> paints it for a picture, without what moves on it.</summary>
+    internal static void DrawItem(UiDrawItem item, float s, float time, bool still = false)
+    {
+        paintingStill = still;
+        try { DrawItemShapes(item, s, time); }
+        finally { paintingStill = false; }
+    }
+
+    /// <summary>What moves on an item painted into a still picture (a lit star's shimmer), drawn above the picture.</summary>
+    internal static void DrawLiveOverlay(UiDrawItem item, float s, float time)
+    {
+        if (item.widget is not ImageWidget { CurrentKey: "Star" } img) return;
+        var r = Px(item.rect, s);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        StarShimmer(centre, MathF.Min(r.Width, r.Height) / 2, item.alpha, time);
+    }
+
+    static void DrawItemShapes(UiDrawItem item, float s, float time)
     {
         var r = Px(item.rect, s);
         // the drawn scale of this widget (panel animation and its own), for sizes that are not the rectangle's
@@ -268,7 +296,7 @@ public static class UiRenderer
         if (SettingsArt.Draw(key, centre, side, a)) return;
         switch (key)
         {
-            case "Star": Star(centre, side / 2, rotation, true, a, time); return;
+            case "Star": if (paintingStill) StarStill(centre, side / 2, rotation, true, a); else Star(centre, side / 2, rotation, true, a, time); return;
             case "StarEmpty": Star(centre, side / 2, rotation, false, a, time); return;
             case "Tick": Tick(centre, side, a); return;
             case "Spinner": Spinner(centre, side, rotation, tint, a); return;
