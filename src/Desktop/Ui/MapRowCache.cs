@@ -65,6 +65,15 @@ internal static class MapRowCache
         }
     }
 
+    /// <summary>Whether a node lies in one of this frame's map rows.</summary>
+    public static bool InRow(Node node)
+    {
+        if (rows.Count == 0) return false;
+        for (Node? n = node; n != null; n = n.parent)
+            if (rows.Contains(n)) return true;
+        return false;
+    }
+
     /// <summary>Whether an item draws the same whatever the time (a plain holder draws nothing at all).</summary>
     static bool IsStill(UiDrawItem item) => item.widget switch
     {

@@ -173,8 +173,8 @@ public static class UiRenderer
 
         var body = down ? new Rectangle(r.X, r.Y + lip * 0.8f, r.Width, r.Height) : r;
         // a button at rest that keeps looking the same is drawn from its picture; the map's many
-        // level buttons are left as shapes, or their pictures would spread over the atlas's pages
-        var key = down || b.round ? null : UiPictureCache.Key("button", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Pack(baseColour)}|{radius}|{a}"));
+        // round buttons are left to their rows' pictures, or theirs would spread over the atlas's pages
+        var key = down || (b.round && MapRowCache.InRow(b.node)) ? null : UiPictureCache.Key("button", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Pack(baseColour)}|{radius}|{a}"));
         if (key == null || !UiPictureCache.TryDraw(key, r, lip + outline + r.Height * 0.12f * 1.3f, rr => ButtonBody(rr, baseColour, round, false, a)))
             ButtonBody(r, baseColour, round, down, a);
 
