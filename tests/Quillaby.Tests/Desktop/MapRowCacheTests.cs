@@ -45,6 +45,10 @@ public class MapRowCacheTests
         Assert.Equal(6, MapRowCache.RunEnd(items, 6));
         Assert.Equal(9, MapRowCache.RunEnd(items, 7));
 
+        // the row's buttons are left to its pictures; a button elsewhere (a booster) has its own
+        Assert.True(MapRowCache.InRow(items[7].widget.node));
+        Assert.False(MapRowCache.InRow(Add<ButtonWidget>(new Node("Field"), "Booster").node));
+
         ((ImageWidget)items[5].widget).spin = 30; // a turning star is drawn live, and cuts the run
         MapRowCache.Begin(items, 1);
         Assert.Equal(5, MapRowCache.RunEnd(items, 2));
