@@ -46,8 +46,10 @@ public static class GameWindow
             GameRoot.Boot();
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
-            if (level > 0) GameRoot.OpenAtLevel(level);
+            Routine? start = null;
+            if (level > 0) start = GameRoot.OpenAtLevel(level);
             else GameRoot.StartAtTitle();
+            int rested = 0;
             int? stopAfter = options.EffectiveFrames;
             float time = 0f;
             float dt = 1f / options.TargetFps;
@@ -66,14 +68,17 @@ public static class GameWindow
                 bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
                 if (away != wasAway) SessionAssistant.main?.OnApplicationPause(away);
                 wasAway = away;
+                if (options.Autoplay && start != null) Zarvex.Tools.SimulateRunner.BotStep(start, ref rested, Zarvex.Tools.SimulateRunner.Policy.best);
                 world.Step(dt);
                 sound?.Update();
 
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
-                DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                // a page that covers the window (the map) hides the backdrop and any board behind it
+                bool covered = !DrawStats.BackdropOnly && UI.UIAssistant.main is { } shown && Ui.UiRenderer.Layout(shown.node, w, h);
+                if (!covered) DrawBackdrop(w, h, time);
+                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
                 if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
@@ -97,6 +102,7 @@ public static class GameWindow
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
+            Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

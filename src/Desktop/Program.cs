@@ -83,8 +83,13 @@ namespace Zarvex.Desktop
             root.Options.Add(msaa);
             root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa))));
 
+            var autoplay = new Option<bool>("--autoplay")
+            {
+                Description = "Let the simulator's bot play the level in the window (for developers: a cascade on screen to measure)",
+            };
             var play = new Command("play", "Open the game at a level");
             play.Options.Add(level);
+            play.Options.Add(autoplay);
             play.Options.Add(screenshot);
             play.Options.Add(frames);
             play.Options.Add(msaa);
@@ -97,7 +102,7 @@ namespace Zarvex.Desktop
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
                     return 2;
                 }
-                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa));
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa) with { Autoplay = parsed.GetValue(autoplay) });
             }));
             root.Subcommands.Add(play);
 

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     /// <summary>Asks for 4x multisampling (smoother shape edges, much more work for the GPU).</summary>
     public bool Multisample { get; init; }
 
+    /// <summary>The simulator's bot plays the level opened, as the player would (a developer's switch).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>When set, a PNG of the window is saved here after <see cref="EffectiveFrames"/> frames and the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

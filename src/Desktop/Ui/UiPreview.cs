@@ -89,8 +89,9 @@ public static class UiPreview
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
-                GameWindow.DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                bool covered = !DrawStats.BackdropOnly && UiRenderer.Layout(ui.node, w, h);
+                if (!covered) GameWindow.DrawBackdrop(w, h, time);
+                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
                 if (!DrawStats.BackdropOnly) UiRenderer.Draw(ui.node, w, h, time);
                 bool last = shown && shownFrames >= wanted;
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
@@ -105,6 +106,7 @@ public static class UiPreview
         finally
         {
             BoardCache.Clear();
+            MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();
             Raylib.CloseWindow();

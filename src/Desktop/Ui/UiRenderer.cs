@@ -19,16 +19,68 @@ public static class UiRenderer
     /// <summary>The colour cards are made of, for things drawn "in the card's colour".</summary>
     static readonly Color CardColour = new(255, 246, 251, 255);
 
+    /// <summary>The window size the items were laid out for by <see cref="Layout"/>, or none.</summary>
+    static (int W, int H)? laidOut;
+
+    /// <summary>The first item that shows: an opaque box over the whole window hides what comes before it.</summary>
+    static int firstShown;
+
+    /// <summary>
+    /// Lays the tree under <paramref name="uiRoot"/> out for this frame (the next <see cref="Draw"/>
+    /// draws it) and tells whether an opaque box covers the whole window, as the map's backdrop
+    /// does: then nothing drawn before the interface (the window's backdrop, a board behind the
+    /// map) can show, and the caller need not draw it.
+    /// </summary>
+    public static bool Layout(Node uiRoot, int screenW, int screenH)
+    {
+        items.Clear();
+        firstShown = 0;
+        laidOut = (screenW, screenH);
+        if (!Node.Alive(uiRoot)) return false;
+        UiDrawList.Build(uiRoot, screenW, screenH, items);
+        float s = UiScreen.Scale(screenW, screenH);
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (HidesWindow(items[i], s, screenW, screenH))
+            {
+                firstShown = i;
+                return true;
+            }
+        // drawn as before: laid out once more after the board (whose drawing the layout follows)
+        laidOut = null;
+        return false;
+    }
+
+    /// <summary>Whether the item is a box that paints every pixel of the window opaquely (no alpha, no round corner inside it).</summary>
+    internal static bool HidesWindow(UiDrawItem item, float s, int screenW, int screenH)
+    {
+        if (item.widget is not BoxWidget box || item.alpha < 1f || box.fill < 1f) return false;
+        if (box.color.a < 255 || box.colorBottom is { a: < 255 }) return false;
+        var r = Px(item.rect, s);
+        float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
+        // a corner's curve must lie outside the window
+        float corner = MathF.Max(0, box.radius * k - 0.5f);
+        return r.X <= -corner && r.Y <= -corner && r.X + r.Width >= screenW + corner && r.Y + r.Height >= screenH + corner;
+    }
+
     /// <summary>Draws the tree under <paramref name="uiRoot"/>; call after the board, inside BeginDrawing.</summary>
     public static void Draw(Node uiRoot, int screenW, int screenH, float time)
     {
-        if (!Node.Alive(uiRoot)) return;
-        UiDrawList.Build(uiRoot, screenW, screenH, items);
+        if (laidOut != (screenW, screenH)) Layout(uiRoot, screenW, screenH);
+        laidOut = null;
         float s = UiScreen.Scale(screenW, screenH);
-        foreach (var item in items)
+        MapRowCache.Begin(items, s);
+        for (int i = firstShown; i < items.Count;)
         {
+            var item = items[i];
+            // a map row's still items come from their picture
+            if (MapRowCache.TryDraw(items, i, s, time, out int next))
+            {
+                i = next;
+                continue;
+            }
             try { DrawItem(item, s, time); }
             catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
+            i++;
         }
         items.Clear();
     }
@@ -37,7 +89,27 @@ public static class UiRenderer
 
     static Color C(Rgba c, float alpha) => new(c.r, c.g, c.b, (byte)Math.Clamp(c.a * alpha + 0.5f, 0, 255));
 
-    static void DrawItem(UiDrawItem item, float s, float time)
+    /// <summary>True while a still picture is painted: what shimmers is left out (see <see cref="DrawLiveOverlay"/>).</summary>
+    static bool paintingStill;
+
+    /// <summary>Draws one item; <paramref name="still"/> paints it for a picture, without what moves on it.</summary>
+    internal static void DrawItem(UiDrawItem item, float s, float time, bool still = false)
+    {
+        paintingStill = still;
+        try { DrawItemShapes(item, s, time); }
+        finally { paintingStill = false; }
+    }
+
+    /// <summary>What moves on an item painted into a still picture (a lit star's shimmer), drawn above the picture.</summary>
+    internal static void DrawLiveOverlay(UiDrawItem item, float s, float time)
+    {
+        if (item.widget is not ImageWidget { CurrentKey: "Star" } img) return;
+        var r = Px(item.rect, s);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        StarShimmer(centre, MathF.Min(r.Width, r.Height) / 2, item.alpha, time);
+    }
+
+    static void DrawItemShapes(UiDrawItem item, float s, float time)
     {
         var r = Px(item.rect, s);
         // the drawn scale of this widget (panel animation and its own), for sizes that are not the rectangle's
@@ -101,8 +173,8 @@ public static class UiRenderer
 
         var body = down ? new Rectangle(r.X, r.Y + lip * 0.8f, r.Width, r.Height) : r;
         // a button at rest that keeps looking the same is drawn from its picture; the map's many
-        // level buttons are left as shapes, or their pictures would spread over the atlas's pages
-        var key = down || b.round ? null : UiPictureCache.Key("button", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Pack(baseColour)}|{radius}|{a}"));
+        // round buttons are left to their rows' pictures, or theirs would spread over the atlas's pages
+        var key = down || (b.round && MapRowCache.InRow(b.node)) ? null : UiPictureCache.Key("button", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Pack(baseColour)}|{radius}|{a}"));
         if (key == null || !UiPictureCache.TryDraw(key, r, lip + outline + r.Height * 0.12f * 1.3f, rr => ButtonBody(rr, baseColour, round, false, a)))
             ButtonBody(r, baseColour, round, down, a);
 
@@ -224,7 +296,7 @@ public static class UiRenderer
         if (SettingsArt.Draw(key, centre, side, a)) return;
         switch (key)
         {
-            case "Star": Star(centre, side / 2, rotation, true, a, time); return;
+            case "Star": if (paintingStill) StarStill(centre, side / 2, rotation, true, a); else Star(centre, side / 2, rotation, true, a, time); return;
             case "StarEmpty": Star(centre, side / 2, rotation, false, a, time); return;
             case "Tick": Tick(centre, side, a); return;
             case "Spinner": Spinner(centre, side, rotation, tint, a); return;

@@ -127,6 +127,13 @@ internal static class UiShapes
     /// <summary>A five-pointed star of outer radius <paramref name="radius"/>, lit or empty.</summary>
     public static void Star(Vector2 centre, float radius, float rotationDeg, bool lit, float alpha, float time)
     {
+        StarStill(centre, radius, rotationDeg, lit, alpha);
+        if (lit) StarShimmer(centre, radius, alpha, time);
+    }
+
+    /// <summary>The star without its shimmer: what stays the same from frame to frame.</summary>
+    public static void StarStill(Vector2 centre, float radius, float rotationDeg, bool lit, float alpha)
+    {
         Span<Vector2> outer = stackalloc Vector2[10];
         Span<Vector2> body = stackalloc Vector2[10];
         StarPoints(centre + new Vector2(0, radius * 0.06f), radius * 1.1f, rotationDeg, outer);
@@ -139,8 +146,13 @@ internal static class UiShapes
         var bottom = lit ? new Color(255, 178, 24, 255) : new Color(200, 184, 236, 255);
         FillPolygon(centre, body, centre.Y - radius, centre.Y + radius, Fade(top, alpha), Fade(bottom, alpha));
         if (!lit) return;
-        // a small glint and a slow shimmer
+        // a small glint
         Raylib.DrawCircleV(centre + new Vector2(-radius * 0.22f, -radius * 0.24f), radius * 0.13f, Fade(Color.White, alpha * 0.85f));
+    }
+
+    /// <summary>A lit star's slow shimmer, drawn over <see cref="StarStill"/>.</summary>
+    public static void StarShimmer(Vector2 centre, float radius, float alpha, float time)
+    {
         float shimmer = 0.5f + 0.5f * MathF.Sin(time * 2.4f + centre.X * 0.01f);
         Raylib.DrawCircleV(centre + new Vector2(radius * 0.2f, radius * 0.05f), radius * 0.06f, Fade(Color.White, alpha * 0.5f * shimmer));
     }

@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("frobnicate", "frobnicate")]
     [InlineData("simulate --campaign --levels 1-2 --data-dir ''", "--data-dir")] // no folder, not the player's own
     [InlineData("profile show --data-dir ' '", "--data-dir")]
+    [InlineData("--autoplay", "--autoplay")] // the bot plays a level, and only play names one
     public void A_bad_argument_is_one_line_and_exit_2(string args, string named)
     {
         var error = new StringWriter();
@@ -24,5 +25,12 @@ public class CommandLineTests
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(named, lines[0]);
+    }
+
+    [Fact]
+    public void Play_takes_autoplay()
+    {
+        var parsed = Cli.Build().Parse(new[] { "play", "--level", "3", "--autoplay" });
+        Assert.Empty(parsed.Errors);
     }
 }
