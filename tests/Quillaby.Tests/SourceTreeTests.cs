@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quillaby.Tests.Support;
 
 namespace Quillaby.Tests;
 

@@ -6,7 +6,7 @@ using Zarvex.UI;
 namespace Quillaby.Tests.Audio;
 
 /// <summary>The booted game: each page of the real interface plays its family's track.</summary>
-public class GameMusicTests : Quillaby.Tests.Support.GameTest
+public class GameMusicTests : GameTest
 {
     [Theory]
     [InlineData(PageNames.TitleUI, MusicDesigns.Map)]

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Utils;
 

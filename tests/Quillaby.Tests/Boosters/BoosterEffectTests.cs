@@ -51,7 +51,7 @@ public class BoosterEffectTests : BoosterTest
         Cell(p, 2, 2).block_type = "Bag";
         Play(p);
         var bagged = ChipAt(2, 2);
-        var bag = (Quillaby.Tests.Board.TestBlock)At(2, 2).block!;
+        var bag = (TestBlock)At(2, 2).block!;
         Press("spoon");
         Tap(2, 2);
         Finish();

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quillaby.Tests.Support;
 using Zarvex.Audio;
 using Zarvex.Boosters;
 using Zarvex.Engine;

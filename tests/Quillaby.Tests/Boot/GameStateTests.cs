@@ -3,7 +3,6 @@ using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.UI;

@@ -1,5 +1,3 @@
-using Quillaby.Tests.Support;
-
 namespace Quillaby.Tests.Desktop;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillaby.Tests.UI;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Meta;

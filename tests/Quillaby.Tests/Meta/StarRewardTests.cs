@@ -1,4 +1,3 @@
-using Quillaby.Tests.UI;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Meta;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillaby.Tests.Board;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.UI;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Quillaby.Tests.Board;
-using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Board;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;

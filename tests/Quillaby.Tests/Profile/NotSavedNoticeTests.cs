@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Localization;

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Support;
 using Zarvex.Profile;
 
 namespace Quillaby.Tests.Profile;

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Session;
 using Zarvex;
 using Zarvex.Profile;
 using Zarvex.Services;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Profile;
 using Zarvex.Tools;

@@ -1,6 +1,5 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Quillaby.Tests.Support;
 using Zarvex.Engine;
 using Zarvex.Profile;
 using Zarvex.Tools;

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Profile;

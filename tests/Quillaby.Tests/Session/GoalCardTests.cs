@@ -1,4 +1,3 @@
-using Quillaby.Tests.Boosters;
 using Zarvex;
 using Zarvex.UI;
 

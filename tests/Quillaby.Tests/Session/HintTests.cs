@@ -1,5 +1,4 @@
 using System.Collections;
-using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;

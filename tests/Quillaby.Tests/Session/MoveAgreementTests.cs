@@ -1,4 +1,3 @@
-using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Tools;
@@ -87,7 +86,7 @@ public class RefusedSwapTests : SessionTest
 }
 
 /// <summary>The bot of the simulator on the level-1 seeds where it once repeated a refused swap for ever.</summary>
-public class BotRestTests : Quillaby.Tests.Support.GameTest
+public class BotRestTests : GameTest
 {
     [Theory]
     [InlineData(243)]

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Support;
 using Zarvex.Engine;
 using Zarvex.Tools;
 using Zarvex.UI;

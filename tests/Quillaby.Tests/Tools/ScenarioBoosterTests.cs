@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Quillaby.Tests.Support;
 using Zarvex.Tools;
 
 namespace Quillaby.Tests.Tools;

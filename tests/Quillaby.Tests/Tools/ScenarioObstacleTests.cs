@@ -1,5 +1,3 @@
-using Quillaby.Tests.Board;
-using Quillaby.Tests.Session;
 using Zarvex;
 using Zarvex.Tools;
 

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Quillaby.Tests.Support;
 using Zarvex.UI;
 
 namespace Quillaby.Tests.UI;

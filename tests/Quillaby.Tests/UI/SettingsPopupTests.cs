@@ -1,5 +1,3 @@
-using Quillaby.Tests.Session;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Audio;
 using Zarvex.Engine;

@@ -1,5 +1,4 @@
 using System.Net.NetworkInformation;
-using Quillaby.Tests.Support;
 using Zarvex;
 
 namespace Quillaby.Tests.Utils;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Quillaby.Tests.Engine;
 using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;

@@ -1,10 +1,9 @@
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Localization;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Text;
+namespace Quillaby.Tests.Localization;
 
 /// <summary>Labels that show live values: their words, the timers and the goal names.</summary>
 public class WordLabelTests : GameTest

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Localization;
@@ -6,7 +5,7 @@ using Zarvex.Profile;
 using Zarvex.Services;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Text;
+namespace Quillaby.Tests.Localization;
 
 /// <summary>Which language the game starts in, what a lookup gives, and how a phrase is filled in.</summary>
 public class LocalizationTests : GameTest

@@ -3,7 +3,7 @@ using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Quillaby.Tests.Matching;
+namespace Quillaby.Tests.Session;
 
 public class SwapTests : MatchBoardTest
 {

@@ -1,11 +1,8 @@
-using System.Collections;
-using System.Numerics;
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Quillaby.Tests.Board;
+namespace Quillaby.Tests.Support;
 
 /// <summary>
 /// A booted game whose boards are written as rows of text in the game's board dialect
@@ -97,101 +94,4 @@ public abstract class BoardTest : GameTest
         Slot.all.Where(kv => kv.Value.chip != null).ToDictionary(kv => kv.Key, kv => kv.Value.chip!);
 
     protected static SilentSound Sounds => (SilentSound)World.Current.Sound;
-}
-
-/// <summary>Stand-in blockers, layers and pieces for kinds the board only knows by their contract.</summary>
-public static class TestPieces
-{
-    public const string blockName = "TestBlock";
-
-    public static void Register(ContentRegistry registry)
-    {
-        registry.Register(blockName, () => Block(blockName, containsChip: false, nearHits: true));
-        registry.Register("Bag", () => Block("Bag", containsChip: true, nearHits: true));
-        registry.Register("Thorn", () => Block("Thorn", containsChip: false, nearHits: false));
-        registry.Register("Biscuit", () => Layer("Biscuit"));
-        registry.Register("Glass", () => Layer("Glass"));
-        registry.Register("Jam A", () => new Node("Jam A") { visual = new Visual("Jam A") });
-        for (int c = 0; c < Chip.chipTypes.Length; c++)
-        {
-            int id = c;
-            registry.Register("SimpleBomb" + Chip.chipTypes[id], () => Piece("SimpleBomb", id, "SimpleBomb"));
-        }
-    }
-
-    static Node Block(string kind, bool containsChip, bool nearHits)
-    {
-        var n = new Node(kind) { visual = new Visual(kind) };
-        var b = n.AddComponent<TestBlock>();
-        b.kindName = kind;
-        b.containsChip = containsChip;
-        b.nearHits = nearHits;
-        return n;
-    }
-
-    static Node Layer(string kind)
-    {
-        var n = new Node(kind) { visual = new Visual(kind) };
-        n.AddComponent<TestLayer>().kindName = kind;
-        return n;
-    }
-
-    static Node Piece(string key, int id, string type)
-    {
-        var n = new Node(key) { visual = new Visual(key) };
-        n.AddComponent<TestLogic>().type = type;
-        n.AddComponent<Chip>().id = id;
-        return n;
-    }
-}
-
-public sealed class TestBlock : IBlock
-{
-    public string kindName = "";
-    public bool containsChip, nearHits;
-    public readonly List<bool> hits = new();
-    public bool initialized;
-
-    public override string kind => kindName;
-    public override void BlockCrush(bool force) => hits.Add(force);
-    public override bool CanBeCrushedByNearSlot() => nearHits;
-    public override void Initialize() => initialized = true;
-    public override bool CanItContainChip() => containsChip;
-    public override bool CanRemoveBy() => kindName != "Thorn";
-    public override int GetLevels() => 4;
-}
-
-public sealed class TestLayer : IBiscuit
-{
-    public string kindName = "";
-    public int crushed;
-    public bool initialized;
-
-    public override string kind => kindName;
-    public override void Crush() => crushed++;
-    public override int GetLevels() => kindName == "Biscuit" ? 5 : 1;
-    public override void Initialize() => initialized = true;
-}
-
-/// <summary>A piece kind with fixed answers: matchable, no bomb breaker, potential 1, vanishes at once.</summary>
-public sealed class TestLogic : Component, IChipLogic
-{
-    public string type = "TestPiece";
-
-    public Chip chip => GetComponent<Chip>()!;
-    public string GetChipType() => type;
-    public bool IsMatchable() => type == "BunnyChip";
-    public bool IsBombBreaker() => false;
-    public int GetPotencial() => 1;
-    public List<Chip> GetDangeredChips(List<Chip> stack)
-    {
-        if (!stack.Contains(chip)) stack.Add(chip);
-        return stack;
-    }
-
-    public IEnumerator Destroying()
-    {
-        chip.ParentRemove();
-        yield break;
-    }
 }

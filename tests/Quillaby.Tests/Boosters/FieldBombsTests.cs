@@ -2,7 +2,7 @@ using Zarvex;
 using Zarvex.Boosters;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Session;
+namespace Quillaby.Tests.Boosters;
 
 /// <summary>The strike of a full bomb meter, and the meter's gauge.</summary>
 public class FieldBombsTests : SessionTest

@@ -1,8 +1,7 @@
-using Quillaby.Tests.Support;
 using Zarvex;
 using Zarvex.Utils;
 
-namespace Quillaby.Tests.Matching;
+namespace Quillaby.Tests.Session;
 
 public class TableLoadTests : GameTest
 {

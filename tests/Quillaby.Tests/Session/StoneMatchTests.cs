@@ -2,7 +2,7 @@ using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Utils;
 
-namespace Quillaby.Tests.Matching;
+namespace Quillaby.Tests.Session;
 
 /// <summary>Stones on a board that plays its matches: broken next door, never matched, spared by rainbow strikes.</summary>
 public class StoneMatchTests : MatchBoardTest

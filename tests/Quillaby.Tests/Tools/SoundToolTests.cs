@@ -1,7 +1,7 @@
 using Zarvex.Audio;
 using Zarvex.Tools;
 
-namespace Quillaby.Tests.Audio;
+namespace Quillaby.Tests.Tools;
 
 /// <summary>The "sound" verbs: the list names every sound, and a render writes a WAV that plays back as rendered.</summary>
 public class SoundToolTests : IDisposable

@@ -1,40 +1,9 @@
-using System.Collections;
 using System.Numerics;
-using Quillaby.Tests.Support;
 using Zarvex;
-using Quillaby.Tests.Board;
 using Zarvex.Engine;
 using Zarvex.Utils;
-using U = Zarvex.Utils.Utils;
 
-namespace Quillaby.Tests.Matching;
-
-/// <summary>A stand-in power-up: takes no part in matches, breaks at once, and may offer a mix operation.</summary>
-public sealed class StandInPowerup : IBomb, IChipLogic, IMixOperations
-{
-    public string type = "TestBomb";
-    public List<(Chip partner, int movesAtCall)> mixed = new();
-    Dictionary<string, Action<Chip>>? ops;
-
-    public Chip chip => GetComponent<Chip>()!;
-    public string GetChipType() => type;
-    public bool IsMatchable() => false;
-    public bool IsBombBreaker() => true;
-    public int GetPotencial() => 0;
-    public List<Chip> GetDangeredChips(List<Chip> stack)
-    {
-        if (!stack.Contains(chip)) stack.Add(chip);
-        return stack;
-    }
-
-    public IEnumerator Destroying() { yield break; }
-
-    public IReadOnlyDictionary<string, Action<Chip>> mixOperations =>
-        ops ??= new Dictionary<string, Action<Chip>>
-        {
-            ["TestMix"] = partner => mixed.Add((partner, SessionAssistant.main!.movesCount)),
-        };
-}
+namespace Quillaby.Tests.Support;
 
 /// <summary>
 /// A board built from text rows in the game's board dialect (<see cref="TextBoard"/>: top row first,
@@ -60,20 +29,27 @@ public abstract class MatchBoardTest : GameTest
     protected readonly ScriptedInput script = new();
     protected LevelProfile level = null!;
 
+    /// <summary>
+    /// The game booted as a launch boots it, less what a match board must not have: the interface, the
+    /// player's touch control (tests that want it add their own) and the sound player, whose clips and
+    /// one-a-frame rule would hide the effects' names the tests read. The stand-ins join the game's
+    /// content and chip table; the camera is fixed, and the shape and mix tables are empty, so that a
+    /// match makes nothing unless a test gives it a table.
+    /// </summary>
     protected MatchBoardTest(int seed = 1) : base(seed)
     {
         // the base has made a fresh world by now
         world = World.Current;
-        BoardContent.Register(world.Content);
+        GameRoot.Boot();
+        world.Scene.Find("UI")?.DestroyImmediate();
+        if (ControlAssistant.main is { } control) control.node.RemoveComponent(control);
+        if (Zarvex.Audio.AudioAssistant.main is { } audio) audio.node.RemoveComponent(audio);
+        fa = FieldAssistant.main!;
+        session = SessionAssistant.main!;
         RegisterStandIns(world.Content);
-        var infos = ChipInfo.LoadTable(BuiltinContent.ReadText("tables/chipInfos"));
-        foreach (var kind in powerupSymbols.Keys) infos.Add(new ChipInfo { name = kind, contentName = kind, color = true });
-        FieldAssistant.chipInfos = infos;
+        foreach (var kind in powerupSymbols.Keys) FieldAssistant.chipInfos.Add(new ChipInfo { name = kind, contentName = kind, color = true });
 
-        var managers = new Node("Managers");
-        fa = managers.AddComponent<FieldAssistant>();
-        session = managers.AddComponent<SessionAssistant>();
-        camera = managers.AddComponent<GameCamera>();
+        camera = GameCamera.main!;
         camera.orthographicSize = 5;
         camera.position = camera.cameraOrigin = new Vector3(0, 0, -10);
         session.combinations = new List<Combinations>();

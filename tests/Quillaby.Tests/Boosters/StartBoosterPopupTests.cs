@@ -1,4 +1,3 @@
-using Quillaby.Tests.UI;
 using Zarvex;
 using Zarvex.Boosters;
 using Zarvex.Engine;
@@ -6,7 +5,7 @@ using Zarvex.Meta;
 using Zarvex.Services;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Meta;
+namespace Quillaby.Tests.Boosters;
 
 /// <summary>The start-up boosters on the level-start popup: what can be chosen, and what the popup says of the choice.</summary>
 public class StartBoosterPopupTests : UiTest

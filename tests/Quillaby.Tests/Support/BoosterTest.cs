@@ -1,12 +1,10 @@
 using System.Numerics;
-using Quillaby.Tests.Session;
-using Zarvex;
 using Zarvex.Boosters;
 using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Boosters;
+namespace Quillaby.Tests.Support;
 
 /// <summary>
 /// A level in play with two of every in-level booster in stock, the player's taps scripted, and
@@ -60,25 +58,5 @@ public abstract class BoosterTest : SessionTest
     {
         Assert.True(world.RunUntil(() => Running == null && Page == PageNames.Field, Frames(6)), $"the booster did not end (page {Page})");
         Assert.True(Settle(), "the board never came to rest");
-    }
-}
-
-/// <summary>The analytics, keeping the items reported used.</summary>
-public sealed class UsedItems : IAnalytics
-{
-    public readonly List<string> used = new();
-
-    public void EventLoggingGameStart() { }
-    public void EventLoggingGameOver() { }
-    public void EventLoggingGameClear() { }
-    public void EventHuddleLevel() { }
-    public void EventLoggingButton(string page, string action) { }
-    public void EventCoinConsumed(int amount, string item, string reason) { }
-    public void AddAchievementProgress(string key, int amount) { }
-
-    public void EventItemUsed(string currency, int amount, string itemType, string itemId)
-    {
-        Assert.Equal((1, "user"), (amount, itemId));
-        used.Add(currency);
     }
 }

@@ -1,5 +1,4 @@
 using Zarvex;
-using Zarvex.Engine;
 
 namespace Quillaby.Tests.Support;
 

@@ -5,7 +5,7 @@ using Zarvex.Profile;
 using Zarvex.UI;
 using Zarvex.Utils;
 
-namespace Quillaby.Tests.UI;
+namespace Quillaby.Tests.Display;
 
 /// <summary>Interface objects that show or hide themselves by platform, window shape and the selected level.</summary>
 public sealed class ConditionalDisplayTests : UiTest

@@ -1,8 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Quillaby.Tests.Support;
 
-namespace Quillaby.Tests.Text;
+namespace Quillaby.Tests.Localization;
 
 /// <summary>
 /// Every text a player reads comes from the phrase tables: the code that builds pages (src/Game/ui,

@@ -1,10 +1,8 @@
-using Quillaby.Tests.Board;
-using Zarvex;
 using Zarvex.Engine;
 using Zarvex.Services;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.Session;
+namespace Quillaby.Tests.Support;
 
 /// <summary>
 /// A booted game with its interface (and plain pages for those it does not draw yet), fresh in-memory
@@ -128,20 +126,4 @@ public abstract class SessionTest : BoardTest
         }
         return -1;
     }
-}
-
-/// <summary>A candle: a blocker that stays on the board once lit.</summary>
-public sealed class TestCandle : IBlock, ICandle
-{
-    public bool lit;
-
-    public override string kind => "Candle";
-    public bool isOn() => lit;
-    public override int contentLevel => lit ? 0 : 1;
-    public override void BlockCrush(bool force) => lit = true;
-    public override bool CanBeCrushedByNearSlot() => true;
-    public override void Initialize() { }
-    public override bool CanItContainChip() => false;
-    public override bool CanRemoveBy() => true;
-    public override int GetLevels() => 1;
 }

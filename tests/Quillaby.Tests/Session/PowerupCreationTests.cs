@@ -1,6 +1,6 @@
 using Zarvex;
 
-namespace Quillaby.Tests.Matching;
+namespace Quillaby.Tests.Session;
 
 public class PowerupCreationTests : MatchBoardTest
 {

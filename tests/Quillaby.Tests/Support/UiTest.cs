@@ -1,9 +1,8 @@
 using System.Numerics;
-using Quillaby.Tests.Support;
 using Zarvex.Engine;
 using Zarvex.UI;
 
-namespace Quillaby.Tests.UI;
+namespace Quillaby.Tests.Support;
 
 /// <summary>
 /// A world with an interface root. <see cref="MakePages"/> builds a small interface of one panel per

@@ -1,7 +1,6 @@
-using Quillaby.Tests.Support;
 using Zarvex.Tools;
 
-namespace Quillaby.Tests.Text;
+namespace Quillaby.Tests.Tools;
 
 /// <summary>The "text check" verb: the shipped tables are complete, and a faulty translation is named key by key.</summary>
 public class TextCheckTests : GameTest

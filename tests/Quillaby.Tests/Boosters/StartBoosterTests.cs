@@ -2,7 +2,7 @@ using Zarvex;
 using Zarvex.Boosters;
 using Zarvex.Meta;
 
-namespace Quillaby.Tests.Session;
+namespace Quillaby.Tests.Boosters;
 
 /// <summary>
 /// Start-up boosters from the choice to the board: what lands, what it costs, and what the choice

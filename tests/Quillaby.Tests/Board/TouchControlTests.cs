@@ -4,7 +4,7 @@ using Zarvex.Engine;
 using Zarvex.Utils;
 using U = Zarvex.Utils.Utils;
 
-namespace Quillaby.Tests.Matching;
+namespace Quillaby.Tests.Board;
 
 public class TouchControlTests : MatchBoardTest
 {
