@@ -13,7 +13,7 @@ namespace Zarvex.Session;
 public sealed partial class SessionAssistant
 {
     /// <summary>What two neighbouring pieces that mix add to a move's value.</summary>
-    public const int mixPotencial = 100;
+    public const int mixPotencial = MoveSearch.mixPotencial;
 
     /// <summary>Seconds of rest before the shuffle routine looks at the board.</summary>
     public const float shuffleCheckRest = 1f;
@@ -27,190 +27,16 @@ public sealed partial class SessionAssistant
     const string plainChipType = "SimpleChip";
     const string sugarType = "Sugar";
 
-    /// <summary>Boards wider or taller than this are searched without a picture, by the exact rule alone.</summary>
-    const int pictureSpan = 256;
-
-    // What FindHints found last; it is emptied and refilled by each call.
-    readonly List<Move> hints = new();
-
-    // A picture of the board, taken at each search into arrays kept between calls, so that taking
-    // it costs nothing new. Cells row by row from the lowest coordinate, with a border of two empty
-    // cells all round so that a look two cells on never leaves the picture. Per cell: its slot, the
-    // chip, its colour (noChip for none), the colour it counts as in a run (noChip for a chip that
-    // may not match), whether a blocker holds it, and whether it is plain (a plain chip of a colour
-    // in a cell with no blocker and no layer), for which the quick path rates a swap.
-    Slot?[] hintCellSlot = Array.Empty<Slot?>();
-    Chip?[] hintChips = Array.Empty<Chip?>();
-    int[] hintColour = Array.Empty<int>();
-    int[] hintRun = Array.Empty<int>();
-    bool[] hintPlain = Array.Empty<bool>();
-    bool[] hintBlocked = Array.Empty<bool>();
-    // Per slot of the registry, in its order: its cell and the cells of its linked neighbours to the right and above (-1: none).
-    Slot[] hintSlots = Array.Empty<Slot>();
-    int[] hintCell = Array.Empty<int>(), hintRight = Array.Empty<int>(), hintTop = Array.Empty<int>();
-    int hintSlotCount;
-    int hintMinX, hintMinY, hintStride;
-    // false for a board too large to picture: each slot is a cell of its own and the exact rule judges every swap
-    bool hintPictured;
-    // the chips of a match being rated on the quick path
-    readonly List<Chip> ratedChips = new();
-    bool plainChipsMix;
-
-    const int noChip = -2;
-    const int pictureBorder = 2;
+    // finds the moves the board offers and rates them with the session's match analysis
+    readonly MoveSearch moveSearch = new();
 
     // ---- finding moves ----
 
     /// <summary>
-    /// Every swap of two neighbouring chips of different colours that makes a match or mixes, with
-    /// its value. Each pair of neighbours is looked at once: to the right, then above, every cell
-    /// in the registry's order. Empty without a live board or a level. The list belongs to the
-    /// session and is refilled by the next call: keep what you need of it, not the list.
+    /// The moves the board offers, rated (<see cref="MoveSearch.Find"/>). The list belongs to the
+    /// session's search and is refilled by the next call: keep what you need of it, not the list.
     /// </summary>
-    public List<Move> FindHints()
-    {
-        hints.Clear();
-        var folder = Slot.folder;
-        if (folder == null || folder.IsGone || !folder.activeInHierarchy || LevelProfile.main == null) return hints;
-
-        TakeBoardPicture();
-        plainChipsMix = IsMixPair(plainChipType, plainChipType);
-        // while anything moves, a chip swapped in is not at rest in its new cell and cannot match
-        bool resting = Chip.busyList.Count == 0;
-        FindHints(hintRight, resting);
-        FindHints(hintTop, resting);
-        return hints;
-    }
-
-    void FindHints(int[] near, bool resting)
-    {
-        for (int k = 0; k < hintSlotCount; k++)
-        {
-            int ia = hintCell[k];
-            int ib = near[k];
-            if (ib < 0 || hintBlocked[ia] || hintBlocked[ib]) continue;
-            int ca = hintColour[ia], cb = hintColour[ib];
-            if (ca == noChip || cb == noChip || ca == cb) continue;
-
-            bool plain = hintPlain[ia] && hintPlain[ib];
-            bool atSlot = false, atNear = false;
-            if (resting)
-            {
-                // asked of the picture first: most swaps line up nothing and never touch the board
-                Exchange(ia, ib);
-                atSlot = LinesUp(ia);
-                atNear = LinesUp(ib);
-                Exchange(ia, ib);
-            }
-            bool mixes = plain ? plainChipsMix : IsMixPair(hintChips[ia]!.chipType, hintChips[ib]!.chipType);
-            if (!atSlot && !atNear && !mixes) continue;
-
-            var slot = hintCellSlot[ia]!;
-            var n = hintCellSlot[ib]!;
-            var move = new Move { from = slot.coord, to = n.coord };
-            if (atSlot || atNear)
-            {
-                if (!plain || !RateQuickly(slot, n, ia, ib, atSlot, atNear, ref move)) RateExactly(slot, n, atSlot, atNear, ref move);
-            }
-            if (mixes) move.potencial += mixPotencial;
-
-            if (move.potencial <= 0) continue;
-            hints.Add(move);
-        }
-    }
-
-    /// <summary>The moves' rule itself: the chips exchanged on the board and the matches through both cells analysed.</summary>
-    void RateExactly(Slot slot, Slot n, bool atSlot, bool atNear, ref Move move)
-    {
-        Slot.TrialExchange(slot, n);
-        try
-        {
-            var sa = atSlot ? MatchAnaliz(slot) : null;
-            var sb = atNear ? MatchAnaliz(n) : null;
-            move.potencial = (sa?.potential ?? 0) + (sb?.potential ?? 0);
-            move.count = Better(sa, sb)?.count ?? 0;
-        }
-        finally
-        {
-            Slot.TrialExchange(slot, n);
-        }
-    }
-
-    static Solution? Better(Solution? sa, Solution? sb) => sa == null ? sb : sb == null ? sa : sa.potential > sb.potential ? sa : sb;
-
-    /// <summary>
-    /// Rates a swap of two plain cells as <see cref="RateExactly"/> would, without building the
-    /// matches: the runs are read from the picture and each chip's worth asked of the chip itself,
-    /// standing where the swap puts it. False when a cell of a run is not plain: the exact rule decides then.
-    /// </summary>
-    bool RateQuickly(Slot slot, Slot n, int ia, int ib, bool atSlot, bool atNear, ref Move move)
-    {
-        Exchange(ia, ib);
-        try
-        {
-            if ((atSlot && !RunsArePlain(ia)) || (atNear && !RunsArePlain(ib))) return false;
-            Slot.TrialExchange(slot, n);
-            try
-            {
-                int pa = 0, pb = 0, na = 0, nb = 0;
-                // each cell's match is seen from the chip the swap brings in
-                if (atSlot) pa = RunWorth(ia, hintChips[ib]!, out na);
-                if (atNear) pb = RunWorth(ib, hintChips[ia]!, out nb);
-                move.potencial = pa + pb;
-                // as Better: the first cell's match unless the second is worth more
-                move.count = !atNear ? na : !atSlot ? nb : pa > pb ? na : nb;
-                return true;
-            }
-            finally
-            {
-                Slot.TrialExchange(slot, n);
-            }
-        }
-        finally
-        {
-            Exchange(ia, ib);
-        }
-    }
-
-    /// <summary>
-    /// Whether every cell of the runs through cell <paramref name="i"/> is plain (the centre is, on
-    /// the quick path). A run never reaches the other cell of the swap: that holds a plain chip of another colour.
-    /// </summary>
-    bool RunsArePlain(int i)
-    {
-        int id = hintRun[i];
-        return (RunLength(i, 1, id) + RunLength(i, -1, id) < 2 || (PlainRun(i, 1, id) && PlainRun(i, -1, id)))
-            && (RunLength(i, hintStride, id) + RunLength(i, -hintStride, id) < 2 || (PlainRun(i, hintStride, id) && PlainRun(i, -hintStride, id)));
-    }
-
-    bool PlainRun(int i, int step, int id)
-    {
-        for (int j = 1, length = RunLength(i, step, id); j <= length; j++)
-            if (!hintPlain[i + step * j]) return false;
-        return true;
-    }
-
-    /// <summary>What the match through the plain chip <paramref name="centre"/> swapped into cell <paramref name="i"/> is worth, as <see cref="MatchAnaliz"/> rates it, and its chips.</summary>
-    int RunWorth(int i, Chip centre, out int count)
-    {
-        int id = centre.id;
-        int right = RunLength(i, 1, id), left = RunLength(i, -1, id);
-        int top = RunLength(i, hintStride, id), bottom = RunLength(i, -hintStride, id);
-        // in the order MatchAnaliz gathers them
-        ratedChips.Clear();
-        ratedChips.Add(centre);
-        if (right + left > 1) { AddRun(i, 1, right); AddRun(i, -1, left); }
-        if (top + bottom > 1) { AddRun(i, hintStride, top); AddRun(i, -hintStride, bottom); }
-        count = ratedChips.Count;
-        int worth = MatchWorth(ratedChips, out _);
-        ratedChips.Clear();
-        return worth;
-    }
-
-    void AddRun(int i, int step, int length)
-    {
-        for (int j = 1; j <= length; j++) ratedChips.Add(hintChips[i + step * j]!);
-    }
+    public List<Move> FindHints() => moveSearch.Find(mixes, analysis);
 
     /// <summary>
     /// Exchanges the chips of the move's two cells in their slots, with no stamps and no motion,
@@ -237,153 +63,12 @@ public sealed partial class SessionAssistant
         Slot.TrialExchange(a, b);
         try
         {
-            return Better(MatchAnaliz(a), MatchAnaliz(b));
+            return MoveSearch.Better(MatchAnaliz(a), MatchAnaliz(b));
         }
         finally
         {
             Slot.TrialExchange(a, b);
         }
-    }
-
-    bool IsMixPair(string a, string b)
-    {
-        foreach (var m in mixes)
-            if ((m.pair.a == a && m.pair.b == b) || (m.pair.a == b && m.pair.b == a)) return true;
-        return false;
-    }
-
-    void TakeBoardPicture()
-    {
-        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
-        int count = Slot.all.Count;
-        if (hintSlots.Length < count)
-        {
-            hintSlots = new Slot[count];
-            hintCell = new int[count];
-            hintRight = new int[count];
-            hintTop = new int[count];
-        }
-        hintSlotCount = 0;
-        foreach (var slot in Slot.all.Values)
-        {
-            var c = slot.coord;
-            if (c.x < minX) minX = c.x;
-            if (c.y < minY) minY = c.y;
-            if (c.x > maxX) maxX = c.x;
-            if (c.y > maxY) maxY = c.y;
-            hintSlots[hintSlotCount++] = slot;
-        }
-        hintPictured = minX <= maxX && (long)maxX - minX < pictureSpan && (long)maxY - minY < pictureSpan;
-        int cells;
-        if (hintPictured)
-        {
-            hintMinX = minX - pictureBorder;
-            hintMinY = minY - pictureBorder;
-            hintStride = maxX - minX + 1 + 2 * pictureBorder;
-            cells = hintStride * (maxY - minY + 1 + 2 * pictureBorder);
-        }
-        else
-        {
-            hintMinX = hintMinY = 0;
-            hintStride = 1;
-            cells = hintSlotCount;
-        }
-
-        if (hintChips.Length < cells)
-        {
-            hintCellSlot = new Slot?[cells];
-            hintChips = new Chip?[cells];
-            hintColour = new int[cells];
-            hintRun = new int[cells];
-            hintPlain = new bool[cells];
-            hintBlocked = new bool[cells];
-        }
-        Array.Clear(hintCellSlot, 0, cells);
-        Array.Clear(hintChips, 0, cells);
-        Array.Fill(hintColour, noChip, 0, cells);
-        Array.Fill(hintRun, noChip, 0, cells);
-        Array.Clear(hintPlain, 0, cells);
-        Array.Clear(hintBlocked, 0, cells);
-
-        for (int k = 0; k < hintSlotCount; k++)
-        {
-            var slot = hintSlots[k];
-            int i = hintPictured ? CellIndex(slot.coord) : k;
-            hintCell[k] = i;
-            hintCellSlot[i] = slot;
-            bool blocked = slot.block != null;
-            hintBlocked[i] = blocked;
-            var chip = slot.chip;
-            if (chip == null) continue;
-            hintChips[i] = chip;
-            hintColour[i] = chip.id;
-            bool matchable = chip.IsMatcheble();
-            if (matchable) hintRun[i] = chip.id;
-            hintPlain[i] = hintPictured && matchable && !blocked && chip.chipType == plainChipType && chip.IsColored()
-                && slot.biscuit == null && slot.jam == null;
-        }
-        for (int k = 0; k < hintSlotCount; k++)
-        {
-            var slot = hintSlots[k];
-            hintRight[k] = NeighbourCell(slot[Side.Right]);
-            hintTop[k] = NeighbourCell(slot[Side.Top]);
-        }
-    }
-
-    int NeighbourCell(Slot? n)
-    {
-        if (n == null) return -1;
-        if (hintPictured)
-        {
-            // a neighbour is in the registry, so in the picture; anything else is no neighbour to swap with
-            int i = CellIndex(n.coord);
-            return (uint)i < (uint)hintCellSlot.Length && hintCellSlot[i] == n ? i : -1;
-        }
-        for (int j = 0; j < hintSlotCount; j++)
-            if (hintSlots[j] == n) return hintCell[j];
-        return -1;
-    }
-
-    int CellIndex(int2 c) => (c.x - hintMinX) + (c.y - hintMinY) * hintStride;
-
-    /// <summary>Exchanges two cells' run colours in the picture: the lines a swap makes are read from it so.</summary>
-    void Exchange(int i, int j) => (hintRun[i], hintRun[j]) = (hintRun[j], hintRun[i]);
-
-    /// <summary>Whether the chip pictured in cell <paramref name="i"/> stands in a run of three, as <see cref="MatchAnaliz"/> would find.</summary>
-    bool LinesUp(int i)
-    {
-        // without a picture every swap goes to the exact rule
-        if (!hintPictured) return hintChips[i] != null;
-        int id = hintRun[i];
-        if (id == noChip) return false;
-        if (id != Chip.universalColorId) return LinesUpIn(i, id);
-        for (int c = 0; c < Chip.chipTypes.Length; c++)
-            if (LinesUpIn(i, c)) return true;
-        return false;
-    }
-
-    bool LinesUpIn(int i, int id) => Pair(i, 1, id) || Pair(i, hintStride, id);
-
-    // two more of the colour in a line through cell i along step: both before, both after, or one each side
-    bool Pair(int i, int step, int id) =>
-        Same(i - step, id) ? Same(i - 2 * step, id) || Same(i + step, id) : Same(i + step, id) && Same(i + 2 * step, id);
-
-    bool Same(int i, int id)
-    {
-        int c = hintRun[i];
-        return c == id || c == Chip.universalColorId;
-    }
-
-    /// <summary>
-    /// The chips of colour <paramref name="id"/> in a line from cell <paramref name="i"/> on, as
-    /// <see cref="MatchAnaliz"/> counts them: an empty cell, a hole, a chip that may not match or
-    /// one of another colour ends it (walls do not). The border of the picture ends every run.
-    /// </summary>
-    int RunLength(int i, int step, int id)
-    {
-        int n = 0;
-        for (int j = i + step; Same(j, id); j += step) n++;
-        return n;
     }
 
     // ---- the hint ----
