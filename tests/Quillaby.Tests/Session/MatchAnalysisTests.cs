@@ -1,4 +1,3 @@
-using Quillaby.Tests.Matching;
 using Zarvex;
 
 namespace Quillaby.Tests.Session;

@@ -1,4 +1,3 @@
-using Quillaby.Tests.Matching;
 using Zarvex;
 using Zarvex.Utils;
 
