@@ -197,6 +197,12 @@ public sealed class World
         }
         foreach (var c in updateList)
         {
+            // a component with nothing to do until a change costs one comparison
+            if (c.quietOn is { } quiet)
+            {
+                if (quiet.Value == c.quietAt) continue;
+                c.quietOn = null;
+            }
             if (c.IsGone || !c.enabled || !c.started) continue;
             var n = c.node;
             // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
