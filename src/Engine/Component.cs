@@ -14,7 +14,7 @@ public abstract class Component
     Node? owner;
     internal bool started, removed, destroyedHookRan;
     // whether this component's type overrides OnUpdate: 0 not yet known, 1 yes, 2 no
-    byte updateKind;
+    internal byte updateKind;
     // set by SkipUpdatesUntilChanged: no update while this counter stands at quietAt
     internal ChangeCounter? quietOn;
     internal long quietAt;
