@@ -470,6 +470,17 @@ public class Node
         }
     }
 
+    /// <summary>Active and not waiting for destruction, itself and every ancestor (and not gone): what an update or a start needs, in one walk up.</summary>
+    internal bool LiveInHierarchy
+    {
+        get
+        {
+            if (IsGone) return false;
+            for (var n = this; n != null; n = n.parent) if (!n.active || n.destroyRequested) return false;
+            return true;
+        }
+    }
+
     internal void DetachFromParent()
     {
         if (parent == null) return;
