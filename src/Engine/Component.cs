@@ -14,7 +14,10 @@ public abstract class Component
     Node? owner;
     internal bool started, removed, destroyedHookRan;
     // whether this component's type overrides OnUpdate: 0 not yet known, 1 yes, 2 no
-    byte updateKind;
+    internal byte updateKind;
+    // set by SkipUpdatesUntilChanged: no update while this counter stands at quietAt
+    internal ChangeCounter? quietOn;
+    internal long quietAt;
 
     /// <summary>True when the component's type has its own <see cref="OnUpdate"/> (looked up once per component).</summary>
     internal bool HasUpdate
@@ -66,6 +69,16 @@ public abstract class Component
             return owner.world.Routines.Refused(this);
         }
         return owner.world.Routines.Start(this, body);
+    }
+
+    /// <summary>
+    /// This component's <see cref="OnUpdate"/> would do nothing until <paramref name="counter"/>
+    /// moves on: the world skips it until then, and calls it again in the first frame after.
+    /// </summary>
+    protected void SkipUpdatesUntilChanged(ChangeCounter counter)
+    {
+        quietOn = counter;
+        quietAt = counter.Value;
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();

@@ -309,6 +309,8 @@ public class Node
     {
         var c = new T();
         c.Attach(this);
+        // a new T is exactly a T: its type was looked at once
+        c.updateKind = UpdateKindOf<T>.kind;
         if (IsGone)
         {
             Log.Warn($"{typeof(T).Name} not added: node \"{name}\" is gone");
@@ -324,6 +326,12 @@ public class Node
         world.OnComponentAdded(c);
         c.OnCreated();
         return c;
+    }
+
+    /// <summary>Whether components of type <typeparamref name="T"/> have an update (1) or not (2), found once per type.</summary>
+    static class UpdateKindOf<T> where T : Component
+    {
+        internal static readonly byte kind = World.HasUpdate(typeof(T)) ? (byte)1 : (byte)2;
     }
 
     /// <summary>The first component that is a <typeparamref name="T"/> (class, base class or interface).</summary>
@@ -459,6 +467,17 @@ public class Node
         {
             for (var n = this; n != null; n = n.parent) if (n.IsDestroyRequested) return true;
             return false;
+        }
+    }
+
+    /// <summary>Active and not waiting for destruction, itself and every ancestor (and not gone): what an update or a start needs, in one walk up.</summary>
+    internal bool LiveInHierarchy
+    {
+        get
+        {
+            if (IsGone) return false;
+            for (var n = this; n != null; n = n.parent) if (!n.active || n.destroyRequested) return false;
+            return true;
         }
     }
 

@@ -172,7 +172,7 @@ public sealed class World
         {
             var c = pendingStart[i];
             if (c.started || c.IsGone) continue;
-            if (!c.enabled || !c.node.activeInHierarchy || c.node.DestroyPendingInHierarchy) continue;
+            if (!c.enabled || !c.node.LiveInHierarchy) continue;
             c.started = true;
             try { c.OnStart(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnStart"); }
@@ -197,10 +197,16 @@ public sealed class World
         }
         foreach (var c in updateList)
         {
+            // a component with nothing to do until a change costs one comparison
+            if (c.quietOn is { } quiet)
+            {
+                if (quiet.Value == c.quietAt) continue;
+                c.quietOn = null;
+            }
             if (c.IsGone || !c.enabled || !c.started) continue;
             var n = c.node;
             // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
-            if (collectedAt != treeVersion && (!n.activeInHierarchy || n.DestroyPendingInHierarchy)) continue;
+            if (collectedAt != treeVersion && !n.LiveInHierarchy) continue;
             try { c.OnUpdate(); }
             catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
         }

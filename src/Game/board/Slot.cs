@@ -163,14 +163,17 @@ public sealed class Slot : Component
     /// blocker coming or going, the shading. While it stands still, a cell that had nothing to do
     /// still has nothing to do.
     /// </summary>
-    public static long contentVersion { get; private set; }
+    public static long contentVersion => content.Value;
 
-    internal static void NoteChanged() => contentVersion++;
+    /// <summary>The counter behind <see cref="contentVersion"/>, for the cells' gravity to sleep on.</summary>
+    internal static readonly ChangeCounter content = new();
+
+    internal static void NoteChanged() => content.Bump();
 
     /// <summary>A cell was just left empty: gravity has to look at the board again.</summary>
     internal static void NoteEmptied()
     {
-        contentVersion++;
+        content.Bump();
         emptiedOn = World.Current.Clock;
         emptiedFrame = emptiedOn.FrameCount;
     }

@@ -46,7 +46,10 @@ public sealed class SlotGravity : Component
         if (quietAt == version || !MatchEngineOn) return;
         var c = slot?.chip;
         if (c != null && !c.busy) GravityReaction();
-        if (Slot.contentVersion == version) quietAt = version;
+        if (Slot.contentVersion != version) return;
+        // nothing to do until the board's content changes again: the world skips this cell till then
+        quietAt = version;
+        SkipUpdatesUntilChanged(Slot.content);
     }
 
     /// <summary>Tries to move this slot's resting chip on: straight down its gravity, else diagonally.</summary>

@@ -39,7 +39,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.World.treeVersion"] = "a version counter, only ever compared for change",
         ["Zarvex.Engine.Node.transformClock"] = "a version counter, only ever compared for change",
         ["Zarvex.Engine.World.startVersion"] = "a version counter, only ever compared for change",
-        ["Zarvex.Board.Slot.<contentVersion>k__BackingField"] = "a version counter, only ever compared for change",
+        ["Zarvex.Board.Slot.content"] = "a version counter, only ever compared for change",
         ["Zarvex.Board.Chip.judgedA"] = "set only while one swap is judged, and put back in a finally",
         ["Zarvex.Board.Chip.judgedB"] = "set only while one swap is judged, and put back in a finally",
         ["Zarvex.Engine.ClipPlayer.table"] = "clip definitions by name: the same every boot",

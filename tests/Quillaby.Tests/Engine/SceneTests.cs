@@ -233,6 +233,52 @@ public class SceneTests : EngineTest
         Assert.Equal(new[] { "start off", "update off", "update child" }, journal);
     }
 
+    /// <summary>Updates while its counter moves; asks to be skipped whenever it stood still through an update.</summary>
+    sealed class Sleeper : Component
+    {
+        public ChangeCounter counter = null!;
+        public List<string> journal = null!;
+        long seen = -1;
+
+        protected override void OnUpdate()
+        {
+            journal.Add($"sleeper {counter.Value}");
+            if (counter.Value == seen) SkipUpdatesUntilChanged(counter);
+            seen = counter.Value;
+        }
+    }
+
+    [Fact]
+    public void A_component_skipped_until_a_change_is_updated_again_in_its_place_in_the_first_frame_after_one()
+    {
+        var counter = new ChangeCounter();
+        Probe.On(new Node("before"), journal, "before");
+        var sleeper = new Node("sleeper").AddComponent<Sleeper>();
+        sleeper.counter = counter;
+        sleeper.journal = journal;
+        Probe.On(new Node("after"), journal, "after");
+        world.RunFrames(4);
+        // it stood still through its second update and asked to be left out from then on
+        Assert.Equal(2, journal.Count(e => e.StartsWith("sleeper")));
+
+        journal.Clear();
+        counter.Bump();
+        world.Step();
+        Assert.Equal(new[] { "update before", "sleeper 1", "update after" }, journal);
+
+        journal.Clear();
+        world.RunFrames(3);
+        Assert.Equal(new[] { "sleeper 1" }, journal.Where(e => e.StartsWith("sleeper")));
+        // a change while it is switched off is seen once it is on again
+        sleeper.enabled = false;
+        counter.Bump();
+        world.Step();
+        journal.Clear();
+        sleeper.enabled = true;
+        world.Step();
+        Assert.Equal(new[] { "update before", "sleeper 2", "update after" }, journal);
+    }
+
     [Fact]
     public void Destruction_waits_for_the_end_of_the_frame()
     {
