@@ -94,6 +94,24 @@ public class LocalizationTests : GameTest
         Assert.InRange(Zarvex.Tutorials.TutorialScreens.Lines(finger, Zarvex.Tutorials.TutorialScreens.lineLength).Count, 1, 4);
     }
 
+    /// <summary>
+    /// The hand's tutorial says what the hand does: any two candies, however far apart, tapped one
+    /// after the other; it asks for no neighbours and no drag.
+    /// </summary>
+    [Theory]
+    [InlineData("en", "any two candies", "tap two candies", "neighbour", "drag")]
+    [InlineData("de", "zwei beliebige Bonbons", "dann zwei Bonbons", "benachbart", "zieh")]
+    [InlineData("es", "dos caramelos cualesquiera", "toca dos caramelos", "vecino", "arrastra")]
+    public void The_hands_tutorial_says_it_swaps_any_two_tapped_candies(string code, string any, string tap, string neighbour, string drag)
+    {
+        var hand = LocalizationAssistant.Read(code)!["tutorial_item_hand"];
+        Assert.Contains(any, hand);
+        Assert.Contains(tap, hand);
+        Assert.DoesNotContain(neighbour, hand, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(drag, hand, StringComparison.OrdinalIgnoreCase);
+        Assert.InRange(Zarvex.Tutorials.TutorialScreens.Lines(hand, Zarvex.Tutorials.TutorialScreens.lineLength).Count, 1, 4);
+    }
+
     [Fact]
     public void A_damaged_phrase_file_is_logged_and_gives_an_empty_table()
     {
