@@ -5,9 +5,10 @@ namespace Zarvex.Desktop;
 
 /// <summary>
 /// The still back of the board painted once: the run of scene objects drawn first that do not
-/// move or animate (the cells and their backings, the layers on them, the walls of the frame) is
-/// painted into a texture of the window's size once it has looked the same for a few frames,
-/// and drawn as one picture after that. What it depends on goes into a signature (every object's
+/// move or animate (the cells and their backings, the layers on them, the walls of the frame),
+/// and over them the pieces resting in their cells, is painted into a texture of the window's
+/// size once it has looked the same for a few frames, and drawn as one picture after that
+/// (see <see cref="Choose"/> for which objects go into it). What it depends on goes into a signature (every object's
 /// key, skin, place, size, turn and tint, and the window's size): a biscuit breaking, a cell a
 /// tutorial lifts out of the run, a new window size or the board framed anew changes it, and the
 /// run is drawn shape by shape until it has settled again.
@@ -65,6 +66,39 @@ public static class BoardCache
             signature = 0;
         }
     }
+
+    /// <summary>
+    /// One scene object as the picture sees it: its sorting layer, whether it is still (drawn the
+    /// same whatever the time, at rest, not selected) and where on the window it may draw.
+    /// </summary>
+    public readonly record struct Candidate(int Layer, bool Still, Rectangle Bounds);
+
+    /// <summary>
+    /// Marks in <paramref name="baked"/> the objects (in drawing order) that go into the picture and
+    /// returns how many: every still object of <paramref name="pieceLayer"/> or below that nothing
+    /// drawn live before it overlaps. What is live is drawn over the picture, in its order; so an
+    /// object under a live one (a generator's bobbing chevron) never comes out on top of it. Pieces
+    /// are the exception: a piece that moves, wiggles, is selected or is hinted is left out while it
+    /// does and drawn over its resting neighbours, whose edges it may touch.
+    /// </summary>
+    public static int Choose(ReadOnlySpan<Candidate> items, int pieceLayer, Span<bool> baked)
+    {
+        int count = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var item = items[i];
+            bool bake = item.Still && item.Layer <= pieceLayer;
+            for (int j = 0; bake && j < i; j++)
+                if (!baked[j] && !(item.Layer == pieceLayer && items[j].Layer == pieceLayer) && Overlap(items[j].Bounds, item.Bounds))
+                    bake = false;
+            baked[i] = bake;
+            if (bake) count++;
+        }
+        return count;
+    }
+
+    static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     static readonly Tracker tracker = new();
     static RenderTexture2D target;

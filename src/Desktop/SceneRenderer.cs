@@ -36,12 +36,14 @@ public static class SceneRenderer
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
         var selected = SelectedChip();
-        int still = StillRun(camera, width, height, ppu, time, out long signature, out var bounds);
+        int still = StillRun(camera, width, height, ppu, time, selected, out long signature, out var bounds);
         BoardCache.Draw(signature, still, bounds, width, height, () =>
         {
-            for (int i = 0; i < still; i++) DrawNode(items[i].node, camera, width, height, ppu, time, false);
+            for (int i = 0; i < items.Count; i++)
+                if (baked[i]) DrawNode(items[i].node, camera, width, height, ppu, time, false);
         });
-        for (int i = still; i < items.Count; i++) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
+        for (int i = 0; i < items.Count; i++)
+            if (!baked[i]) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
         PruneClocks();
     }
 
@@ -49,37 +51,71 @@ public static class SceneRenderer
 
     static readonly int chipLayer = Array.IndexOf(layerOrder, VisualContract.Layers.Chip);
 
+    /// <summary>Which items (in drawing order) are in the board's still back this frame (see <see cref="BoardCache.Choose"/>).</summary>
+    static bool[] baked = Array.Empty<bool>();
+    static BoardCache.Candidate[] candidates = Array.Empty<BoardCache.Candidate>();
+
     /// <summary>
-    /// How many of the first items (in drawing order) make the board's still back: behind the
-    /// chips, at rest and drawn the same whatever the time (see <see cref="BoardCache"/>); with what
-    /// their drawing depends on and where on the window they draw.
+    /// Marks the items that make the board's still back (in <see cref="baked"/>): the cells and
+    /// what lies on them, and the pieces resting over them, drawn the same whatever the time (see
+    /// <see cref="BoardCache"/>); returns how many, with what their drawing depends on and where
+    /// on the window they draw.
     /// </summary>
-    static int StillRun(GameCamera camera, int width, int height, float ppu, float time, out long signature, out Rectangle bounds)
+    static int StillRun(GameCamera camera, int width, int height, float ppu, float time, Node? selected, out long signature, out Rectangle bounds)
     {
+        if (baked.Length < items.Count)
+        {
+            baked = new bool[items.Count * 2];
+            candidates = new BoardCache.Candidate[items.Count * 2];
+        }
+        float cellPx = ProjectParameters.main.slot_offset * ppu;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var node = items[i].node;
+            var v = node.visual!;
+            // (pose last: it is the dearest to find, and only asked of what could be still)
+            bool still = items[i].layer <= chipLayer && node != selected && IsStill(v.key, v.skin) && PieceClips.Pose(node, time) == PiecePose.Rest;
+            candidates[i] = new BoardCache.Candidate(items[i].layer, still, Reach(node, camera, width, height, ppu, cellPx));
+        }
+        int count = BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, baked);
+
         var hash = new HashCode();
         hash.Add(width); hash.Add(height); hash.Add(ppu);
-        float cellPx = ProjectParameters.main.slot_offset * ppu;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int count = 0;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
-            var node = item.node;
+            if (!baked[i]) continue;
+            var node = items[i].node;
             var v = node.visual!;
-            if (item.layer >= chipLayer || !IsStill(v.key, v.skin) || PieceClips.Pose(node, time) != PiecePose.Rest) break;
             var centre = camera.WorldToScreen(node.position, width, height);
             float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
+            hash.Add(i); hash.Add(items[i].layer);
             hash.Add(v.key); hash.Add(v.skin);
             hash.Add(centre.X); hash.Add(centre.Y); hash.Add(size); hash.Add(node.rotation);
             hash.Add(v.r); hash.Add(v.g); hash.Add(v.b); hash.Add(v.a);
-            float reach = MathF.Max(size, cellPx);
-            x0 = MathF.Min(x0, centre.X - reach); y0 = MathF.Min(y0, centre.Y - reach);
-            x1 = MathF.Max(x1, centre.X + reach); y1 = MathF.Max(y1, centre.Y + reach);
-            count++;
+            var r = candidates[i].Bounds;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
         }
         hash.Add(count);
         signature = hash.ToHashCode();
         bounds = count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
         return count;
+    }
+
+    /// <summary>
+    /// Where on the window an item may draw: a square about where it is drawn (the art of the
+    /// cell edge's pieces is placed from their cell), as wide as its sprite with room for its shadow.
+    /// </summary>
+    static Rectangle Reach(Node node, GameCamera camera, int width, int height, float ppu, float cellPx)
+    {
+        var v = node.visual!;
+        var centre = camera.WorldToScreen(node.position, width, height);
+        float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
+        if (v.key is VisualContract.Keys.Warp or VisualContract.Keys.GeneratorMark or VisualContract.Keys.SugarDrop && node.parent != null)
+            centre = camera.WorldToScreen(node.parent.position, width, height);
+        float half = MathF.Max(size, cellPx) * SpriteCache.Extent / 2f;
+        return new Rectangle(centre.X - half, centre.Y - half, 2 * half, 2 * half);
     }
 
     /// <summary>Cells and the pieces whose whole picture is a still sprite (no glow, spark or clock of their own).</summary>

@@ -60,6 +60,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.SceneRenderer.gone"] = "per-frame list",
         ["Zarvex.Desktop.SceneRenderer.columnTops"] = "per-frame list",
         ["Zarvex.Desktop.SceneRenderer.bornAt"] = "appearance times, dropped once their node is gone",
+        ["Zarvex.Desktop.SceneRenderer.baked"] = "per-frame list",
+        ["Zarvex.Desktop.SceneRenderer.candidates"] = "per-frame list",
         ["Zarvex.Desktop.Ui.UiRenderer.items"] = "per-frame list",
         ["Zarvex.Desktop.Ui.UiRenderer.laidOut"] = "per-frame layout, made again by every frame's drawing",
         ["Zarvex.Desktop.Ui.UiRenderer.firstShown"] = "per-frame layout, made again by every frame's drawing",
