@@ -73,6 +73,21 @@ public class BoardCacheTests
         Assert.False(Zarvex.Desktop.Art.PieceArt.IsStill(Zarvex.Desktop.Art.PieceArt.ChipKey(0), "fly"));
     }
 
+    /// <summary>
+    /// A booster badge's picture holds its glyph only when that keeps still and is made of shapes:
+    /// a moving glyph would freeze, and a label's own picture cannot be painted while the atlas paints.
+    /// </summary>
+    [Theory]
+    [InlineData(Zarvex.Profile.ItemIds.Cross, false)]
+    [InlineData(Zarvex.Profile.ItemIds.Hand, false)]
+    [InlineData(Zarvex.Profile.ItemIds.Rainbow, false)]
+    [InlineData(Zarvex.Profile.ItemIds.Shaker, true)]
+    [InlineData(Zarvex.Profile.ItemIds.Time, true)]
+    [InlineData(Zarvex.Profile.ItemIds.Move, true)]
+    [InlineData("no-such-booster", true)]
+    public void A_booster_badge_keeps_a_glyph_that_moves_or_is_a_label_out_of_its_picture(string id, bool live) =>
+        Assert.Equal(live, Zarvex.Desktop.Art.RewardArt.BoosterGlyphLive(id));
+
     [Fact]
     public void Interface_shapes_differing_in_size_or_where_they_fall_within_a_pixel_have_their_own_pictures()
     {
