@@ -75,19 +75,20 @@ public static class BoardCache
 
     /// <summary>
     /// Marks in <paramref name="baked"/> the objects (in drawing order) that go into the picture and
-    /// returns how many: every still object of <paramref name="pieceLayer"/> or below that nothing
+    /// returns how many: every still object of <paramref name="topLayer"/> or below that nothing
     /// drawn live before it overlaps. What is live is drawn over the picture, in its order; so an
-    /// object under a live one (a generator's bobbing chevron) never comes out on top of it. Pieces
-    /// are the exception: a piece that moves, wiggles, is selected or is hinted is left out while it
-    /// does and drawn over its resting neighbours, whose edges it may touch.
+    /// object over a live one (a piece over a generator's bobbing chevron, a candle beside a
+    /// wiggling piece) never comes out under it. Pieces among themselves are the exception: a piece
+    /// of <paramref name="pieceLayer"/> that moves, wiggles, is selected or is hinted is left out
+    /// while it does and drawn over its resting neighbours, whose edges it may touch.
     /// </summary>
-    public static int Choose(ReadOnlySpan<Candidate> items, int pieceLayer, Span<bool> baked)
+    public static int Choose(ReadOnlySpan<Candidate> items, int pieceLayer, int topLayer, Span<bool> baked)
     {
         int count = 0;
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
-            bool bake = item.Still && item.Layer <= pieceLayer;
+            bool bake = item.Still && item.Layer <= topLayer;
             for (int j = 0; bake && j < i; j++)
                 if (!baked[j] && !(item.Layer == pieceLayer && items[j].Layer == pieceLayer) && Overlap(items[j].Bounds, item.Bounds))
                     bake = false;

@@ -50,6 +50,8 @@ public static class SceneRenderer
     // ---- the still back of the board ------------------------------------------------------------
 
     static readonly int chipLayer = Array.IndexOf(layerOrder, VisualContract.Layers.Chip);
+    /// <summary>The last layer the still back may hold: what stands in the cells in front of the pieces (candles, blocks, key boxes).</summary>
+    static readonly int frontLayer = Array.IndexOf(layerOrder, VisualContract.Layers.SlotFront);
 
     /// <summary>Which items (in drawing order) are in the board's still back this frame (see <see cref="BoardCache.Choose"/>).</summary>
     static bool[] baked = Array.Empty<bool>();
@@ -74,10 +76,10 @@ public static class SceneRenderer
             var node = items[i].node;
             var v = node.visual!;
             // (pose last: it is the dearest to find, and only asked of what could be still)
-            bool still = items[i].layer <= chipLayer && node != selected && IsStill(v.key, v.skin) && PieceClips.Pose(node, time) == PiecePose.Rest;
+            bool still = items[i].layer <= frontLayer && node != selected && IsStill(v.key, v.skin) && PieceClips.Pose(node, time) == PiecePose.Rest;
             candidates[i] = new BoardCache.Candidate(items[i].layer, still, Reach(node, camera, width, height, ppu, cellPx));
         }
-        int count = BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, baked);
+        int count = BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, frontLayer, baked);
 
         var hash = new HashCode();
         hash.Add(width); hash.Add(height); hash.Add(ppu);
@@ -113,9 +115,26 @@ public static class SceneRenderer
         var centre = camera.WorldToScreen(node.position, width, height);
         float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
         if (v.key is VisualContract.Keys.Warp or VisualContract.Keys.GeneratorMark or VisualContract.Keys.SugarDrop && node.parent != null)
-            centre = camera.WorldToScreen(node.parent.position, width, height);
+        {
+            centre = camera.WorldToScreen(node.parent!.position, width, height);
+            // a spout and its chevron keep to the upper part of their cell (turned with it): the piece below them is clear
+            if (v.key == VisualContract.Keys.GeneratorMark) return Turned(centre, new Rectangle(-0.42f, -0.62f, 0.84f, 0.44f), cellPx, -node.rotation);
+        }
         float half = MathF.Max(size, cellPx) * SpriteCache.Extent / 2f;
         return new Rectangle(centre.X - half, centre.Y - half, 2 * half, 2 * half);
+    }
+
+    /// <summary>The screen box of <paramref name="local"/> (in cells, about <paramref name="centre"/>) turned by <paramref name="rotationDeg"/>.</summary>
+    static Rectangle Turned(Vector2 centre, Rectangle local, float cellPx, float rotationDeg)
+    {
+        float rad = rotationDeg * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (x, y) in new[] { (local.X, local.Y), (local.X + local.Width, local.Y), (local.X, local.Y + local.Height), (local.X + local.Width, local.Y + local.Height) })
+        {
+            float px = (x * c - y * s) * cellPx, py = (x * s + y * c) * cellPx;
+            x0 = MathF.Min(x0, px); y0 = MathF.Min(y0, py); x1 = MathF.Max(x1, px); y1 = MathF.Max(y1, py);
+        }
+        return new Rectangle(centre.X + x0, centre.Y + y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Cells and the pieces whose whole picture is a still sprite (no glow, spark or clock of their own).</summary>

@@ -38,28 +38,30 @@ public class BoardCacheTests
         for (int frame = 0; frame < 50; frame++) Assert.Equal(Step.Live, tracker.Next(frame, 80));
     }
 
-    const int Cells = 1, Marks = 2, Pieces = 3, Above = 4;
+    const int Cells = 1, Marks = 2, Pieces = 3, Front = 4, Above = 5;
 
     /// <summary>
     /// Which objects go into the picture. Each object is a letter for its layer (c cell, m mark on a
-    /// cell, p piece, a above the pieces; upper case when still) and a digit for its column; objects
-    /// in neighbouring columns touch, as a candy's shadow reaches into the next cell.
+    /// cell, p piece, f what stands in front of the pieces, a above all that; upper case when still)
+    /// and a digit for its column; objects in neighbouring columns touch, as a candy's shadow
+    /// reaches into the next cell.
     /// </summary>
     [Theory]
     [InlineData("C0 C1 C2 P0 P1 P2", "111111")]        // a resting board: the cells and every piece
     [InlineData("C0 C1 C2 P0 p1 P2", "111101")]        // a piece wiggling (selected, hinted, moving) is left out, its neighbours stay
     [InlineData("C0 C1 C2 C3 C4 m0 P0 P1 P2 P3 P4", "11111000111")] // a bobbing mark: what lies over it and touches it is drawn after it
-    [InlineData("C0 c1 C3 M1 M3", "10101")]            // a live cell: the mark on it and beside it too
-    [InlineData("C0 C1 P0 P1 A0 a1", "111100")]        // what lies above the pieces is drawn over the picture
+    [InlineData("C0 c1 C3 M1 M3", "10101")]            // a live cell: the mark on it too, not one further off
+    [InlineData("C0 C1 C2 C3 C4 P0 p1 F2 F4", "111111001")] // in front of the pieces: a candle beside a wiggling piece is drawn after it
+    [InlineData("C0 C1 P0 P1 F0 A0 a1", "1111100")]    // what lies above the front is drawn over the picture
     [InlineData("P0 P5 P9", "111")]
     public void The_picture_holds_what_is_still_unless_something_live_lies_under_it(string board, string expected)
     {
         var items = board.Split(' ').Select(t => new Candidate(
-            char.ToLowerInvariant(t[0]) switch { 'c' => Cells, 'm' => Marks, 'p' => Pieces, _ => Above },
+            char.ToLowerInvariant(t[0]) switch { 'c' => Cells, 'm' => Marks, 'p' => Pieces, 'f' => Front, _ => Above },
             char.IsUpper(t[0]),
             new Rectangle((t[1] - '0') * 10 - 6.5f, 0, 13, 13))).ToArray();
         var baked = new bool[items.Length];
-        int count = Choose(items, Pieces, baked);
+        int count = Choose(items, Pieces, Front, baked);
         Assert.Equal(expected, string.Concat(baked.Select(b => b ? '1' : '0')));
         Assert.Equal(expected.Count(c => c == '1'), count);
     }
