@@ -36,14 +36,16 @@ public static class SceneRenderer
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
         var selected = SelectedChip();
-        int still = StillRun(camera, width, height, ppu, time, selected, out long signature, out var bounds);
-        BoardCache.Draw(signature, still, bounds, width, height, () =>
-        {
-            for (int i = 0; i < items.Count; i++)
-                if (baked[i]) DrawNode(items[i].node, camera, width, height, ppu, time, false);
-        });
+        StillRun(camera, width, height, ppu, time, selected);
+        // the whole still back when it holds still; else the ground under the pieces, and the rest over it
+        bool whole = BoardCache.Whole.TryDraw(wholeRun.Signature, wholeRun.Count, wholeRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: false));
+        if (!whole && !BoardCache.Ground.TryDraw(groundRun.Signature, groundRun.Count, groundRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: true)))
+            DrawBaked(camera, width, height, ppu, time, ground: true);
         for (int i = 0; i < items.Count; i++)
-            if (!baked[i]) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
+        {
+            bool inPicture = whole ? baked[i] : baked[i] && items[i].layer < chipLayer;
+            if (!inPicture) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
+        }
         PruneClocks();
     }
 
@@ -53,6 +55,19 @@ public static class SceneRenderer
     /// <summary>The last layer the still back may hold: what stands in the cells in front of the pieces (candles, blocks, key boxes).</summary>
     static readonly int frontLayer = Array.IndexOf(layerOrder, VisualContract.Layers.SlotFront);
 
+    /// <summary>A run of items for one picture: what its drawing depends on, how many, and where on the window it draws.</summary>
+    readonly record struct Run(long Signature, int Count, Rectangle Bounds);
+
+    /// <summary>This frame's still back: all of it, and the part under the pieces.</summary>
+    static Run wholeRun, groundRun;
+
+    /// <summary>Draws the items of the still back in order: all of it, or only what lies under the pieces.</summary>
+    static void DrawBaked(GameCamera camera, int width, int height, float ppu, float time, bool ground)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (baked[i] && (!ground || items[i].layer < chipLayer)) DrawNode(items[i].node, camera, width, height, ppu, time, false);
+    }
+
     /// <summary>Which items (in drawing order) are in the board's still back this frame (see <see cref="BoardCache.Choose"/>).</summary>
     static bool[] baked = Array.Empty<bool>();
     static BoardCache.Candidate[] candidates = Array.Empty<BoardCache.Candidate>();
@@ -60,10 +75,9 @@ public static class SceneRenderer
     /// <summary>
     /// Marks the items that make the board's still back (in <see cref="baked"/>): the cells and
     /// what lies on them, and the pieces resting over them, drawn the same whatever the time (see
-    /// <see cref="BoardCache"/>); returns how many, with what their drawing depends on and where
-    /// on the window they draw.
+    /// <see cref="BoardCache"/>); and finds the runs of its two pictures.
     /// </summary>
-    static int StillRun(GameCamera camera, int width, int height, float ppu, float time, Node? selected, out long signature, out Rectangle bounds)
+    static void StillRun(GameCamera camera, int width, int height, float ppu, float time, Node? selected)
     {
         if (baked.Length < items.Count)
         {
@@ -79,14 +93,20 @@ public static class SceneRenderer
             bool still = items[i].layer <= frontLayer && node != selected && IsStill(v.key, v.skin) && PieceClips.Pose(node, time) == PiecePose.Rest;
             candidates[i] = new BoardCache.Candidate(items[i].layer, still, Reach(node, camera, width, height, ppu, cellPx));
         }
-        int count = BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, frontLayer, baked);
+        BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, frontLayer, baked);
+        groundRun = RunOf(camera, width, height, ppu, ground: true);
+        wholeRun = RunOf(camera, width, height, ppu, ground: false);
+    }
 
+    static Run RunOf(GameCamera camera, int width, int height, float ppu, bool ground)
+    {
         var hash = new HashCode();
         hash.Add(width); hash.Add(height); hash.Add(ppu);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int count = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            if (!baked[i]) continue;
+            if (!baked[i] || ground && items[i].layer >= chipLayer) continue;
             var node = items[i].node;
             var v = node.visual!;
             var centre = camera.WorldToScreen(node.position, width, height);
@@ -98,11 +118,10 @@ public static class SceneRenderer
             var r = candidates[i].Bounds;
             x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
             x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
+            count++;
         }
         hash.Add(count);
-        signature = hash.ToHashCode();
-        bounds = count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        return count;
+        return new Run(hash.ToHashCode(), count, count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0));
     }
 
     /// <summary>
