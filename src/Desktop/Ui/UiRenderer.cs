@@ -139,6 +139,11 @@ public static class UiRenderer
         var top = C(b.color, a);
         var bottom = b.colorBottom is Rgba cb ? C(cb, a) : top;
         bool gloss = b.gloss;
+        if (!UiPictureCache.BoxWorthPicture(shadow, outline, gloss))
+        {
+            BoxShapes(r, radius, shadow, outline, oc, fill, top, bottom, gloss, a);
+            return;
+        }
         // a box that keeps looking the same is drawn from its picture
         var key = UiPictureCache.Key("box", r, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{radius}|{shadow}|{outline}|{Pack(oc)}|{fill}|{Pack(top)}|{Pack(bottom)}|{gloss}|{a}"));

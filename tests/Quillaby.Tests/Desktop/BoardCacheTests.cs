@@ -90,6 +90,14 @@ public class BoardCacheTests
     public void A_booster_badge_keeps_a_glyph_that_moves_or_is_a_label_out_of_its_picture(string id, bool live) =>
         Assert.Equal(live, Zarvex.Desktop.Art.RewardArt.BoosterGlyphLive(id));
 
+    [Theory]
+    [InlineData(0f, 0f, false, false)] // the map's backdrop: one fill over the whole window
+    [InlineData(6f, 0f, false, true)]
+    [InlineData(0f, 2f, false, true)]
+    [InlineData(0f, 0f, true, true)]
+    public void Only_boxes_of_many_layers_are_drawn_from_pictures(float shadow, float outline, bool gloss, bool picture) =>
+        Assert.Equal(picture, UiPictureCache.BoxWorthPicture(shadow, outline, gloss));
+
     [Fact]
     public void Interface_shapes_differing_in_size_or_where_they_fall_within_a_pixel_have_their_own_pictures()
     {
