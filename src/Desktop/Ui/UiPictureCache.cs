@@ -33,9 +33,12 @@ public static class UiPictureCache
     /// <summary>
     /// Whether a box is cheaper from a picture: one with a soft shadow, an outline or a gloss is
     /// many fills over the same pixels. A plain box is one fill, each pixel drawn once, which costs
-    /// less than reading its picture (the map's backdrop, a whole window of it, most of all).
+    /// less than reading its picture (the map's backdrop, a whole window of it, most of all). A bar
+    /// filled part way is drawn as it is too: it fills by small steps, and a picture of each step
+    /// would be painted for a few frames' use and crowd the atlas.
     /// </summary>
-    public static bool BoxWorthPicture(float shadow, float outline, bool gloss) => shadow > 0 || outline > 0 || gloss;
+    public static bool BoxWorthPicture(float shadow, float outline, bool gloss, float fill) =>
+        (shadow > 0 || outline > 0 || gloss) && (fill <= 0 || fill >= 1);
 
     /// <summary>Counts one sighting; true once the shape has been seen often enough to paint.</summary>
     public static bool Sighted(string key)

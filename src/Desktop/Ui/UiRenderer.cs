@@ -139,7 +139,7 @@ public static class UiRenderer
         var top = C(b.color, a);
         var bottom = b.colorBottom is Rgba cb ? C(cb, a) : top;
         bool gloss = b.gloss;
-        if (!UiPictureCache.BoxWorthPicture(shadow, outline, gloss))
+        if (!UiPictureCache.BoxWorthPicture(shadow, outline, gloss, fill))
         {
             BoxShapes(r, radius, shadow, outline, oc, fill, top, bottom, gloss, a);
             return;

@@ -91,12 +91,14 @@ public class BoardCacheTests
         Assert.Equal(live, Zarvex.Desktop.Art.RewardArt.BoosterGlyphLive(id));
 
     [Theory]
-    [InlineData(0f, 0f, false, false)] // the map's backdrop: one fill over the whole window
-    [InlineData(6f, 0f, false, true)]
-    [InlineData(0f, 2f, false, true)]
-    [InlineData(0f, 0f, true, true)]
-    public void Only_boxes_of_many_layers_are_drawn_from_pictures(float shadow, float outline, bool gloss, bool picture) =>
-        Assert.Equal(picture, UiPictureCache.BoxWorthPicture(shadow, outline, gloss));
+    [InlineData(0f, 0f, false, 1f, false)] // the map's backdrop: one fill over the whole window
+    [InlineData(6f, 0f, false, 1f, true)]
+    [InlineData(0f, 2f, false, 1f, true)]
+    [InlineData(0f, 0f, true, 1f, true)]
+    [InlineData(0f, 0f, true, 0.37f, false)] // the score bar filling: a new picture at every step
+    [InlineData(0f, 2f, false, 0f, true)]    // an empty bar's outline
+    public void Only_boxes_of_many_layers_that_keep_their_fill_are_drawn_from_pictures(float shadow, float outline, bool gloss, float fill, bool picture) =>
+        Assert.Equal(picture, UiPictureCache.BoxWorthPicture(shadow, outline, gloss, fill));
 
     [Fact]
     public void Interface_shapes_differing_in_size_or_where_they_fall_within_a_pixel_have_their_own_pictures()
