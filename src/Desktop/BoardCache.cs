@@ -4,13 +4,15 @@ using Raylib_cs;
 namespace Zarvex.Desktop;
 
 /// <summary>
-/// The still back of the board painted once: the run of scene objects drawn first that do not
-/// move or animate (the cells and their backings, the layers on them, the walls of the frame) is
-/// painted into a texture of the window's size once it has looked the same for a few frames,
-/// and drawn as one picture after that. What it depends on goes into a signature (every object's
-/// key, skin, place, size, turn and tint, and the window's size): a biscuit breaking, a cell a
-/// tutorial lifts out of the run, a new window size or the board framed anew changes it, and the
-/// run is drawn shape by shape until it has settled again.
+/// The still back of the board painted once: the scene objects that do not move or animate (the
+/// cells and their backings, the layers on them, the walls of the frame, and the pieces resting
+/// in their cells; see <see cref="Choose"/>) are painted into a texture of the window's size once
+/// they have looked the same for a few frames, and drawn as one picture after that. While pieces
+/// move, what lies under them has a picture of its own (<see cref="Ground"/>). What a picture
+/// depends on goes into a signature (every object's key, skin, place, size, turn and tint, and
+/// the window's size): a biscuit breaking, a cell a tutorial lifts out of it, a piece starting to
+/// move, a new window size or the board framed anew changes it, and what it held is drawn shape
+/// by shape until it has settled again.
 /// </summary>
 public static class BoardCache
 {
@@ -66,66 +68,116 @@ public static class BoardCache
         }
     }
 
-    static readonly Tracker tracker = new();
-    static RenderTexture2D target;
-    static Rectangle shown;
+    /// <summary>
+    /// One scene object as the picture sees it: its sorting layer, whether it is still (drawn the
+    /// same whatever the time, at rest, not selected) and where on the window it may draw.
+    /// </summary>
+    public readonly record struct Candidate(int Layer, bool Still, Rectangle Bounds);
 
     /// <summary>
-    /// Draws the still run: from its picture, painting it first when it has settled, or with
-    /// <paramref name="paint"/> while it changes. <paramref name="bounds"/> is where on the window
-    /// the run draws (only that part of the picture is drawn).
+    /// Marks in <paramref name="baked"/> the objects (in drawing order) that go into the picture and
+    /// returns how many: every still object of <paramref name="topLayer"/> or below that nothing
+    /// drawn live before it overlaps. What is live is drawn over the picture, in its order; so an
+    /// object over a live one (a piece over a generator's bobbing chevron, a candle beside a
+    /// wiggling piece) never comes out under it. Pieces among themselves are the exception: a piece
+    /// of <paramref name="pieceLayer"/> that moves, wiggles, is selected or is hinted is left out
+    /// while it does and drawn over its resting neighbours, whose edges it may touch.
     /// </summary>
-    public static void Draw(long signature, int count, Rectangle bounds, int width, int height, Action paint)
+    public static int Choose(ReadOnlySpan<Candidate> items, int pieceLayer, int topLayer, Span<bool> baked)
     {
-        if (!Art.PieceArt.UseSpriteCache)
+        int count = 0;
+        for (int i = 0; i < items.Length; i++)
         {
-            paint();
-            return;
+            var item = items[i];
+            bool bake = item.Still && item.Layer <= topLayer;
+            for (int j = 0; bake && j < i; j++)
+                if (!baked[j] && !(item.Layer == pieceLayer && items[j].Layer == pieceLayer) && Overlap(items[j].Bounds, item.Bounds))
+                    bake = false;
+            baked[i] = bake;
+            if (bake) count++;
         }
-        switch (tracker.Next(signature, count))
-        {
-            case Step.Live:
-                paint();
-                return;
-            case Step.Paint:
-                bool ok = Paint(width, height, paint);
-                tracker.Done(ok);
-                if (!ok)
-                {
-                    paint();
-                    return;
-                }
-                shown = Clamp(bounds, width, height);
-                break;
-        }
-        if (shown.Width <= 0 || shown.Height <= 0) return;
-        // the picture holds premultiplied colour (see Paint); render textures are stored upside down
-        var source = new Rectangle(shown.X, target.Texture.Height - shown.Y - shown.Height, shown.Width, -shown.Height);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(target.Texture, source, new Vector2(shown.X, shown.Y), Color.White);
-        Raylib.EndBlendMode();
+        return count;
     }
 
-    static bool Paint(int width, int height, Action paint)
+    static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>
+    /// A picture of the window's size holding one run of objects, painted once the run has looked
+    /// the same for <see cref="SteadyFrames"/> frames.
+    /// </summary>
+    public sealed class Picture
     {
-        if (width < 1 || height < 1) return false;
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        readonly Tracker tracker = new();
+        RenderTexture2D target;
+        Rectangle shown;
+
+        /// <summary>
+        /// Draws the run from the picture, painting it with <paramref name="paint"/> first when it
+        /// has settled, and returns true; false, with nothing drawn, while the run changes (or when
+        /// no picture can be made): the caller draws it. <paramref name="bounds"/> is where on the
+        /// window the run draws (only that part of the picture is drawn).
+        /// </summary>
+        public bool TryDraw(long signature, int count, Rectangle bounds, int width, int height, Action paint)
+        {
+            if (!Art.PieceArt.UseSpriteCache) return false;
+            switch (tracker.Next(signature, count))
+            {
+                case Step.Live:
+                    return false;
+                case Step.Paint:
+                    bool ok = Paint(width, height, paint);
+                    tracker.Done(ok);
+                    if (!ok) return false;
+                    shown = Clamp(bounds, width, height);
+                    break;
+            }
+            if (shown.Width <= 0 || shown.Height <= 0) return true;
+            // the picture holds premultiplied colour (see Paint); render textures are stored upside down
+            var source = new Rectangle(shown.X, target.Texture.Height - shown.Y - shown.Height, shown.Width, -shown.Height);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTextureRec(target.Texture, source, new Vector2(shown.X, shown.Y), Color.White);
+            Raylib.EndBlendMode();
+            return true;
+        }
+
+        bool Paint(int width, int height, Action paint)
+        {
+            if (width < 1 || height < 1) return false;
+            if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+            {
+                if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+                target = Raylib.LoadRenderTexture(width, height);
+                if (target.Id == 0) return false;
+            }
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Blank);
+            // alpha accumulates over the clear background and colour comes out premultiplied, so the
+            // picture laid over the backdrop gives what drawing the shapes there would
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            paint();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            return true;
+        }
+
+        public void Clear()
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
-            if (target.Id == 0) return false;
+            target = default;
+            tracker.Forget();
         }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Blank);
-        // alpha accumulates over the clear background and colour comes out premultiplied, so the
-        // picture laid over the backdrop gives what drawing the shapes there would
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        paint();
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        return true;
     }
+
+    /// <summary>
+    /// The whole still back: the ground and the pieces resting on it. Used whenever it holds
+    /// still; while pieces move (a cascade, a piece wiggling) the <see cref="Ground"/> is used instead.
+    /// </summary>
+    public static readonly Picture Whole = new();
+
+    /// <summary>What lies under the pieces (cells, their layers, the frame): it holds still while the pieces fall.</summary>
+    public static readonly Picture Ground = new();
 
     static Rectangle Clamp(Rectangle r, int width, int height)
     {
@@ -134,11 +186,10 @@ public static class BoardCache
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>Frees the picture; call before the window closes.</summary>
+    /// <summary>Frees the pictures; call before the window closes.</summary>
     public static void Clear()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
-        tracker.Forget();
+        Whole.Clear();
+        Ground.Clear();
     }
 }

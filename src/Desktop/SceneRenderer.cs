@@ -36,50 +36,124 @@ public static class SceneRenderer
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
         var selected = SelectedChip();
-        int still = StillRun(camera, width, height, ppu, time, out long signature, out var bounds);
-        BoardCache.Draw(signature, still, bounds, width, height, () =>
+        StillRun(camera, width, height, ppu, time, selected);
+        // the whole still back when it holds still; else the ground under the pieces, and the rest over it
+        bool whole = BoardCache.Whole.TryDraw(wholeRun.Signature, wholeRun.Count, wholeRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: false));
+        if (!whole && !BoardCache.Ground.TryDraw(groundRun.Signature, groundRun.Count, groundRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: true)))
+            DrawBaked(camera, width, height, ppu, time, ground: true);
+        for (int i = 0; i < items.Count; i++)
         {
-            for (int i = 0; i < still; i++) DrawNode(items[i].node, camera, width, height, ppu, time, false);
-        });
-        for (int i = still; i < items.Count; i++) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
+            bool inPicture = whole ? baked[i] : baked[i] && items[i].layer < chipLayer;
+            if (!inPicture) DrawNode(items[i].node, camera, width, height, ppu, time, items[i].node == selected);
+        }
         PruneClocks();
     }
 
     // ---- the still back of the board ------------------------------------------------------------
 
     static readonly int chipLayer = Array.IndexOf(layerOrder, VisualContract.Layers.Chip);
+    /// <summary>The last layer the still back may hold: what stands in the cells in front of the pieces (candles, blocks, key boxes).</summary>
+    static readonly int frontLayer = Array.IndexOf(layerOrder, VisualContract.Layers.SlotFront);
+
+    /// <summary>A run of items for one picture: what its drawing depends on, how many, and where on the window it draws.</summary>
+    readonly record struct Run(long Signature, int Count, Rectangle Bounds);
+
+    /// <summary>This frame's still back: all of it, and the part under the pieces.</summary>
+    static Run wholeRun, groundRun;
+
+    /// <summary>Draws the items of the still back in order: all of it, or only what lies under the pieces.</summary>
+    static void DrawBaked(GameCamera camera, int width, int height, float ppu, float time, bool ground)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (baked[i] && (!ground || items[i].layer < chipLayer)) DrawNode(items[i].node, camera, width, height, ppu, time, false);
+    }
+
+    /// <summary>Which items (in drawing order) are in the board's still back this frame (see <see cref="BoardCache.Choose"/>).</summary>
+    static bool[] baked = Array.Empty<bool>();
+    static BoardCache.Candidate[] candidates = Array.Empty<BoardCache.Candidate>();
 
     /// <summary>
-    /// How many of the first items (in drawing order) make the board's still back: behind the
-    /// chips, at rest and drawn the same whatever the time (see <see cref="BoardCache"/>); with what
-    /// their drawing depends on and where on the window they draw.
+    /// Marks the items that make the board's still back (in <see cref="baked"/>): the cells and
+    /// what lies on them, and the pieces resting over them, drawn the same whatever the time (see
+    /// <see cref="BoardCache"/>); and finds the runs of its two pictures.
     /// </summary>
-    static int StillRun(GameCamera camera, int width, int height, float ppu, float time, out long signature, out Rectangle bounds)
+    static void StillRun(GameCamera camera, int width, int height, float ppu, float time, Node? selected)
+    {
+        if (baked.Length < items.Count)
+        {
+            baked = new bool[items.Count * 2];
+            candidates = new BoardCache.Candidate[items.Count * 2];
+        }
+        float cellPx = ProjectParameters.main.slot_offset * ppu;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var node = items[i].node;
+            var v = node.visual!;
+            // (pose last: it is the dearest to find, and only asked of what could be still)
+            bool still = items[i].layer <= frontLayer && node != selected && IsStill(v.key, v.skin) && PieceClips.Pose(node, time) == PiecePose.Rest;
+            candidates[i] = new BoardCache.Candidate(items[i].layer, still, Reach(node, camera, width, height, ppu, cellPx));
+        }
+        BoardCache.Choose(candidates.AsSpan(0, items.Count), chipLayer, frontLayer, baked);
+        groundRun = RunOf(camera, width, height, ppu, ground: true);
+        wholeRun = RunOf(camera, width, height, ppu, ground: false);
+    }
+
+    static Run RunOf(GameCamera camera, int width, int height, float ppu, bool ground)
     {
         var hash = new HashCode();
         hash.Add(width); hash.Add(height); hash.Add(ppu);
-        float cellPx = ProjectParameters.main.slot_offset * ppu;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         int count = 0;
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
-            var node = item.node;
+            if (!baked[i] || ground && items[i].layer >= chipLayer) continue;
+            var node = items[i].node;
             var v = node.visual!;
-            if (item.layer >= chipLayer || !IsStill(v.key, v.skin) || PieceClips.Pose(node, time) != PiecePose.Rest) break;
             var centre = camera.WorldToScreen(node.position, width, height);
             float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
+            hash.Add(i); hash.Add(items[i].layer);
             hash.Add(v.key); hash.Add(v.skin);
             hash.Add(centre.X); hash.Add(centre.Y); hash.Add(size); hash.Add(node.rotation);
             hash.Add(v.r); hash.Add(v.g); hash.Add(v.b); hash.Add(v.a);
-            float reach = MathF.Max(size, cellPx);
-            x0 = MathF.Min(x0, centre.X - reach); y0 = MathF.Min(y0, centre.Y - reach);
-            x1 = MathF.Max(x1, centre.X + reach); y1 = MathF.Max(y1, centre.Y + reach);
+            var r = candidates[i].Bounds;
+            x0 = MathF.Min(x0, r.X); y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width); y1 = MathF.Max(y1, r.Y + r.Height);
             count++;
         }
         hash.Add(count);
-        signature = hash.ToHashCode();
-        bounds = count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        return count;
+        return new Run(hash.ToHashCode(), count, count == 0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Where on the window an item may draw: a square about where it is drawn (the art of the
+    /// cell edge's pieces is placed from their cell), as wide as its sprite with room for its shadow.
+    /// </summary>
+    static Rectangle Reach(Node node, GameCamera camera, int width, int height, float ppu, float cellPx)
+    {
+        var v = node.visual!;
+        var centre = camera.WorldToScreen(node.position, width, height);
+        float size = MathF.Abs(v.size.X * node.lossyScale.X) * ppu;
+        if (v.key is VisualContract.Keys.Warp or VisualContract.Keys.GeneratorMark or VisualContract.Keys.SugarDrop && node.parent != null)
+        {
+            centre = camera.WorldToScreen(node.parent!.position, width, height);
+            // a spout and its chevron keep to the upper part of their cell (turned with it): the piece below them is clear
+            if (v.key == VisualContract.Keys.GeneratorMark) return Turned(centre, new Rectangle(-0.42f, -0.62f, 0.84f, 0.44f), cellPx, -node.rotation);
+        }
+        float half = MathF.Max(size, cellPx) * SpriteCache.Extent / 2f;
+        return new Rectangle(centre.X - half, centre.Y - half, 2 * half, 2 * half);
+    }
+
+    /// <summary>The screen box of <paramref name="local"/> (in cells, about <paramref name="centre"/>) turned by <paramref name="rotationDeg"/>.</summary>
+    static Rectangle Turned(Vector2 centre, Rectangle local, float cellPx, float rotationDeg)
+    {
+        float rad = rotationDeg * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (x, y) in new[] { (local.X, local.Y), (local.X + local.Width, local.Y), (local.X, local.Y + local.Height), (local.X + local.Width, local.Y + local.Height) })
+        {
+            float px = (x * c - y * s) * cellPx, py = (x * s + y * c) * cellPx;
+            x0 = MathF.Min(x0, px); y0 = MathF.Min(y0, py); x1 = MathF.Max(x1, px); y1 = MathF.Max(y1, py);
+        }
+        return new Rectangle(centre.X + x0, centre.Y + y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Cells and the pieces whose whole picture is a still sprite (no glow, spark or clock of their own).</summary>

@@ -46,6 +46,7 @@ internal static class BlockerArt
         map[VisualContract.Keys.KeyBox] = new(j => box.Draw(j.Centre, j.Cell, j.RotationDeg, j.Tint, j.Time))
         {
             Cached = true,
+            Timeless = true,
             Under = j => PieceArt.Draw(VisualContract.Keys.Lollipop, "", j.Centre + new Vector2(j.Cell * 0.16f, -j.Cell * 0.2f), j.Cell * 0.6f, 18f, j.Tint, 0f),
         };
 

@@ -24,7 +24,7 @@ internal static class LayerArt
         for (int level = 1; level <= Biscuit.maxLevel; level++)
         {
             int l = level;
-            map[Biscuit.VisualKeyOf(l)] = new(j => BiscuitTile(j, l)) { Cached = true, Over = j => LevelBadge(j, l) };
+            map[Biscuit.VisualKeyOf(l)] = new(j => BiscuitTile(j, l)) { Cached = true, Over = j => LevelBadge(j, l), Timeless = true };
         }
         map[VisualContract.Keys.BiscuitGoal] = new(j => BiscuitTile(j, 2)) { Cached = true };
         map[VisualContract.Keys.Glass] = new(GlassPane) { Cached = true, Over = GlassShine };

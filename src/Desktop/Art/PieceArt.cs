@@ -23,9 +23,9 @@ public static class PieceArt
     /// <summary>True when <paramref name="key"/> has art (false draws the magenta marker).</summary>
     public static bool IsKnown(string key) => Painters.ContainsKey(key);
 
-    /// <summary>True when the key's whole picture is its still sprite: nothing drawn under or over it, no turning, no skin.</summary>
+    /// <summary>True when the key's whole picture is still: its sprite, with nothing or only timeless shapes under or over it, no turning, no skin.</summary>
     public static bool IsStill(string key, string skin) =>
-        Painters.TryGetValue(key, out var p) && p.Cached && p.Under == null && p.Over == null && p.SpinDegPerSecond == 0f && string.IsNullOrEmpty(skin);
+        Painters.TryGetValue(key, out var p) && p.Cached && (p.Timeless || p.Under == null && p.Over == null) && p.SpinDegPerSecond == 0f && string.IsNullOrEmpty(skin);
 
     /// <summary>
     /// Draws the art for a visual key centred on <paramref name="centrePx"/>.

@@ -138,6 +138,20 @@ public static class RewardArt
     /// <summary>The badge of booster <paramref name="id"/> ("cross", "spoon", "hand", ...): a coloured disc with its glyph.</summary>
     public static void Booster(Vector2 centre, float size, string id, float alpha, float time)
     {
+        BoosterDisc(centre, size, id, alpha);
+        BoosterGlyph(centre, size, id, alpha, time);
+    }
+
+    /// <summary>
+    /// Whether the glyph of booster <paramref name="id"/> must be drawn every frame: it moves
+    /// (falling grains, a fizzing fuse, a turning hand) or is a label, which has a picture of its
+    /// own (the extra moves, an unknown booster's question mark). The disc never moves.
+    /// </summary>
+    public static bool BoosterGlyphLive(string id) => id is not (ItemIds.Cross or ItemIds.Spoon or ItemIds.Finger or ItemIds.Hand or ItemIds.Rainbow or ItemIds.Ladybird);
+
+    /// <summary>The booster badge's disc, under its glyph.</summary>
+    public static void BoosterDisc(Vector2 centre, float size, string id, float alpha)
+    {
         float r = size * 0.45f;
         var colour = BadgeColour(id);
         Raylib.DrawCircleV(centre + new Vector2(0, r * 0.08f), r, A(Rgb(30, 20, 60), alpha * 0.35f));
@@ -145,6 +159,13 @@ public static class RewardArt
         Raylib.DrawCircleV(centre, r * 0.88f, A(Mix(colour, Color.Black, 0.25f), alpha));
         Raylib.DrawCircleV(centre, r * 0.8f, A(colour, alpha));
         Ellipse(centre + new Vector2(0, -r * 0.4f), r * 0.55f, r * 0.26f, A(Color.White, alpha * 0.25f));
+    }
+
+    /// <summary>The booster badge's glyph, over its disc.</summary>
+    public static void BoosterGlyph(Vector2 centre, float size, string id, float alpha, float time)
+    {
+        float r = size * 0.45f;
+        var colour = BadgeColour(id);
         var ink = A(Color.White, alpha);
         var dark = A(Rgb(50, 30, 70), alpha);
         float w = MathF.Max(2, r * 0.14f);

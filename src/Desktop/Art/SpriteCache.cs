@@ -12,6 +12,9 @@ namespace Zarvex.Desktop.Art;
 /// <para>The sprites share a few large atlas pages, and raylib's shapes draw from a white patch of
 /// the first page: consecutive sprites and shapes then stay in one batch instead of each texture
 /// change flushing it. Sprites for very large cells keep textures of their own (mipmapped).</para>
+/// <para>Pictures (styled labels, interface boxes) are drawn one texel a pixel at whole pixels, so
+/// they keep pages of their own that are sampled without filtering: the same pixels, and much
+/// less work for a software renderer than filtering each one.</para>
 /// </summary>
 internal sealed class SpriteCache
 {
@@ -24,6 +27,7 @@ internal sealed class SpriteCache
     /// <summary>Sprites of steps above this are made at 1.5 times and mipmapped, in textures of their own.</summary>
     const int LargestAtlasStep = 160;
     const int MaxOwnTextures = 32;
+    /// <summary>Pages of each kind (sprites, pictures) at most.</summary>
     const int PageSize = 2048, PagePadding = 2, MaxPages = 3;
     /// <summary>A white square in the corner of every page; shapes sample its middle.</summary>
     const int WhiteSize = 8;
@@ -55,9 +59,11 @@ internal sealed class SpriteCache
     const int PictureStep = 0;
     readonly Dictionary<string, PendingPicture> pendingPictures = new();
 
-    sealed class Page(Texture2D texture)
+    sealed class Page(Texture2D texture, bool exact)
     {
         public readonly Texture2D Texture = texture;
+        /// <summary>A page of pictures, sampled texel for pixel (no filtering).</summary>
+        public readonly bool Exact = exact;
         public readonly ShelfPacker Packer = new(PageSize, PagePadding);
         public long LastUse;
     }
@@ -187,7 +193,7 @@ internal sealed class SpriteCache
         {
             var image = Render(key, step);
             if (image.Width == 0) continue;
-            var entry = step > LargestAtlasStep ? OwnTexture(image) : Pack(image);
+            var entry = step > LargestAtlasStep ? OwnTexture(image) : Pack(image, exact: false);
             Raylib.UnloadImage(image);
             if (entry == null) continue;
             entry.LastUse = ++useCounter;
@@ -204,7 +210,7 @@ internal sealed class SpriteCache
         {
             var image = Paint(picture.Width, picture.Height, picture.Paint);
             if (image.Width == 0) continue;
-            var entry = Pack(image);
+            var entry = Pack(image, exact: true);
             Raylib.UnloadImage(image);
             if (entry == null) continue;
             entry.Width = picture.Width;
@@ -239,18 +245,21 @@ internal sealed class SpriteCache
         return new Entry(texture, null, 0f, 0f, 1f, 1f);
     }
 
-    /// <summary>Copies a sprite onto a page with room; when every page is full, the least recently drawn one is emptied for it.</summary>
-    unsafe Entry? Pack(Image image)
+    /// <summary>
+    /// Copies a sprite (or, <paramref name="exact"/>, a picture) onto a page of its kind with room;
+    /// when every page of that kind is full, the least recently drawn one is emptied for it.
+    /// </summary>
+    unsafe Entry? Pack(Image image, bool exact)
     {
         int w = image.Width, h = image.Height, x = 0, y = 0;
         Page? page = null;
         foreach (var p in pages)
-            if (p.Packer.TryPlace(w, h, out x, out y)) { page = p; break; }
-        if (page == null && pages.Count < MaxPages && NewPage() is { } fresh && fresh.Packer.TryPlace(w, h, out x, out y))
+            if (p.Exact == exact && p.Packer.TryPlace(w, h, out x, out y)) { page = p; break; }
+        if (page == null && pages.Count(p => p.Exact == exact) < MaxPages && NewPage(exact) is { } fresh && fresh.Packer.TryPlace(w, h, out x, out y))
             page = fresh;
-        if (page == null && pages.Count > 0)
+        if (page == null && pages.Any(p => p.Exact == exact))
         {
-            page = pages.MinBy(p => p.LastUse)!;
+            page = pages.Where(p => p.Exact == exact).MinBy(p => p.LastUse)!;
             foreach (var (k, e) in sprites.Where(kv => kv.Value.Page == page).ToList()) sprites.Remove(k);
             ResetPacker(page);
             if (!page.Packer.TryPlace(w, h, out x, out y)) return null;
@@ -264,7 +273,7 @@ internal sealed class SpriteCache
     }
 
     /// <summary>A new empty page with its white patch; the first page also becomes raylib's shapes texture.</summary>
-    Page? NewPage()
+    Page? NewPage(bool exact)
     {
         var image = Raylib.GenImageColor(PageSize, PageSize, Empty);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
@@ -276,9 +285,9 @@ internal sealed class SpriteCache
             Console.Error.WriteLine("[sprites] could not make an atlas page; drawing pieces as shapes");
             return null;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page(texture);
+        var page = new Page(texture, exact);
         ResetPacker(page);
         pages.Add(page);
         if (pages.Count == 1)

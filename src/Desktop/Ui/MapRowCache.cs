@@ -268,7 +268,8 @@ internal static class MapRowCache
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (entry.Texture.Id == 0) return;
-        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+        // drawn at whole pixels, one texel a pixel: unfiltered sampling gives the same pixels for less work
+        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Point);
         entry.Min = min;
         entry.Phase = Fraction(origin);
         entry.Painted = true;

@@ -108,7 +108,8 @@ internal static class RoadCache
         entry.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (entry.Texture.Id == 0) return;
-        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+        // drawn at whole pixels, one texel a pixel: unfiltered sampling gives the same pixels for less work
+        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Point);
         entry.Offset = min;
         entry.Painted = true;
     }

@@ -30,6 +30,16 @@ public static class UiPictureCache
     public static string Key(string kind, Rectangle r, string parts) => string.Create(CultureInfo.InvariantCulture,
         $"ui|{kind}|{MathF.Round(r.Width * 4f) / 4f}|{MathF.Round(r.Height * 4f) / 4f}|{Phase(r.X)}|{Phase(r.Y)}|{parts}");
 
+    /// <summary>
+    /// Whether a box is cheaper from a picture: one with a soft shadow, an outline or a gloss is
+    /// many fills over the same pixels. A plain box is one fill, each pixel drawn once, which costs
+    /// less than reading its picture (the map's backdrop, a whole window of it, most of all). A bar
+    /// filled part way is drawn as it is too: it fills by small steps, and a picture of each step
+    /// would be painted for a few frames' use and crowd the atlas.
+    /// </summary>
+    public static bool BoxWorthPicture(float shadow, float outline, bool gloss, float fill) =>
+        (shadow > 0 || outline > 0 || gloss) && (fill <= 0 || fill >= 1);
+
     /// <summary>Counts one sighting; true once the shape has been seen often enough to paint.</summary>
     public static bool Sighted(string key)
     {

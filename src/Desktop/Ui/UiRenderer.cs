@@ -139,6 +139,11 @@ public static class UiRenderer
         var top = C(b.color, a);
         var bottom = b.colorBottom is Rgba cb ? C(cb, a) : top;
         bool gloss = b.gloss;
+        if (!UiPictureCache.BoxWorthPicture(shadow, outline, gloss, fill))
+        {
+            BoxShapes(r, radius, shadow, outline, oc, fill, top, bottom, gloss, a);
+            return;
+        }
         // a box that keeps looking the same is drawn from its picture
         var key = UiPictureCache.Key("box", r, string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{radius}|{shadow}|{outline}|{Pack(oc)}|{fill}|{Pack(top)}|{Pack(bottom)}|{gloss}|{a}"));
@@ -308,7 +313,7 @@ public static class UiRenderer
             case "Video": VideoSign(centre, side, new Color(236, 110, 20, 255), a); return;
             case Zarvex.Meta.RewardScreens.ChestKey: RewardArt.Chest(centre, side, false, a, time); return;
             case Zarvex.Meta.RewardScreens.ChestOpenKey: RewardArt.Chest(centre, side, true, a, time); return;
-            case "Booster": RewardArt.Booster(centre, side, skin, a, time); return;
+            case "Booster": BoosterBadge(centre, side, skin, a, time); return;
             case "Lock": MapArt.Lock(centre, side, a); return;
             case "MapPin": MapArt.Pin(centre, side, a); return;
             case "Glow": MapArt.Glow(centre, side, tint, time); return;
@@ -317,6 +322,25 @@ public static class UiRenderer
         // the board's own art: a chip is drawn about 0.8 of its cell across
         if (PieceArt.IsKnown(key)) PieceArt.Draw(key, skin, centre, side * 1.18f, rotation, tint, time);
         else Badge(centre, side, key, a);
+    }
+
+    /// <summary>
+    /// A booster's badge: its disc (and its glyph, when that keeps still) from a picture once it has
+    /// kept looking the same; a glyph that moves is drawn over the picture every frame.
+    /// </summary>
+    static void BoosterBadge(Vector2 centre, float side, string id, float a, float time)
+    {
+        bool moves = RewardArt.BoosterGlyphLive(id);
+        var r = new Rectangle(centre.X - side / 2, centre.Y - side / 2, side, side);
+        var key = paintingStill ? null : UiPictureCache.Key("booster", r, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{id}|{moves}|{a}"));
+        bool drawn = key != null && UiPictureCache.TryDraw(key, r, side * 0.05f + 2, rr =>
+        {
+            var at = new Vector2(rr.X + rr.Width / 2, rr.Y + rr.Height / 2);
+            RewardArt.BoosterDisc(at, rr.Width, id, a);
+            if (!moves) RewardArt.BoosterGlyph(at, rr.Width, id, a, 0f);
+        });
+        if (!drawn) RewardArt.Booster(centre, side, id, a, time);
+        else if (moves) RewardArt.BoosterGlyph(centre, side, id, a, time);
     }
 
     // ---- text ----
