@@ -97,11 +97,14 @@ public sealed class RoutineScheduler
             // Routines started during this phase sit past the limit: they do not resume again this
             // frame. A routine woken meanwhile is put back in its place (see Wake).
             limit = routines.Count;
+            int frame = clock.FrameCount;
             for (cursor = 0; cursor < limit; cursor++)
             {
                 var r = routines[cursor];
-                if (!r.IsDone && !r.running && IsReady(r)) Advance(r);
-                DrainContinued();
+                if (r.IsDone || r.running) continue;
+                // the common wait, a frame, is answered here; the rest ask IsReady
+                if (r.wait == RoutineWait.NextFrame ? frame > r.waitFrame : IsReady(r)) Advance(r);
+                if (continued.Count > 0) DrainContinued();
             }
             DrainContinued();
         }
@@ -112,7 +115,16 @@ public sealed class RoutineScheduler
         if (sweep)
         {
             sweep = false;
-            routines.RemoveAll(static r => r.IsDone || r.wait == RoutineWait.Asleep);
+            // kept in order, without a call per routine
+            int kept = 0;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsDone || r.wait == RoutineWait.Asleep) continue;
+                if (kept != i) routines[kept] = r;
+                kept++;
+            }
+            routines.RemoveRange(kept, routines.Count - kept);
         }
         foreach (var r in sleepingListed)
         {
