@@ -52,6 +52,7 @@ public sealed class RoutineScheduler
         {
             if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>();
             list.Add(r);
+            Owned(owner, 1);
         }
         Advance(r);
         return r;
@@ -63,7 +64,8 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine of <paramref name="owner"/>; safe from inside one of them.</summary>
     public void StopAll(object? owner)
     {
-        if (owner == null || !byOwner.TryGetValue(owner, out var list)) return;
+        // a component or node that owns no routine (most of those destroyed) needs no look-up
+        if (owner == null || NoneOwned(owner) || !byOwner.TryGetValue(owner, out var list)) return;
         foreach (var r in list.ToArray()) Stop(r);
     }
 
@@ -310,6 +312,20 @@ public sealed class RoutineScheduler
         }
     }
 
+    // Components and nodes count the routines they own that have not ended.
+    static void Owned(object owner, int delta)
+    {
+        if (owner is Component c) c.routinesOwned += delta;
+        else if (owner is Node n) n.routinesOwned += delta;
+    }
+
+    static bool NoneOwned(object owner) => owner switch
+    {
+        Component c => c.routinesOwned == 0,
+        Node n => n.routinesOwned == 0,
+        _ => false,
+    };
+
     // apart from Arm, so that the closure is made only for this rare case and not on every yield
     static Func<bool> EndOf(Routine h) => () => h.IsDone;
 
@@ -330,7 +346,7 @@ public sealed class RoutineScheduler
         }
         if (r.Owner != null && byOwner.TryGetValue(r.Owner, out var list))
         {
-            list.Remove(r);
+            if (list.Remove(r)) Owned(r.Owner, -1);
             if (list.Count == 0) byOwner.Remove(r.Owner);
         }
         if (!r.running) DisposeStack(r);
