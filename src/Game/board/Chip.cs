@@ -102,7 +102,14 @@ public partial class Chip : Component
     void FadeThrough(int frame)
     {
         float dt = Time.smoothDeltaTime;
-        for (; fadedThrough < frame && _velocity > 0; fadedThrough++) _velocity -= _velocity * Math.Min(3 * dt, 1);
+        for (; fadedThrough < frame && _velocity > 0; fadedThrough++)
+        {
+            float faded = _velocity - _velocity * Math.Min(3 * dt, 1);
+            // a speed so small that fading no longer changes it (it ends in the tiniest floats,
+            // not at 0) stays as it is through every frame still to fade
+            if (faded == _velocity) break;
+            _velocity = faded;
+        }
         if (fadedThrough < frame) fadedThrough = frame;
     }
 
