@@ -138,8 +138,10 @@ public partial class Chip : Component
     /// <summary>The clip names this piece has; registered as not playing before its first frame.</summary>
     public string[] clipNames = defaultClips;
 
-    /// <summary>Per clip name: whether it is playing (a looping clip stays true).</summary>
-    public readonly Dictionary<string, bool> clips_isplaying = new();
+    // the clip names registered before the first frame (those of clipNames) and, side by side,
+    // whether each is playing (a looping clip stays true); a handful, so looked through in order
+    string[] registeredClips = Array.Empty<string>();
+    bool[] clipPlaying = Array.Empty<bool>();
 
     /// <summary>The clip last asked for.</summary>
     public string? current_clip;
@@ -211,7 +213,14 @@ public partial class Chip : Component
 
     protected override void OnStart()
     {
-        foreach (var c in clipNames) clips_isplaying.TryAdd(c, false);
+        var names = new List<string>(clipNames.Length);
+        foreach (var c in clipNames)
+        {
+            ArgumentNullException.ThrowIfNull(c);
+            if (!names.Contains(c)) names.Add(c);
+        }
+        registeredClips = names.ToArray();
+        clipPlaying = new bool[registeredClips.Length];
     }
 
     protected override void OnDestroyed()
