@@ -102,15 +102,20 @@ public partial class Chip : Component
     void FadeThrough(int frame)
     {
         float dt = Time.smoothDeltaTime;
-        for (; fadedThrough < frame && _velocity > 0; fadedThrough++)
+        float fade = Math.Min(3 * dt, 1);
+        // in locals: one frame's fade after another, the same sums the routine would have done
+        float v = _velocity;
+        int f = fadedThrough;
+        for (; f < frame && v > 0; f++)
         {
-            float faded = _velocity - _velocity * Math.Min(3 * dt, 1);
+            float faded = v - v * fade;
             // a speed so small that fading no longer changes it (it ends in the tiniest floats,
             // not at 0) stays as it is through every frame still to fade
-            if (faded == _velocity) break;
-            _velocity = faded;
+            if (faded == v) break;
+            v = faded;
         }
-        if (fadedThrough < frame) fadedThrough = frame;
+        _velocity = v;
+        fadedThrough = f < frame ? frame : f;
     }
 
     /// <summary>Jam kind the chip spreads when it is destroyed.</summary>
