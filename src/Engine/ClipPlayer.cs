@@ -19,6 +19,8 @@ public sealed class ClipPlayer
     bool loop, playing;
     int playFrame;
     internal bool tracked;
+    // advanced for the last time in this frame's clip phase, to leave the world's list at its end
+    internal bool doneThisPhase;
     float normalized;
 
     internal ClipPlayer(Node node) => this.node = node;

@@ -18,6 +18,8 @@ public abstract class Component
     // set by SkipUpdatesUntilChanged: no update while this counter stands at quietAt
     internal ChangeCounter? quietOn;
     internal long quietAt;
+    // routines this component owns that have not ended (kept by the scheduler)
+    internal int routinesOwned;
 
     /// <summary>True when the component's type has its own <see cref="OnUpdate"/> (looked up once per component).</summary>
     internal bool HasUpdate

@@ -29,6 +29,8 @@ public class Node
     internal long changedFor, updatesFrom = -1;
     internal int updatesStart, updatesCount;
     ClipPlayer? clipPlayer;
+    // routines this node owns that have not ended (kept by the scheduler)
+    internal int routinesOwned;
     bool active = true;
     readonly bool isRoot;
 

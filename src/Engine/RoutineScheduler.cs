@@ -52,6 +52,7 @@ public sealed class RoutineScheduler
         {
             if (!byOwner.TryGetValue(owner, out var list)) byOwner[owner] = list = new List<Routine>();
             list.Add(r);
+            Owned(owner, 1);
         }
         Advance(r);
         return r;
@@ -63,7 +64,8 @@ public sealed class RoutineScheduler
     /// <summary>Stops every routine of <paramref name="owner"/>; safe from inside one of them.</summary>
     public void StopAll(object? owner)
     {
-        if (owner == null || !byOwner.TryGetValue(owner, out var list)) return;
+        // a component or node that owns no routine (most of those destroyed) needs no look-up
+        if (owner == null || NoneOwned(owner) || !byOwner.TryGetValue(owner, out var list)) return;
         foreach (var r in list.ToArray()) Stop(r);
     }
 
@@ -97,11 +99,14 @@ public sealed class RoutineScheduler
             // Routines started during this phase sit past the limit: they do not resume again this
             // frame. A routine woken meanwhile is put back in its place (see Wake).
             limit = routines.Count;
+            int frame = clock.FrameCount;
             for (cursor = 0; cursor < limit; cursor++)
             {
                 var r = routines[cursor];
-                if (!r.IsDone && !r.running && IsReady(r)) Advance(r);
-                DrainContinued();
+                if (r.IsDone || r.running) continue;
+                // the common wait, a frame, is answered here; the rest ask IsReady
+                if (r.wait == RoutineWait.NextFrame ? frame > r.waitFrame : IsReady(r)) Advance(r);
+                if (continued.Count > 0) DrainContinued();
             }
             DrainContinued();
         }
@@ -112,7 +117,16 @@ public sealed class RoutineScheduler
         if (sweep)
         {
             sweep = false;
-            routines.RemoveAll(static r => r.IsDone || r.wait == RoutineWait.Asleep);
+            // kept in order, without a call per routine
+            int kept = 0;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var r = routines[i];
+                if (r.IsDone || r.wait == RoutineWait.Asleep) continue;
+                if (kept != i) routines[kept] = r;
+                kept++;
+            }
+            routines.RemoveRange(kept, routines.Count - kept);
         }
         foreach (var r in sleepingListed)
         {
@@ -298,6 +312,20 @@ public sealed class RoutineScheduler
         }
     }
 
+    // Components and nodes count the routines they own that have not ended.
+    static void Owned(object owner, int delta)
+    {
+        if (owner is Component c) c.routinesOwned += delta;
+        else if (owner is Node n) n.routinesOwned += delta;
+    }
+
+    static bool NoneOwned(object owner) => owner switch
+    {
+        Component c => c.routinesOwned == 0,
+        Node n => n.routinesOwned == 0,
+        _ => false,
+    };
+
     // apart from Arm, so that the closure is made only for this rare case and not on every yield
     static Func<bool> EndOf(Routine h) => () => h.IsDone;
 
@@ -318,7 +346,7 @@ public sealed class RoutineScheduler
         }
         if (r.Owner != null && byOwner.TryGetValue(r.Owner, out var list))
         {
-            list.Remove(r);
+            if (list.Remove(r)) Owned(r.Owner, -1);
             if (list.Count == 0) byOwner.Remove(r.Owner);
         }
         if (!r.running) DisposeStack(r);

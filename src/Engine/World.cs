@@ -27,7 +27,6 @@ public sealed class World
     List<Component> previousUpdates = new();
     readonly Queue<Node> destroyQueue = new();
     readonly List<ClipPlayer> playingClips = new();
-    readonly List<ClipPlayer> clipSnapshot = new();
     ISoundOutput sound = new SilentSound();
     bool stepping;
     bool prevPointerDown;
@@ -252,17 +251,30 @@ public sealed class World
 
     void AdvanceClips()
     {
-        clipSnapshot.Clear();
-        clipSnapshot.AddRange(playingClips);
-        foreach (var p in clipSnapshot)
+        // The players playing when the phase begins, in order: one started meanwhile is added at
+        // the end and first moves next frame. Those that are done leave the list in one sweep after.
+        int count = playingClips.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
         {
+            var p = playingClips[i];
             if (!p.Advance(Clock))
             {
                 p.tracked = false;
-                playingClips.Remove(p);
+                p.doneThisPhase = true;
+                anyDone = true;
             }
         }
-        clipSnapshot.Clear();
+        if (!anyDone) return;
+        int kept = 0;
+        for (int i = 0; i < playingClips.Count; i++)
+        {
+            var p = playingClips[i];
+            // a player done in this phase and started again meanwhile stands once more at the end
+            if (i < count && p.doneThisPhase) { p.doneThisPhase = false; continue; }
+            playingClips[kept++] = p;
+        }
+        playingClips.RemoveRange(kept, playingClips.Count - kept);
     }
 
     void FlushDestroyed()

@@ -151,7 +151,13 @@ public sealed class AudioAssistant : Component
         return clip;
     }
 
-    public Sound? GetSoundByName(string name) => sounds.FirstOrDefault(s => s.name == name);
+    public Sound? GetSoundByName(string name)
+    {
+        // asked for every sound played: a plain loop, with nothing made per call
+        foreach (var s in sounds)
+            if (s.name == name) return s;
+        return null;
+    }
 
     /// <summary>A match batch resolves; <paramref name="move"/> is the session's swap counter, which tells a new move from a cascade.</summary>
     public void NoteMatchBatch(int move)

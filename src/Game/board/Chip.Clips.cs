@@ -70,20 +70,20 @@ public partial class Chip
     {
         EndPlayRoutine();
         current_clip = clip_name;
-        bool registered = clips_isplaying.ContainsKey(clip_name);
-        if (registered) clips_isplaying[clip_name] = false;
+        int at = ClipIndex(clip_name);
+        if (at >= 0) clipPlaying[at] = false;
         int before = completions.GetValueOrDefault(clip_name);
         node.clips.Play(clip_name);
-        if (!registered || IsGone) return;
-        clips_isplaying[clip_name] = true;
-        playRoutine = StartRoutine(PlayRoutine(clip_name, loop, before));
+        if (at < 0 || IsGone) return;
+        clipPlaying[at] = true;
+        playRoutine = StartRoutine(PlayRoutine(clip_name, at, loop, before));
     }
 
-    IEnumerator PlayRoutine(string clip, bool loop, int before)
+    IEnumerator PlayRoutine(string clip, int at, bool loop, int before)
     {
         // asleep until a clip completes, then it looks whether it was this one
         while (completions.GetValueOrDefault(clip) == before) yield return clipSignal;
-        clips_isplaying[clip] = loop;
+        clipPlaying[at] = loop;
         playRoutine = null;
     }
 
@@ -93,19 +93,29 @@ public partial class Chip
         playRoutine.Stop();
         playRoutine = null;
         // the clip it waited for was replaced before it completed
-        if (current_clip != null && clips_isplaying.ContainsKey(current_clip)) clips_isplaying[current_clip] = false;
+        if (current_clip != null && ClipIndex(current_clip) is var at and >= 0) clipPlaying[at] = false;
     }
 
     /// <summary>Back to the rest clip, played once; nothing else plays.</summary>
     public void Stop()
     {
         EndPlayRoutine();
-        foreach (var k in clips_isplaying.Keys.ToList()) clips_isplaying[k] = false;
+        Array.Clear(clipPlaying);
         current_clip = ani_basic;
         node.clips.Play(ani_basic);
     }
 
-    public bool IsPlaying(string clip_name) => clips_isplaying.TryGetValue(clip_name, out var on) && on;
+    public bool IsPlaying(string clip_name) => ClipIndex(clip_name) is var at and >= 0 && clipPlaying[at];
+
+    /// <summary>Where <paramref name="clip_name"/> stands among the registered clips; -1 when it is none of them.</summary>
+    int ClipIndex(string clip_name)
+    {
+        ArgumentNullException.ThrowIfNull(clip_name);
+        var names = registeredClips;
+        for (int i = 0; i < names.Length; i++)
+            if (string.Equals(names[i], clip_name)) return i;
+        return -1;
+    }
 
     public bool IsPlaying() => current_clip != null && IsPlaying(current_clip);
 

@@ -102,8 +102,20 @@ public partial class Chip : Component
     void FadeThrough(int frame)
     {
         float dt = Time.smoothDeltaTime;
-        for (; fadedThrough < frame && _velocity > 0; fadedThrough++) _velocity -= _velocity * Math.Min(3 * dt, 1);
-        if (fadedThrough < frame) fadedThrough = frame;
+        float fade = Math.Min(3 * dt, 1);
+        // in locals: one frame's fade after another, the same sums the routine would have done
+        float v = _velocity;
+        int f = fadedThrough;
+        for (; f < frame && v > 0; f++)
+        {
+            float faded = v - v * fade;
+            // a speed so small that fading no longer changes it (it ends in the tiniest floats,
+            // not at 0) stays as it is through every frame still to fade
+            if (faded == v) break;
+            v = faded;
+        }
+        _velocity = v;
+        fadedThrough = f < frame ? frame : f;
     }
 
     /// <summary>Jam kind the chip spreads when it is destroyed.</summary>
@@ -131,8 +143,10 @@ public partial class Chip : Component
     /// <summary>The clip names this piece has; registered as not playing before its first frame.</summary>
     public string[] clipNames = defaultClips;
 
-    /// <summary>Per clip name: whether it is playing (a looping clip stays true).</summary>
-    public readonly Dictionary<string, bool> clips_isplaying = new();
+    // the clip names registered before the first frame (those of clipNames) and, side by side,
+    // whether each is playing (a looping clip stays true); a handful, so looked through in order
+    string[] registeredClips = Array.Empty<string>();
+    bool[] clipPlaying = Array.Empty<bool>();
 
     /// <summary>The clip last asked for.</summary>
     public string? current_clip;
@@ -204,7 +218,14 @@ public partial class Chip : Component
 
     protected override void OnStart()
     {
-        foreach (var c in clipNames) clips_isplaying.TryAdd(c, false);
+        var names = new List<string>(clipNames.Length);
+        foreach (var c in clipNames)
+        {
+            ArgumentNullException.ThrowIfNull(c);
+            if (!names.Contains(c)) names.Add(c);
+        }
+        registeredClips = names.ToArray();
+        clipPlaying = new bool[registeredClips.Length];
     }
 
     protected override void OnDestroyed()

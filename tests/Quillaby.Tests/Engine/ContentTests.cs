@@ -87,6 +87,26 @@ public class ClipTests : EngineTest
         Assert.Equal(4, cycles);
         Assert.Null(player.Current);
     }
+
+    [Fact]
+    public void A_clip_restarted_by_another_clip_completing_in_the_same_frame_plays_once_more_at_its_own_pace()
+    {
+        ClipPlayer.Define("EngineTest.Three", 3 / 60f);
+        var a = new Node("a").clips;
+        var b = new Node("b").clips;
+        var aDone = new List<int>();
+        a.Completed += _ => aDone.Add(Time.frameCount);
+        // b finishes right after a in the same frame and starts a over
+        b.Completed += _ => { if (aDone.Count == 1) a.Play("EngineTest.Three"); };
+        a.Play("EngineTest.Three");
+        b.Play("EngineTest.Three");
+
+        world.RunFrames(20);
+
+        Assert.Equal(2, aDone.Count);
+        Assert.Equal(3, aDone[1] - aDone[0]);
+        Assert.False(a.IsPlaying());
+    }
 }
 
 public class RandomTests

@@ -20,6 +20,29 @@ public class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void Destroying_a_node_stops_the_routines_its_component_started_after_earlier_ones_ended()
+    {
+        var node = new Node("owner");
+        var probe = node.AddComponent<Probe>();
+        // one ends by itself and one is stopped: the component still owns the third
+        probe.StartRoutine(Steps("short", 1));
+        probe.StopRoutine(probe.StartRoutine(Steps("stopped", 5)));
+        world.RunFrames(3);
+        var kept = probe.StartRoutine(Steps("kept", 100));
+        var onNode = world.Routines.Start(node, Steps("node's", 100));
+        world.RunFrames(2);
+
+        node.DestroyImmediate();
+
+        Assert.True(kept.IsDone && onNode.IsDone);
+        Assert.Equal(0, world.Routines.CountOf(probe));
+        Assert.Equal(0, world.Routines.CountOf(node));
+        int steps = trace.Count;
+        world.RunFrames(2);
+        Assert.Equal(steps, trace.Count);
+    }
+
+    [Fact]
     public void Start_runs_to_the_first_wait_and_an_inner_start_does_too()
     {
         IEnumerator Outer()
