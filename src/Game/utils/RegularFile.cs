@@ -72,6 +72,9 @@ public static class RegularFile
     {
         if (Directory.Exists(path)) return;
         if (OperatingSystem.IsWindows()) { Directory.CreateDirectory(path); return; }
+        // one folder at a time from the top: the system makes the missing ones above under the umask
+        var parent = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(parent)) CreateFolder(parent);
         Directory.CreateDirectory(path, OwnerOnlyFolder);
         try { File.SetUnixFileMode(path, OwnerOnlyFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

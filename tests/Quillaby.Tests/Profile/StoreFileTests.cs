@@ -266,7 +266,9 @@ public sealed class StoreFileTests : GameTest
     public void Under_any_umask_the_data_folder_and_every_file_in_it_are_the_players_alone()
     {
         if (OperatingSystem.IsWindows()) return;
-        var folder = Path.Combine(dataDir, "new");
+        // a folder above the data folder that is missing is made too, and is the player's alone as well
+        var parent = Path.Combine(dataDir, "above");
+        var folder = Path.Combine(parent, "new");
         uint old = umask(0);
         try
         {
@@ -282,6 +284,7 @@ public sealed class StoreFileTests : GameTest
                 Assert.All(modes, m => Assert.True(m.Value == (UnixFileMode.UserRead | UnixFileMode.UserWrite), $"{m.Key}: {m.Value}"));
             }
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(parent));
         }
         finally
         {
