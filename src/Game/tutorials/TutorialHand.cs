@@ -40,7 +40,7 @@ public sealed class TutorialHand : Component
     Vector3 away;
 
     /// <summary>How far from the cell's centre the resting fingertip stays, in cells: on the corner of the candy.</summary>
-    public const float restGap = 0.42f;
+    public const float restGap = 0.48f;
 
     /// <summary>
     /// The diagonal the resting hand stands on: below and to the right of the cell, on the left side
@@ -99,8 +99,8 @@ public sealed class TutorialHand : Component
             return;
         }
         // a tap: the fingertip dips onto the candy's corner and draws back again
-        float lift = 0.1f * (0.5f + 0.5f * MathF.Cos(clock * MathF.PI * 2));
         float cell = ProjectParameters.main.slot_offset;
+        float lift = 0.1f * cell * (0.5f + 0.5f * MathF.Cos(clock * MathF.PI * 2));
         node.position = from + away * (restGap * cell + tipReach + lift);
     }
 
