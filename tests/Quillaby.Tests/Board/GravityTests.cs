@@ -356,6 +356,9 @@ public class GravityTests : BoardTest
     [InlineData("0,0:R 1,0:L 1,0|", "", "..")]                                         // a wall between them: no loop
     [InlineData("0,1+ 1,1+ 0,0>1,1", "", "..", "..")]                                  // a teleport up into the next column: no loop
     [InlineData("0,0+ 0,0:R 1,0:R 2,0:L 2,0>0,0", "2,0 gravity, 2,0 teleport", "...")] // two loops closing at one cell
+    [InlineData("0,0:T 0,1:R 1,1:B 1,0:B", "0,0 gravity", "..", "..")]                 // a chip whose way down is taken slides round the corner
+    [InlineData("0,0:T 0,1:T 0,2:B 1,2:B 1,1:B 1,0:L", "0,1 gravity, 0,0 gravity", "..", "..", "..")] // the slide loop a broken gravity loop leaves
+    [InlineData("0,1+ 0,1:B 0,0:B 1,0+ 1,0:T 1,1:T", "", "..", "..")]                  // no slide into cells a generator feeds straight
     public void Every_loop_in_the_flow_of_chips_loses_the_link_that_closes_it_and_nothing_else(string links, string removed, params string[] rows)
     {
         var p = FlowLevel(links, rows);
@@ -369,6 +372,21 @@ public class GravityTests : BoardTest
             if (after.teleport != before.teleport) gone.Add(xy + " teleport");
         }
         Assert.Equal(removed, string.Join(", ", gone));
+    }
+
+    [Theory]
+    // a loop; what its log line says it runs through and what is removed
+    [InlineData("0,1+ 0,1>0,2 0,2:B", "(0, 1) -> (0, 2) -> (0, 1) through gravity and teleports; the gravity of the cell at (0, 2) is removed", ".", ".", ".")]
+    [InlineData("0,2+ 0,0>0,2", "(0, 2) -> (0, 1) -> (0, 0) -> (0, 2) through gravity and teleports; the teleport at (0, 0) is removed", ".", ".", ".")]
+    [InlineData("0,0:T 0,1:R 1,1:B 1,0:B", "(0, 1) -> (1, 1) -> (0, 0) -> (0, 1) through gravity and diagonal slides; the gravity of the cell at (0, 0) is removed", "..", "..")]
+    public void A_loop_is_logged_with_the_kinds_of_link_it_runs_through(string links, string logged, params string[] rows)
+    {
+        var lines = new List<string>();
+        void Capture(LogLevel l, string t) => lines.Add(t);
+        Log.Written += Capture;
+        try { _ = new Field(FlowLevel(links, rows)); }
+        finally { Log.Written -= Capture; }
+        Assert.Contains(lines, t => t.Contains("chips flow round a loop " + logged));
     }
 
     [Fact]
