@@ -51,7 +51,7 @@ public static class ArtPreview
             while (!Raylib.WindowShouldClose())
             {
                 float time = frozen ?? clock;
-                PieceArt.RenderPending();
+                PieceArt.RenderPending(bounded: false);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
                 GameWindow.DrawBackdrop(720, 1392, time);

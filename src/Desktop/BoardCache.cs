@@ -126,6 +126,8 @@ public static class BoardCache
                 case Step.Live:
                     return false;
                 case Step.Paint:
+                    // the frame's painting is spent: drawn live, painted in a later frame
+                    if (!Art.PaintBudget.Frame.TryTake(Art.PaintBudget.LargeCost)) return false;
                     bool ok = Paint(width, height, paint);
                     tracker.Done(ok);
                     if (!ok) return false;

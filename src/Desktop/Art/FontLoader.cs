@@ -104,10 +104,43 @@ public static class FontLoader
     /// <summary>Frees the glyph atlases. Call while the window is still open.</summary>
     public static void Unload()
     {
+        if (whiteCorners.ContainsKey(Raylib.GetShapesTexture().Id))
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        whiteCorners.Clear();
         if (regularLoaded) Raylib.UnloadFont(regular);
         if (boldLoaded) Raylib.UnloadFont(bold);
         regularLoaded = boldLoaded = false;
         regular = bold = default;
+    }
+
+    /// <summary>Each glyph atlas's white corner (raylib leaves a 3x3 white square at the bottom right), by texture.</summary>
+    static readonly Dictionary<uint, Rectangle> whiteCorners = new();
+
+    /// <summary>
+    /// Lets the shapes drawn after text sample the white corner of its glyph atlas, as they sample an
+    /// atlas page's white patch after a picture: shapes and live text then share one batch in place
+    /// of a flush each time one follows the other. The pixels are the same (white either way).
+    /// </summary>
+    public static void ShapesFollow(Font font)
+    {
+        if (!whiteCorners.TryGetValue(font.Texture.Id, out var corner) || Raylib.GetShapesTexture().Id == font.Texture.Id) return;
+        Raylib.SetShapesTexture(font.Texture, corner);
+    }
+
+    static void FindWhiteCorner(Font font)
+    {
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        int w = image.Width, h = image.Height;
+        bool white = w > 4 && h > 4;
+        for (int y = h - 3; white && y < h; y++)
+            for (int x = w - 3; white && x < w; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                white = c.R == 255 && c.G == 255 && c.B == 255 && c.A == 255;
+            }
+        Raylib.UnloadImage(image);
+        // between the middles of the square's texels: filtering reads white only
+        if (white) whiteCorners[font.Texture.Id] = new Rectangle(w - 2.5f, h - 2.5f, 1f, 1f);
     }
 
     static bool TryLoad(byte[] ttf, out Font font)
@@ -121,6 +154,7 @@ public static class FontLoader
             return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FindWhiteCorner(font);
         return true;
     }
 

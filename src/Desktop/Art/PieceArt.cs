@@ -113,8 +113,17 @@ public static class PieceArt
     /// <summary>The sprite atlas, which also keeps other still pictures (styled labels) beside the pieces.</summary>
     internal static SpriteCache Atlas => Sprites;
 
-    /// <summary>Renders the sprites asked for since the last call. Call once a frame, before BeginDrawing.</summary>
-    public static void RenderPending() => Sprites.RenderPending();
+    /// <summary>
+    /// Starts a frame's painting budget (<see cref="PaintBudget.Frame"/>) and renders the sprites
+    /// asked for since the last call, as many as it allows (all of them when not
+    /// <paramref name="bounded"/>: the art sheet, which wants every sprite in its first frames).
+    /// Call once a frame, before BeginDrawing.
+    /// </summary>
+    public static void RenderPending(bool bounded = true)
+    {
+        PaintBudget.Frame.BeginFrame();
+        Sprites.RenderPending(bounded ? PaintBudget.Frame : null);
+    }
 
     /// <summary>Queues sprites of every cached key for a cell size, so the first frame at that size is already cheap.</summary>
     public static void Warm(float cellPx)

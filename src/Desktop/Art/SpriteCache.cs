@@ -184,13 +184,19 @@ internal sealed class SpriteCache
 
     public int PendingCount => pending.Count + pendingPictures.Count;
 
-    /// <summary>Renders the queued sprites. Call between frames, not inside BeginDrawing/EndDrawing or a texture mode.</summary>
-    public void RenderPending()
+    /// <summary>
+    /// Renders the queued pictures, then sprites, while <paramref name="budget"/> allows (all of
+    /// them without one); the rest stay queued for a later call. Call between frames, not inside
+    /// BeginDrawing/EndDrawing or a texture mode.
+    /// </summary>
+    public void RenderPending(PaintBudget? budget = null)
     {
-        RenderPictures();
+        RenderPictures(budget);
         if (pending.Count == 0) return;
-        foreach (var (key, step) in pending)
+        foreach (var (key, step) in pending.ToList())
         {
+            if (budget != null && !budget.TryTake(PaintBudget.SmallCost)) break;
+            pending.Remove((key, step));
             var image = Render(key, step);
             if (image.Width == 0) continue;
             var entry = step > LargestAtlasStep ? OwnTexture(image) : Pack(image, exact: false);
@@ -199,15 +205,16 @@ internal sealed class SpriteCache
             entry.LastUse = ++useCounter;
             sprites[(key, step)] = entry;
         }
-        pending.Clear();
         EvictOwnTextures();
     }
 
-    void RenderPictures()
+    void RenderPictures(PaintBudget? budget)
     {
         if (pendingPictures.Count == 0) return;
-        foreach (var (key, picture) in pendingPictures)
+        foreach (var (key, picture) in pendingPictures.ToList())
         {
+            if (budget != null && !budget.TryTake(PaintBudget.SmallCost)) break;
+            pendingPictures.Remove(key);
             var image = Paint(picture.Width, picture.Height, picture.Paint);
             if (image.Width == 0) continue;
             var entry = Pack(image, exact: true);
@@ -218,7 +225,6 @@ internal sealed class SpriteCache
             entry.LastUse = ++useCounter;
             sprites[(key, PictureStep)] = entry;
         }
-        pendingPictures.Clear();
     }
 
     public void Clear()

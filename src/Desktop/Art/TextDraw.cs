@@ -18,6 +18,7 @@ public static class TextDraw
     {
         var font = bold ? FontLoader.Bold : FontLoader.Regular;
         Raylib.DrawTextEx(font, text, Snap(topLeft), sizePx, FontLoader.SpacingFor(font, sizePx), color);
+        FontLoader.ShapesFollow(font);
     }
 
     /// <summary>Draws text centred on a point with the style's shadow and outline.</summary>
@@ -66,6 +67,7 @@ public static class TextDraw
         }
 
         Raylib.DrawTextEx(font, text, Snap(topLeft), sizePx, spacing, style.Fill);
+        FontLoader.ShapesFollow(font);
     }
 
     static void Ring(Font font, string text, Vector2 at, float sizePx, float spacing, float radius, Color color, int steps)

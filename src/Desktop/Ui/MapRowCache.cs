@@ -138,7 +138,7 @@ internal static class MapRowCache
         var phase = Fraction(origin);
         // at rest at another fraction of a pixel than the picture's: painted again to fall exactly
         if (entry.Painted && entry.Resting >= SteadyFrames && Vector2.DistanceSquared(phase, entry.Phase) > 1e-4f) Unload(entry);
-        if (!entry.Painted && ++entry.Steady >= SteadyFrames) Paint(items, i, end, s, time, origin, entry);
+        if (!entry.Painted && ++entry.Steady >= SteadyFrames && PaintBudget.Frame.TryTake(PaintBudget.LargeCost)) Paint(items, i, end, s, time, origin, entry);
         next = end;
         if (!entry.Painted)
         {

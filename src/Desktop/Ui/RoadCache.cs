@@ -65,7 +65,7 @@ internal static class RoadCache
             entry.Steady = 0;
             Unload(entry);
         }
-        if (!entry.Painted && ++entry.Steady >= SteadyFrames) Paint(road, k, entry, paint);
+        if (!entry.Painted && ++entry.Steady >= SteadyFrames && PaintBudget.Frame.TryTake(PaintBudget.LargeCost)) Paint(road, k, entry, paint);
         if (!entry.Painted) return false;
         var at = origin + entry.Offset;
         byte alpha = (byte)Math.Clamp(a * 255f + 0.5f, 0f, 255f);

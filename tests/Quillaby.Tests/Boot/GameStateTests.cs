@@ -87,6 +87,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Ui.UiPictureCache.sightings"] = "the window's drawing cache, bounded",
         ["Zarvex.Desktop.BoardCache.Whole"] = "the window's drawing cache",
         ["Zarvex.Desktop.BoardCache.Ground"] = "the window's drawing cache",
+        ["Zarvex.Desktop.Art.PaintBudget.Frame"] = "the window's painting budget, refilled every frame",
+        ["Zarvex.Desktop.Art.FontLoader.whiteCorners"] = "the window's glyph atlases, as loaded",
         ["Zarvex.Desktop.SceneRenderer.chipLayer"] = "table",
         ["Zarvex.Desktop.Art.QuadEmit.unitSlices"] = "table",
         // constant tables
