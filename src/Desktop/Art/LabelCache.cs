@@ -19,7 +19,7 @@ public static class LabelCache
     /// <summary>Labels seen but not painted yet; the table is emptied when it grows past this.</summary>
     public const int MaxTracked = 512;
 
-    static readonly Dictionary<string, int> sightings = new(StringComparer.Ordinal);
+    static readonly Sightings sightings = new(SightingsBeforeBake, MaxTracked);
 
     /// <summary>Turns the cache off (labels are then always drawn glyph by glyph).</summary>
     public static bool Enabled { get; set; } = true;
@@ -48,18 +48,7 @@ public static class LabelCache
     }
 
     /// <summary>Counts one sighting of a label; true once it has been seen often enough to paint.</summary>
-    public static bool Sighted(string key)
-    {
-        if (sightings.Count >= MaxTracked && !sightings.ContainsKey(key)) sightings.Clear();
-        int seen = sightings.TryGetValue(key, out var n) ? n + 1 : 1;
-        if (seen >= SightingsBeforeBake)
-        {
-            sightings.Remove(key);
-            return true;
-        }
-        sightings[key] = seen;
-        return false;
-    }
+    public static bool Sighted(string key) => sightings.Sighted(key);
 
     /// <summary>Labels seen but not painted yet.</summary>
     public static int Tracked => sightings.Count;

@@ -18,7 +18,7 @@ public static class UiPictureCache
     public const int SightingsBeforeBake = 3;
     const int MaxTracked = 512;
 
-    static readonly Dictionary<string, int> sightings = new(StringComparer.Ordinal);
+    static readonly Sightings sightings = new(SightingsBeforeBake, MaxTracked);
 
     /// <summary>Where within a pixel a shape starts, to a quarter pixel: part of the key, so the picture is painted as the shape falls.</summary>
     public static float Phase(float v) => MathF.Round((v - MathF.Floor(v)) * 4f) / 4f;
@@ -41,18 +41,7 @@ public static class UiPictureCache
         (shadow > 0 || outline > 0 || gloss) && (fill <= 0 || fill >= 1);
 
     /// <summary>Counts one sighting; true once the shape has been seen often enough to paint.</summary>
-    public static bool Sighted(string key)
-    {
-        if (sightings.Count >= MaxTracked && !sightings.ContainsKey(key)) sightings.Clear();
-        int seen = sightings.TryGetValue(key, out var n) ? n + 1 : 1;
-        if (seen >= SightingsBeforeBake)
-        {
-            sightings.Remove(key);
-            return true;
-        }
-        sightings[key] = seen;
-        return false;
-    }
+    public static bool Sighted(string key) => sightings.Sighted(key);
 
     public static void Reset() => sightings.Clear();
 
