@@ -24,7 +24,6 @@ internal static class MapRowCache
     const int MaxRuns = 32;
     /// <summary>Side of the squares the picture is cut into: only those with anything in them are drawn.</summary>
     const int Tile = 32;
-    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     sealed class Entry
     {
@@ -234,42 +233,30 @@ internal static class MapRowCache
         int width = (int)MathF.Ceiling(max.X - min.X), height = (int)MathF.Ceiling(max.Y - min.Y);
         if (width < 1 || height < 1 || width > 4096 || height > 4096) return;
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) return;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Blank);
-        // as for the sprites: alpha accumulates over the clear background, colour comes out premultiplied
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(-floor.X - min.X, -floor.Y - min.Y, 0);
-        // shapes only: the other caches' pictures are not painted from inside a picture
-        PieceArt.UseSpriteCache = false;
-        try
+        var picture = PicturePainter.Paint(width, height, () =>
         {
-            for (int i = from; i < to; i++)
-                try { UiRenderer.DrawItem(items[i], s, time, still: true); }
-                catch (Exception e) { Log.Exception(e, $"painting \"{items[i].widget.node.name}\""); }
-        }
-        finally
-        {
-            PieceArt.UseSpriteCache = true;
-            Rlgl.PopMatrix();
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-        }
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        SpriteCache.Straighten(image);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-floor.X - min.X, -floor.Y - min.Y, 0);
+            // shapes only: the other caches' pictures are not painted from inside a picture
+            PieceArt.UseSpriteCache = false;
+            try
+            {
+                for (int i = from; i < to; i++)
+                    try { UiRenderer.DrawItem(items[i], s, time, still: true); }
+                    catch (Exception e) { Log.Exception(e, $"painting \"{items[i].widget.node.name}\""); }
+            }
+            finally
+            {
+                PieceArt.UseSpriteCache = true;
+                Rlgl.PopMatrix();
+            }
+        });
+        if (picture is not { } image) return;
         entry.Spans.Clear();
         FindSpans(image, entry.Spans);
-        entry.Texture = Raylib.LoadTextureFromImage(image);
+        entry.Texture = PicturePainter.Upload(image);
         Raylib.UnloadImage(image);
         if (entry.Texture.Id == 0) return;
-        // drawn at whole pixels, one texel a pixel: unfiltered sampling gives the same pixels for less work
-        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Point);
         entry.Min = min;
         entry.Phase = Fraction(origin);
         entry.Painted = true;

@@ -18,7 +18,6 @@ internal static class RoadCache
     /// <summary>Frames a road must look the same before it is painted.</summary>
     public const int SteadyFrames = 3;
     const int MaxRoads = 8;
-    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     sealed class Entry
     {
@@ -90,26 +89,10 @@ internal static class RoadCache
         int width = (int)MathF.Ceiling(max.X - min.X), height = (int)MathF.Ceiling(max.Y - min.Y);
         if (width < 1 || height < 1 || width > 4096 || height > 4096) return;
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (target.Id == 0) return;
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Blank);
-        // as for the sprites: alpha accumulates over the clear background, colour comes out premultiplied
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        paint(-min, 1f);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Raylib.ImageFlipVertical(ref image);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        SpriteCache.Straighten(image);
-        entry.Texture = Raylib.LoadTextureFromImage(image);
+        if (PicturePainter.Paint(width, height, () => paint(-min, 1f)) is not { } image) return;
+        entry.Texture = PicturePainter.Upload(image);
         Raylib.UnloadImage(image);
         if (entry.Texture.Id == 0) return;
-        // drawn at whole pixels, one texel a pixel: unfiltered sampling gives the same pixels for less work
-        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Point);
         entry.Offset = min;
         entry.Painted = true;
     }
