@@ -296,6 +296,8 @@ public static class UiRenderer
         if (clip) Raylib.EndScissorMode();
     }
 
+    const string BagIconChip = VisualContract.Keys.SimpleChip + "Purple";
+
     static void DrawIcon(string key, string skin, Vector2 centre, float side, float rotation, Color tint, float a, float time)
     {
         if (SettingsArt.Draw(key, centre, side, a)) return;
@@ -320,6 +322,11 @@ public static class UiRenderer
             case "CandyTree": MapArt.CandyTree(centre, side, skin, a, time); return;
         }
         // the board's own art: a chip is drawn about 0.8 of its cell across
+        if (key == VisualContract.Keys.Bag && PieceArt.IsKnown(BagIconChip))
+        {
+            // a bag's film is clear, so its icon shows a candy inside as the board does, not an empty ring
+            PieceArt.Draw(BagIconChip, "", centre, side * 1.18f, rotation, tint, time);
+        }
         if (PieceArt.IsKnown(key)) PieceArt.Draw(key, skin, centre, side * 1.18f, rotation, tint, time);
         else Badge(centre, side, key, a);
     }
