@@ -166,12 +166,7 @@ public class LevelPageTests : SessionTest
     [Fact]
     public void Next_with_start_up_boosters_carried_shows_the_next_levels_start_card_with_them_ticked_and_spends_nothing()
     {
-        var p = MovesLevel(5);
-        p.firstStarScore = 100;
-        Play(p);
-        session.score = 100;
-        Assert.True(RunUntilPage(PageNames.YouWin, 20));
-        SettleInterface();
+        WinAMovesLevel();
         progress.current_level = 10;
         progress["bombs"] = 2;
         Zarvex.Boosters.SUBoosterButton.bag.Add("bombs");
@@ -195,12 +190,7 @@ public class LevelPageTests : SessionTest
     [Fact]
     public void Next_with_nothing_carried_plays_the_next_level_at_once()
     {
-        var p = MovesLevel(5);
-        p.firstStarScore = 100;
-        Play(p);
-        session.score = 100;
-        Assert.True(RunUntilPage(PageNames.YouWin, 20));
-        SettleInterface();
+        WinAMovesLevel();
 
         Press(UiLayout.ButtonNext);
         Assert.True(world.RunUntil(() => session.isPlaying && LevelProfile.main?.level == 2, Frames(10)));

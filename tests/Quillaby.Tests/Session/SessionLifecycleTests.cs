@@ -494,12 +494,7 @@ public class SessionLifecycleTests : SessionTest
     [Fact]
     public void The_next_level_loads_the_players_stage_when_it_is_not_loaded_unless_a_reward_comes_first()
     {
-        var p = MovesLevel(5);
-        p.firstStarScore = 100;
-        Play(p);
-        session.score = 100;
-        Assert.True(RunUntilPage(PageNames.YouWin, 20));
-        SettleInterface();
+        WinAMovesLevel();
         Assert.Equal(2, progress.current_level);
 
         ProjectParameters.main.ab_on_level_reward = true;

@@ -105,6 +105,17 @@ public abstract class SessionTest : BoardTest
         SettleInterface();
     }
 
+    /// <summary>Plays a five-move level won at its first star and waits on the still win card.</summary>
+    protected void WinAMovesLevel()
+    {
+        var p = MovesLevel(5);
+        p.firstStarScore = 100;
+        Play(p);
+        session.score = 100;
+        Assert.True(RunUntilPage(PageNames.YouWin, 20));
+        SettleInterface();
+    }
+
     protected string Page => ui.CurrentPage;
 
     /// <summary>Runs until the page shows; false if it has not after <paramref name="seconds"/> of play.</summary>
