@@ -16,6 +16,10 @@ public static class ImportFile
     public const int MaxPictureBytes = 1024 * 1024;
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
+    // the records are served as JSON, never into a page: quotes as \" and letters as they are
+    static readonly JsonWriterOptions Writing = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions Compact = new() { Encoder = Writing.Encoder };
+
     public static ImportData Read(string path)
     {
         path = Path.GetFullPath(path);
@@ -70,7 +74,7 @@ public static class ImportFile
     {
         string title = KeyText(e, "Title", at), platform = KeyText(e, "Platform", at);
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, Writing))
         {
             w.WriteStartObject();
             foreach (var m in e.EnumerateObject())
@@ -81,7 +85,7 @@ public static class ImportFile
                     case JsonValueKind.String: w.WriteString(m.Name, m.Value.GetString()); break;
                     case JsonValueKind.Number: w.WriteString(m.Name, m.Value.GetRawText()); break;
                     case JsonValueKind.Object or JsonValueKind.Array:
-                        w.WriteString(m.Name, JsonSerializer.Serialize(m.Value)); break;
+                        w.WriteString(m.Name, JsonSerializer.Serialize(m.Value, Compact)); break;
                     default: throw new ImportException($"{at}.{m.Name} must be text, a number, an object or an array");
                 }
             }
