@@ -26,24 +26,28 @@ export QUILLABY_SERVER_KEY="load-test-key-$(od -An -N8 -tx1 /dev/urandom | tr -d
 dbargs=(); [ -n "$db" ] && dbargs=(--db "$db")
 
 dotnet "$dll" import content/server/sample-import.json --data-dir "$work/data1" ${dbargs[@]+"${dbargs[@]}"} >/dev/null
-start() { # data folder -> prints the base address
+urls=()
+start() { # data folder: starts a server there and adds its base address to urls
   dotnet "$dll" serve --data-dir "$1" --urls http://127.0.0.1:0 ${dbargs[@]+"${dbargs[@]}"} >"$1.out" 2>"$1.err" &
   pids+=($!)
-  for _ in $(seq 100); do grep -q '^listening on ' "$1.out" 2>/dev/null && break; sleep 0.1; done
-  sed -n 's/^listening on //p' "$1.out" | head -n 1
+  for _ in $(seq 300); do grep -q '^listening on ' "$1.out" 2>/dev/null && break; sleep 0.1; done
+  local url; url="$(sed -n 's/^listening on //p' "$1.out" | head -n 1)"
+  [ -n "$url" ] || { echo "the server did not start:" >&2; cat "$1.err" >&2; exit 1; }
+  urls+=("$url")
 }
-urls=("$(start "$work/data1")")
-[ "$mode" = fleet ] && urls+=("$(start "$work/data2")")
+start "$work/data1"
+[ "$mode" = fleet ] && start "$work/data2"
 
 threads=$(( connections < 4 ? connections : 4 ))
 load() { # lua script, function, args... -> one wrk per server at once, the sum of their figures
   local script="$1" function="$2"; shift 2
-  local i=0
+  local i=0 runs=()
   for u in "${urls[@]}"; do
     wrk -t "$threads" -c "$connections" -d "${duration}s" --latency -s "bench/server-load/$script" "$u/prod/$function/" -- "$@" "$i" >"$work/wrk.$i" 2>&1 &
+    runs+=($!)
     i=$((i + 1))
   done
-  wait $(jobs -p | grep -v -F -x -f <(printf '%s\n' "${pids[@]}") || true) 2>/dev/null || true
+  wait "${runs[@]}"
   awk '/Requests\/sec/ { r += $2 } /Non-2xx/ { e += $NF } /Socket errors/ { s += 1 } /99%/ { p = p " " $2 }
        END { printf "%.0f requests/s, p99 latency%s, non-2xx %d, socket-error lines %d\n", r, p, e, s }' "$work"/wrk.*
   rm -f "$work"/wrk.*
