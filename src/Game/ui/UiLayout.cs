@@ -82,6 +82,7 @@ public static class UiLayout
         UIEffects.Create(root);
         NotSavedNotice.Create(root);
         Meta.MapScreens.Windows(root);
+        AdScreens.Create(root);
 
         var keep = new[] { busy };
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
