@@ -255,7 +255,8 @@ public sealed class AdScreens : Component, IAdPresenter
         Shade(w.node, "Shade", UiPalette.Plum with { a = 160 }, UiPalette.Plum with { a = 200 });
         var card = Card(w.node, new Vector2(0, 40), new Vector2(860, 760));
         FlatRibbon(card.node, "ad_consent_title", 620, 72);
-        Soft(Text(card.node, "Question", "ad_consent_question", 48, Top, new Vector2(0, 130), new Vector2(760, 300)));
+        Soft(Text(card.node, "Question", "ad_consent_question", 46, Top, new Vector2(0, 170), new Vector2(760, 70)));
+        Soft(Text(card.node, "Age", "ad_consent_age", 56, Top, new Vector2(0, 280), new Vector2(760, 80))).color = UiPalette.Purple;
         Button(card.node, ButtonConsentYes, "ad_consent_adult", UiPalette.Green, () => screens.AnswerConsent(true), Top, new Vector2(0, 440), new Vector2(600, 130));
         Button(card.node, ButtonConsentNo, "ad_consent_young", UiPalette.Blue, () => screens.AnswerConsent(false), Top, new Vector2(0, 590), new Vector2(600, 130));
         w.node.SetActive(false);
