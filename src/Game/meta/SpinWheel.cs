@@ -65,7 +65,7 @@ public sealed class SpinWheel : Component, IShownHandler
             bool coins = e.id == ItemIds.Coins;
             icon.key = coins ? CoinBubble.iconKey : BoosterBubble.iconKey;
             icon.skin = coins ? "" : e.id;
-            if (i < counts.Count) counts[i].text = e.count > 1 ? "x" + e.count : "";
+            if (i < counts.Count) counts[i].text = e.count > 1 ? Localization.Loc.F("amount", e.count) : "";
         }
         Place();
     }

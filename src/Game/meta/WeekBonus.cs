@@ -36,7 +36,7 @@ public sealed class WeekBonus : Component, IShownHandler
             bool coins = bundle[j].id == ItemIds.Coins;
             items[j].key = coins ? CoinBubble.iconKey : BoosterBubble.iconKey;
             items[j].skin = coins ? "" : bundle[j].id;
-            if (j < itemCounts.Count) itemCounts[j].text = "x " + bundle[j].count;
+            if (j < itemCounts.Count) itemCounts[j].text = Localization.Loc.F("amount", bundle[j].count);
         }
         int count = (GameServices.progress as UserProfile)?.week_reward_count ?? 0;
         if (stampTime < 0) stamp?.node.SetActive(day < count);

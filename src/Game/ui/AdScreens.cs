@@ -27,6 +27,9 @@ public sealed class AdScreens : Component, IAdPresenter
     public static AdScreens? main;
 
     public Node? banner, interstitial, rewarded, consent;
+
+    /// <summary>Whether advertising starts here at all: the window turns it on (headless runs and tests show none).</summary>
+    public bool live;
     public ButtonWidget? closeButton, skipButton, collectButton;
     public BoxWidget? videoFill;
 
@@ -65,7 +68,7 @@ public sealed class AdScreens : Component, IAdPresenter
 
     void OnPage(string page)
     {
-        if (Ads is not { adsEnabled: true } ads) return;
+        if (!live || Ads is not { adsEnabled: true } ads) return;
         // the first page the player can act on: set up, after the consent question when it is still open
         if (page is PageNames.TitleUI or PageNames.LevelList)
         {
@@ -152,7 +155,7 @@ public sealed class AdScreens : Component, IAdPresenter
         return screens;
     }
 
-    static readonly string[] candies = { "SimpleChipRed", "SimpleChipYellow", "SimpleChipGreen", "SimpleChipBlue", "SimpleChipPurple", "SimpleChipOrange" };
+    static string[] candies => new[] { "SimpleChipRed", "SimpleChipYellow", "SimpleChipGreen", "SimpleChipBlue", "SimpleChipPurple", "SimpleChipOrange" };
 
     /// <summary>The house advertisement's picture: the game's name over a row of bobbing candies.</summary>
     static void HouseAd(Node parent, float y, float scale)

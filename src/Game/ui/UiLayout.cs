@@ -118,6 +118,7 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.Reward, new[] { reward }, keep));
         ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
         BonusScreens.AddPages(ui, keep);
+        ServiceScreens.AddPages(ui, keep);
         // opens a due star chest whenever the map shows
         if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();
