@@ -120,7 +120,7 @@ public static class BonusScreens
     /// <summary>Claim, and the doubling video beside it.</summary>
     public static void RewardButtons(Node card, BonusTab tab, float y)
     {
-        Button(card, RewardScreens.ButtonClaim, "claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(-190, y), new Vector2(340, 150));
+        tab.claimButton = Button(card, RewardScreens.ButtonClaim, "claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(-190, y), new Vector2(340, 150));
         var dbl = Button(card, ButtonDouble, "claim_double", UiPalette.Orange, tab.ClaimDouble, Top, new Vector2(190, y), new Vector2(340, 150));
         Image(dbl.node, "Video", "Video", new Vector2(0, 0.5f), new Vector2(60, 0), 80);
         tab.doubleButton = dbl;

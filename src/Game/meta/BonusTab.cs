@@ -21,7 +21,7 @@ public sealed class BonusTab : Component, IShownHandler
 
     /// <summary>The box the reward comes out of (the hourly box), and the doubling button.</summary>
     public ImageWidget? box;
-    public ButtonWidget? doubleButton;
+    public ButtonWidget? doubleButton, claimButton;
 
     /// <summary>Seconds the box takes to open.</summary>
     public const float boxOpening = 0.9f;
@@ -45,7 +45,10 @@ public sealed class BonusTab : Component, IShownHandler
         doubling = false;
         shownFor = 0;
         var r = currentReward;
-        doubleButton?.node.SetActive(GameServices.ads.RewardedVideoAvailability);
+        bool video = GameServices.ads.RewardedVideoAvailability;
+        doubleButton?.node.SetActive(video);
+        // alone, the claim stands in the middle
+        if (claimButton != null) claimButton.offset = claimButton.offset with { X = video ? -190 : 0 };
         if (rewardCount != null)
         {
             rewardCount.text = r.count > 0 ? "x " + r.count : "";

@@ -161,8 +161,8 @@ public sealed class AdScreens : Component, IAdPresenter
     static void HouseAd(Node parent, float y, float scale)
     {
         var sky = Edged(Box(parent, "Sky", Top, new Vector2(0, y), new Vector2(760 * scale, 520 * scale), UiPalette.TitleSky, UiPalette.TitleSkyBottom, 48 * scale), Rgba.White, 8 * scale);
-        Box(sky.node, "Hill", Bottom, new Vector2(-160 * scale, 60 * scale), new Vector2(620 * scale, 260 * scale), UiPalette.TitleHillPink, null, 130 * scale);
-        Box(sky.node, "Hill2", Bottom, new Vector2(200 * scale, 80 * scale), new Vector2(560 * scale, 240 * scale), UiPalette.TitleHillLilac, null, 120 * scale);
+        Box(sky.node, "Hill", Bottom, new Vector2(-150 * scale, -8 * scale), new Vector2(440 * scale, 150 * scale), UiPalette.TitleHillPink, null, 75 * scale);
+        Box(sky.node, "Hill2", Bottom, new Vector2(175 * scale, -8 * scale), new Vector2(390 * scale, 120 * scale), UiPalette.TitleHillLilac, null, 60 * scale);
         var title = Text(sky.node, "Name", "game_title", 120 * scale, Top, new Vector2(0, 40 * scale), new Vector2(700 * scale, 150 * scale));
         title.color = UiPalette.Pink;
         title.outlineColor = Rgba.White;
