@@ -43,6 +43,13 @@ public static class GameState
         BurnLastMoves.main = null;
         Meta.StarChest.main = null;
         Meta.BonusTab.currentReward = new MapReward { level = 1 };
+        Meta.BonusClock.utcNow = () => DateTime.UtcNow;
+        Meta.BonusClock.zone = () => TimeZoneInfo.Local;
+        Meta.WeekBonusTab.onClaim = delegate { };
+        AdsAssistantS.main = null;
+        AdsAssistantS.onVideoAvailabilityChanged = delegate { };
+        HouseAdNetwork.presenter = null;
+        AdScreens.main = null;
         UIAssistant.main = null;
         WindowManager.Instance = null;
         Meta.MapAssistant.main = null;

@@ -158,6 +158,8 @@ public static class MapScreens
         settings.round = true;
         settings.icon = SettingsPopup.IconGear;
 
+        BonusScreens.MapButtons(n);
+
         // the big button to the player's current level
         var play = Button(n, ButtonPlay, "", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
         play.fontSize = 76;

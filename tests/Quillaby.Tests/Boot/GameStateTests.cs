@@ -146,6 +146,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Art.ColorBombArt.SprinkleColours"] = "table",
         ["Zarvex.Desktop.Art.ColorBombArt.SprinkleLayout"] = "table",
         ["Zarvex.Desktop.Art.CandyShapes.Red"] = "shape",
+        ["Zarvex.Desktop.Ui.BonusArt.Segments"] = "table",
         ["Zarvex.Desktop.Art.CandyShapes.Orange"] = "shape",
         ["Zarvex.Desktop.Art.CandyShapes.Yellow"] = "shape",
         ["Zarvex.Desktop.Art.CandyShapes.Green"] = "shape",
