@@ -118,6 +118,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Utils.Utils.vertical"] = "table",
         ["Zarvex.Utils.Utils.angle"] = "table",
         ["Zarvex.Utils.Utils.ringIndex"] = "table",
+        ["Zarvex.Utils.Utils.rotated"] = "table",
         ["Zarvex.VisualContract+Keys.MadeInPlay"] = "table",
         ["Zarvex.VisualContract+Keys.BlockLevels"] = "table",
         ["Zarvex.VisualContract+Layers.BoardOrder"] = "table",
