@@ -54,14 +54,30 @@ public sealed partial class StoreAssistant : Component, IStore, IPurchaseListene
 
     public IPurchaseService? Controller => controller;
 
+    /// <summary>The popup the coin store closed to open (the level-start card): it opens again once the store is left.</summary>
+    public Node? reopenWindow;
+
+    readonly Action<string> onPage;
+
+    public StoreAssistant() => onPage = OnPageShown;
+
     protected override void OnCreated()
     {
         main = this;
         GameServices.store = this;
+        UIAssistant.onShowPage += onPage;
+    }
+
+    void OnPageShown(string page)
+    {
+        if (page is PageNames.StoreCoin or PageNames.StoreBooster || reopenWindow is not { } window) return;
+        reopenWindow = null;
+        if (Node.Alive(window)) WindowManager.Instance?.OpenWindow(window);
     }
 
     protected override void OnDestroyed()
     {
+        UIAssistant.onShowPage = (Action<string>?)Delegate.Remove(UIAssistant.onShowPage, onPage) ?? delegate { };
         if (main == this) main = null;
         (controller as IDisposable)?.Dispose();
     }

@@ -10,7 +10,7 @@ public static class StoreCatalogue
         Product("coins_small", 0.99f, 0, (ItemIds.Coins, 1000)),
         Product("coins_medium", 4.99f, 500, (ItemIds.Coins, 5500)),
         Product("coins_large", 9.99f, 2000, (ItemIds.Coins, 12000)),
-        Product("bundle_starter", 2.99f, 0, (ItemIds.Coins, 3000), (ItemIds.Cross, 2), (ItemIds.Spoon, 2), (ItemIds.Bombs, 2)),
+        Product("bundle_starter", 2.99f, 0, (ItemIds.Coins, 3000), (ItemIds.Cross, 2), (ItemIds.Spoon, 2), (ItemIds.Finger, 1)),
     };
 
     /// <summary>Three of each in-level booster; the offer's id is the booster's item id.</summary>

@@ -116,6 +116,7 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.StarsReward, new[] { chest }, keep));
         ui.pages.Add(Page(PageNames.Reward, new[] { reward }, keep));
         ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
+        Services.StoreScreens.Build(ui, root, keep);
         // opens a due star chest whenever the map shows
         if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();
