@@ -61,7 +61,7 @@ public sealed class MurroStorePurchaserIAP : Component, IShownHandler
                     txtbonusCoins.text = "(" + Localization.Loc.T("bonus") + " " + Localization.Loc.N(bonusCoins) + ")";
                 }
             }
-            else txt.text = "x" + count;
+            else txt.text = Localization.Loc.F("goods_count", count);
         }
     }
 }

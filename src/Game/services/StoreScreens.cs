@@ -50,8 +50,20 @@ public static class StoreScreens
         if (WindowManager.Instance is { } windows && windows.GetOpenWindow() is { } open && open.name != WindowCheckout)
         {
             windows.CloseWindow();
-            if (StoreAssistant.main != null) StoreAssistant.main.reopenWindow = open;
+            if (StoreAssistant.main is { } store)
+            {
+                store.reopenWindow = open;
+                // the page changes once the popup has gone (a change is refused while it animates)
+                store.StartRoutine(StackWhenStill(ui));
+                return;
+            }
         }
+        ui.StackPage(PageNames.StoreCoin, true);
+    }
+
+    static System.Collections.IEnumerator StackWhenStill(UIAssistant ui)
+    {
+        while (CPanel.uiAnimation > 0) yield return null;
         ui.StackPage(PageNames.StoreCoin, true);
     }
 
@@ -185,11 +197,11 @@ public static class StoreScreens
         {
             Image(row.node, "Icon" + g.id, BoosterBubble.iconKey, new Vector2(0, 0.5f), new Vector2(x, -6), 150).skin = g.id;
             var n = Text(row.node, "Count" + g.id, "", 52, new Vector2(0, 0.5f), new Vector2(x + 110, 50), new Vector2(100, 64));
-            n.text = "x" + g.count;
+            n.text = Localization.Loc.F("goods_count", g.count);
             n.outlineColor = UiPalette.RibbonPurpleEdge;
             x += 240;
         }
-        var name = Text(row.node, "Name", "item_" + offer.goodId + "_name", 44, new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(240, 120));
+        var name = Text(row.node, "Name", ItemNameKey(offer.goodId), 44, new Vector2(0, 0.5f), new Vector2(280, 0), new Vector2(240, 120));
         Soft(name).color = UiPalette.Purple;
         var buy = Button(row.node, BuyButtonOf(offer.goodId), "", UiPalette.Green, () => { }, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(240, 120));
         buy.fontSize = 54;
@@ -234,12 +246,15 @@ public static class StoreScreens
         return popup;
     }
 
+    /// <summary>The phrase key of an item's name.</summary>
+    static string ItemNameKey(string id) => "item_" + id + "_name";
+
     /// <summary>"1,000 coins + 2 spoon": what the product grants, in words.</summary>
     static string GoodsText(IAP? product)
     {
         if (product == null) return "";
         return string.Join(" + ", product.goods.Select(g => g.id == ItemIds.Coins
             ? Localization.Loc.F("goods_coins", Localization.Loc.N(g.count))
-            : Localization.Loc.F("goods_item", g.count, Localization.Loc.T("item_" + g.id + "_name"))));
+            : Localization.Loc.F("goods_item", g.count, Localization.Loc.T(ItemNameKey(g.id)))));
     }
 }

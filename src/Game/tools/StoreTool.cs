@@ -18,7 +18,7 @@ public static class StoreTool
     /// <summary>Frames a purchase may take before it is given up (a receipt server that never answers).</summary>
     const int maxFrames = 60 * 60;
 
-    static readonly JsonSerializerOptions json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static JsonSerializerOptions json => new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>One JSON line per product and coin offer: id, kind, price, goods.</summary>
     public static int List(TextWriter stdout)
@@ -70,6 +70,8 @@ public static class StoreTool
             if (stopAt != null) StoreAssistant.checkpoint = at => { if (at == stopAt) Process.GetCurrentProcess().Kill(); };
             GameRoot.Boot();
             var shop = StoreAssistant.main!;
+            // headless, the demonstration checkout is confirmed at once
+            shop.checkout = new AutoCheckout();
             // the start settles what an earlier run left paid and unconfirmed
             world.RunUntil(() => shop.IsInitialized(), 60);
             if (!shop.IsInitialized())
