@@ -40,6 +40,8 @@ public static class GameState
         AnimationAssistant.main = null;
         FrameAssistant.main = null;
         DisplayAssistant.main = null;
+        Services.StoreAssistant.main = null;
+        Services.StoreAssistant.checkpoint = null;
         BurnLastMoves.main = null;
         Meta.StarChest.main = null;
         Meta.BonusTab.currentReward = new MapReward { level = 1 };

@@ -119,6 +119,7 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
         BonusScreens.AddPages(ui, keep);
         ServiceScreens.AddPages(ui, keep);
+        Services.StoreScreens.Build(ui, root, keep);
         // opens a due star chest whenever the map shows
         if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();
