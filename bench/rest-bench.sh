@@ -6,7 +6,7 @@
 # both alike).
 #
 #   bench/rest-bench.sh [--bin DIR] [--display :N] [--repeat K] [--pages "title map board"]
-#                       [--settle S] [--sample S] [--modes "rest no-rest"] [--level N]
+#                       [--settle S] [--sample S] [--modes "rest no-rest"] [--level N] [--sound]
 #
 # --bin DIR    a built game (the folder holding Quillaby); default: build src/Desktop (Release)
 # --display    the virtual screen to start (default :97); needs Xvfb, and xdotool for the map
@@ -14,13 +14,16 @@
 # --settle S   seconds to wait before sampling (default 14: the 10 s rest delay and the start)
 # --sample S   seconds to sample over (default 10)
 # --level N    the level whose resting board is measured (default 6: a moves level with no tutorial)
+# --sound      give the game a silent ALSA sound card, so that it opens its sound and renders its
+#              music and effects as with a speaker: the memory then includes the sound; the cores
+#              do not mean much, as the audio library's thread spins on a card with no clock
 #
-# Uses the software renderer (LIBGL_ALWAYS_SOFTWARE=1) and a silent ALSA device, so that the game
-# opens its sound and renders its music and effects as it would on a computer with a speaker.
+# Uses the software renderer (LIBGL_ALWAYS_SOFTWARE=1); without --sound the game finds no sound
+# card and runs silent.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-BIN="" DISPLAY_NO=":97" REPEAT=1 PAGES="title map board" SETTLE=14 SAMPLE=10 MODES="rest no-rest" LEVEL=6
+BIN="" DISPLAY_NO=":97" REPEAT=1 PAGES="title map board" SETTLE=14 SAMPLE=10 MODES="rest no-rest" LEVEL=6 SOUND=0
 while [ $# -gt 0 ]; do
   case "$1" in
     --bin) BIN="$2"; shift 2 ;;
@@ -31,6 +34,7 @@ while [ $# -gt 0 ]; do
     --sample) SAMPLE="$2"; shift 2 ;;
     --modes) MODES="$2"; shift 2 ;;
     --level) LEVEL="$2"; shift 2 ;;
+    --sound) SOUND=1; shift ;;
     *) echo "rest-bench: unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -55,9 +59,9 @@ Xvfb "$DISPLAY_NO" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 XVFB=$!
 sleep 1
 export DISPLAY="$DISPLAY_NO" LIBGL_ALWAYS_SOFTWARE=1
-# a silent sound card: the game's audio opens and its sounds are rendered and played into nothing
 mkdir -p "$WORK/home"
-printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$WORK/home/.asoundrc"
+# a silent sound card: the game's audio opens and its sounds are rendered and played into nothing
+[ "$SOUND" = 1 ] && printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' >"$WORK/home/.asoundrc"
 
 TICK=$(getconf CLK_TCK)
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }

@@ -50,7 +50,11 @@ public static class GameWindow
             var loop = new FrameLoop(frames, 1f / options.TargetFps)
             {
                 RestEnabled = !options.NoRest,
-                RestChanged = resting => Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake"),
+                RestChanged = resting =>
+                {
+                    Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
+                    if (resting) RestMemory.Release();
+                },
             };
             while (!Raylib.WindowShouldClose() && !frames.Done) loop.Tick();
             exitCode = frames.ExitCode;
