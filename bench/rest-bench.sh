@@ -75,6 +75,8 @@ start() {
   [ "$mode" = "no-rest" ] && args+=(--no-rest)
   case "$page" in
     board) args=(play --level "$LEVEL" "${args[@]}") ;;
+    # a player past the first level: the title's Play leads to the map (a new player's, to level 1)
+    map) "$BIN/Quillaby" simulate --campaign --levels 1-1 --data-dir "$data" >/dev/null 2>&1 ;;
   esac
   HOME="$WORK/home" "$BIN/Quillaby" "${args[@]}" >"$WORK/log-$page-$mode-$n" 2>&1 &
   echo $!
@@ -89,8 +91,10 @@ to_map() {
     sleep 0.25
   done
   [ -n "$win" ] || { echo "rest-bench: no window for $pid" >&2; return; }
-  sleep 3
-  xdotool mousemove --window "$win" 270 560 click 1
+  sleep 5
+  xdotool mousemove --window "$win" 270 560 mousedown 1
+  sleep 0.1
+  xdotool mouseup 1
   sleep 1
   # park the pointer outside the window: a pointer that moves is a player
   xdotool mousemove 5 5
