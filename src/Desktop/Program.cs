@@ -57,6 +57,10 @@ namespace Zarvex.Desktop
             {
                 Description = "Smooth shape edges with 4x multisampling (costly on a weak GPU)",
             };
+            var noRest = new Option<bool>("--no-rest")
+            {
+                Description = "Draw every frame even when nothing moves and nobody plays (for measuring what rest saves)",
+            };
             var level = new Option<int>("--level")
             {
                 Description = "The level to open",
@@ -81,7 +85,8 @@ namespace Zarvex.Desktop
             root.Options.Add(screenshot);
             root.Options.Add(frames);
             root.Options.Add(msaa);
-            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa))));
+            root.Options.Add(noRest);
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest))));
 
             var autoplay = new Option<bool>("--autoplay")
             {
@@ -93,6 +98,7 @@ namespace Zarvex.Desktop
             play.Options.Add(screenshot);
             play.Options.Add(frames);
             play.Options.Add(msaa);
+            play.Options.Add(noRest);
             play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 // a level past the last episode exists nowhere: say so before a window opens
@@ -102,7 +108,7 @@ namespace Zarvex.Desktop
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
                     return 2;
                 }
-                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa) with { Autoplay = parsed.GetValue(autoplay) });
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay) });
             }));
             root.Subcommands.Add(play);
 
@@ -223,11 +229,12 @@ namespace Zarvex.Desktop
             return run();
         }
 
-        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames, Option<bool> msaa) => new()
+        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames, Option<bool> msaa, Option<bool> noRest) => new()
         {
             ScreenshotPath = parsed.GetValue(screenshot),
             Frames = parsed.GetValue(frames),
             Multisample = parsed.GetValue(msaa),
+            NoRest = parsed.GetValue(noRest),
         };
     }
 }

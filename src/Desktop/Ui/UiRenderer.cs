@@ -50,6 +50,9 @@ public static class UiRenderer
         return false;
     }
 
+    /// <summary>The items laid out by the last <see cref="Layout"/>, until they are drawn.</summary>
+    internal static IReadOnlyList<UiDrawItem> LaidOut => items;
+
     /// <summary>Whether the item is a box that paints every pixel of the window opaquely (no alpha, no round corner inside it).</summary>
     internal static bool HidesWindow(UiDrawItem item, float s, int screenW, int screenH)
     {

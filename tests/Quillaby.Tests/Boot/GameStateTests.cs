@@ -88,6 +88,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.BoardCache.Whole"] = "the window's drawing cache",
         ["Zarvex.Desktop.BoardCache.Ground"] = "the window's drawing cache",
         ["Zarvex.Desktop.Art.PaintBudget.Frame"] = "the window's painting budget, refilled every frame",
+        ["Zarvex.Desktop.PieceClips.Still"] = "window state: set only while a frame to be left on screen is drawn, and cleared after it",
+        ["Zarvex.Desktop.RestMemory.trimMissing"] = "what the C library of this process can do, found once for the run",
         ["Zarvex.Desktop.Art.FontLoader.whiteCorners"] = "the window's glyph atlases, as loaded",
         ["Zarvex.Desktop.SceneRenderer.chipLayer"] = "table",
         ["Zarvex.Desktop.Art.QuadEmit.unitSlices"] = "table",
