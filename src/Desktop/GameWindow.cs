@@ -44,6 +44,7 @@ public static class GameWindow
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
+            Zarvex.Services.CrossAdsAssistant.decodes = Ui.CrossAdTexture.Decodes;
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
             Routine? start = null;
@@ -98,12 +99,15 @@ public static class GameWindow
         }
         finally
         {
+            // what has not reached the backend yet is sent at the next start
+            Zarvex.Services.TrackingAssistant.main.Shutdown();
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
             Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
+            Ui.CrossAdTexture.Unload();
             FontLoader.Unload();
             Raylib.CloseWindow();
         }

@@ -28,7 +28,8 @@ public static class SettingsPopup
 
     /// <summary>The visual keys of the rows' icons, by setting; the crossed-out mark drawn over an icon.</summary>
     public const string IconMusic = "SettingMusic", IconSfx = "SettingSfx", IconBattery = "SettingBattery",
-        IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff";
+        IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff",
+        IconNotification = "SettingNotification";
 
     /// <summary>The name of a setting's toggle widget ("MusicToggle").</summary>
     public static string ToggleOf(string setting) => setting + "Toggle";
@@ -66,6 +67,7 @@ public static class SettingsPopup
         rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "music"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "sound_effects"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "power_saving"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Notification, IconNotification, "notifications"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
 
