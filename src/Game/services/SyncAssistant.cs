@@ -62,7 +62,10 @@ public sealed class SyncAssistant : ICloudSync
     public string TermsVersion => termsVersion;
 
     /// <summary>True while a check started in this launch has not ended: the start waits for it.</summary>
-    public bool CheckRunning => isVersionCheckStarted && !isVersionCheckDone;
+    public bool CheckRunning => isVersionCheckStarted && !(isVersionCheckDone && isTitleDone);
+
+    /// <summary>The title routine has applied the configuration and the A/B values (or given up on them).</summary>
+    public bool isTitleDone;
 
     /// <summary>Starts the title routine once per launch.</summary>
     public Routine OnStartTitle() => title ??= Routines.Start(this, TitleRoutine());
@@ -75,11 +78,13 @@ public sealed class SyncAssistant : ICloudSync
         UIAssistant.ShowBusy(true);
         // analytics report themselves ready within their own time-out, or the title goes on without them
         yield return Bounded(() => tracking.isInitialized, ServerAssistant.TimeOut);
-        yield return Routines.Start(this, OnGetConfigInfo());
+        // the A/B values are asked for alongside the configuration, so the two waits overlap
         var remote = RemoteConfigAssistant.main;
         remote.Start();
-        yield return Bounded(() => remote.isRemoteSyncDone, ServerAssistant.TimeOut + 1);
+        yield return Routines.Start(this, OnGetConfigInfo());
+        yield return Bounded(() => remote.isRemoteSyncDone, ServerAssistant.TimeOut + 0.5f);
         if (!remote.isRemoteSyncDone) remote.GiveUp();
+        isTitleDone = true;
         UIAssistant.ShowBusy(false);
         if (!TermsAccepted()) prompts.Request(PageNames.Terms);
     }
