@@ -16,6 +16,9 @@ public sealed class EventOutbox
 {
     public const string FileName = "events.outbox.jsonl";
     public const int BatchSize = 500;
+
+    /// <summary>A batch stays under the gateway's body limit (64 KiB) with room to spare.</summary>
+    public const int MaxBatchBytes = 60 * 1024;
     public const int MaxWaiting = 20_000;
 
     readonly List<TrackedEvent> waiting = new();
@@ -28,7 +31,7 @@ public sealed class EventOutbox
     bool dirty;
 
     /// <summary>Seconds between batches while events keep coming, and the longest pause after failures.</summary>
-    public double interval = 2, longestPause = 300;
+    public double interval = 2, longestPause = 300, firstPause = 5;
 
     public int Waiting => waiting.Count;
     public int Sent { get; private set; }
@@ -69,9 +72,16 @@ public sealed class EventOutbox
                 retryAfter = 0;
                 dirty = true;
             }
+            else if (reply.status is 400 or 413)
+            {
+                // the gateway will never take this batch as it stands: keep the rest moving
+                waiting.RemoveRange(0, Math.Min(inFlightCount, waiting.Count));
+                dirty = true;
+                Log.Warn($"events: the gateway refused a batch of {inFlightCount} as malformed (HTTP {reply.status}); dropped");
+            }
             else
             {
-                retryAfter = retryAfter == 0 ? 5 : Math.Min(longestPause, retryAfter * 2);
+                retryAfter = retryAfter == 0 ? firstPause : Math.Min(longestPause, retryAfter * 2);
                 Log.Info($"events: {inFlightCount} not sent ({reply.error}); tried again in {retryAfter:0} s");
             }
             sinceTry.Restart();
@@ -80,9 +90,24 @@ public sealed class EventOutbox
         if (!server.Configured || waiting.Count == 0) return;
         double wait = retryAfter > 0 ? retryAfter : waiting.Count >= BatchSize ? 0 : interval;
         if (sinceTry.Elapsed.TotalSeconds < wait) return;
-        inFlightCount = Math.Min(BatchSize, waiting.Count);
-        inFlight = server.Post("track", Batch(installId, waiting.GetRange(0, inFlightCount)));
+        var (body, count) = NextBatch(installId);
+        inFlightCount = count;
+        inFlight = server.Post("track", body);
         sinceTry.Restart();
+    }
+
+    /// <summary>The longest run of waiting events (at most <see cref="BatchSize"/>) whose batch stays under <see cref="MaxBatchBytes"/>; at least one.</summary>
+    (string body, int count) NextBatch(string installId)
+    {
+        int count = 0, bytes = 200;
+        while (count < Math.Min(BatchSize, waiting.Count))
+        {
+            int size = Encoding.UTF8.GetByteCount(waiting[count].ToJson()) + 1;
+            if (count > 0 && bytes + size > MaxBatchBytes) break;
+            bytes += size;
+            count++;
+        }
+        return (Batch(installId, waiting.GetRange(0, count)), count);
     }
 
     public static string Batch(string installId, IEnumerable<TrackedEvent> events)

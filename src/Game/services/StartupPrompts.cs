@@ -21,6 +21,9 @@ public sealed class StartupPrompts
 
     public IReadOnlyList<string> Waiting => queue;
 
+    /// <summary>True while a prompt is shown or waits to be.</summary>
+    public bool Pending => Showing != null || queue.Count > 0;
+
     /// <summary>Queues <paramref name="page"/> unless it is queued or shown already.</summary>
     public void Request(string page)
     {
@@ -42,8 +45,16 @@ public sealed class StartupPrompts
             returnPage = ui.CurrentPage;
             Showing = page;
             ui.ShowPage(page);
-            // wait until the player answered this one
-            while (Showing == page && !ui.IsGone) yield return null;
+            // wait until the player answered this one; should another page take its place unanswered, it comes again
+            while (Showing == page && !ui.IsGone)
+            {
+                yield return null;
+                if (Showing == page && CPanel.uiAnimation == 0 && ui.CurrentPage != page)
+                {
+                    Showing = null;
+                    queue.Insert(0, page);
+                }
+            }
         }
     }
 

@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using Zarvex;
 using Zarvex.Engine;
+using Zarvex.Board;
+using Zarvex.Meta;
+using Zarvex.Profile;
 using Zarvex.Services;
+using Zarvex.UI;
 
 namespace Quillaby.Tests.Backend;
 
@@ -25,6 +29,33 @@ public abstract class BackendTest : Support.GameTest
         }
         return clock.Elapsed;
     }
+
+    protected static void Prepare()
+    {
+        ZarvexPrefs.SetInt(ProfileAssistant.keyFirstPass, 1);
+        ZarvexPrefs.SetInt(ProfileAssistant.keyCurrentLevel, 7);
+    }
+
+    protected (TimeSpan took, UIAssistant ui) LaunchAndPlay(string gatewayUrl, Action? tables = null, string key = Key, string untilPage = PageNames.LevelList)
+    {
+        Prepare();
+        GameRoot.Boot();
+        GameServices.progress[ItemIds.Coins] = 321;
+        tables?.Invoke();
+        UseGateway(gatewayUrl, key);
+        ProjectParameters.main.server_time_out = TimeOutSeconds;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GameRoot.StartAtTitle();
+        world.Step();
+        var ui = UIAssistant.main!;
+        // the player presses Play at once
+        Assert.True(ui.Click(MapScreens.ButtonStart));
+        RunUntil(() => ui.CurrentPage == untilPage, TimeOutSeconds + 5);
+        return (clock.Elapsed, ui);
+    }
+
+    /// <summary>The time-out the launches run with.</summary>
+    public const int TimeOutSeconds = 1;
 
     protected TimeSpan Run(Routine r, double seconds = 10) => RunUntil(() => r.IsDone, seconds);
 }

@@ -17,7 +17,6 @@ namespace Quillaby.Tests.Backend;
 /// </summary>
 public sealed class StartupReliabilityTests : BackendTest
 {
-    const int timeOut = 1;
 
     public static TheoryData<string> Misbehaviours => new() { "no server", "500", "sleeps", "garbage", "10 MB", "wrong key" };
 
@@ -49,31 +48,8 @@ public sealed class StartupReliabilityTests : BackendTest
         var (took, ui) = LaunchAndPlay(how == "no server" ? ClosedPort() : gateway.BaseUrl);
 
         Assert.Equal(PageNames.LevelList, ui.CurrentPage);
-        Assert.True(took.TotalSeconds <= timeOut + 1, $"the map took {took.TotalSeconds:0.00} s");
+        Assert.True(took.TotalSeconds <= TimeOutSeconds + 1, $"the map took {took.TotalSeconds:0.00} s");
         AssertNothingLost();
-    }
-
-    internal static void Prepare()
-    {
-        ZarvexPrefs.SetInt(ProfileAssistant.keyFirstPass, 1);
-        ZarvexPrefs.SetInt(ProfileAssistant.keyCurrentLevel, 7);
-    }
-
-    internal (TimeSpan took, UIAssistant ui) LaunchAndPlay(string gatewayUrl)
-    {
-        Prepare();
-        GameRoot.Boot();
-        GameServices.progress[ItemIds.Coins] = 321;
-        UseGateway(gatewayUrl);
-        ProjectParameters.main.server_time_out = timeOut;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        GameRoot.StartAtTitle();
-        world.Step();
-        var ui = UIAssistant.main!;
-        // the player presses Play at once
-        Assert.True(ui.Click(MapScreens.ButtonStart));
-        RunUntil(() => ui.CurrentPage == PageNames.LevelList, timeOut + 5);
-        return (clock.Elapsed, ui);
     }
 
     internal static void AssertNothingLost()
