@@ -67,9 +67,9 @@ public static class SettingsPopup
         rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "music"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "sound_effects"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "power_saving"), static () => true));
-        rows.rows.Add((Switch(card.node, SettingsToggle.Notification, IconNotification, "notifications"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Notification, IconNotification, "notifications"), static () => true));
 
         var x = Button(card.node, ButtonClose, "close_mark", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         x.round = true;

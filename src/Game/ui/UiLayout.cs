@@ -83,6 +83,7 @@ public static class UiLayout
         var (boosterBar, boosterSelect, boosterUse) = Boosters.BoosterScreens.Build(root);
         UIEffects.Create(root);
         NotSavedNotice.Create(root);
+        NoticeToast.Create(root);
         Meta.MapScreens.Windows(root);
 
         var keep = new[] { busy };

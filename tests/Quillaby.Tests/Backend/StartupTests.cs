@@ -75,6 +75,17 @@ public sealed class StartupTests : BackendTest
     }
 
     [Fact]
+    public void A_notice_that_came_due_while_the_game_was_closed_is_shown_at_the_start()
+    {
+        NotificationAssistant.main.Schedule(DateTime.Now.AddMinutes(-5), "Your lives are full");
+        var ui = Launch("");
+        RunUntil(() => false, 0.1);
+        var toast = ui.node.GetComponentInChildren<NoticeToast>()!;
+        Assert.Equal("Your lives are full", toast.Current);
+        Assert.Empty(NotificationAssistant.Scheduled());
+    }
+
+    [Fact]
     public void Reading_the_stored_version_table_again_never_lowers_a_version_held()
     {
         GameRoot.Boot();

@@ -49,6 +49,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Localization.LocalizationAssistant.parsed"] = "phrase tables parsed from the texts of their files: the same every boot",
         // window resources: made when a window opens, released when it closes
         ["Zarvex.Desktop.Art.FontLoader.bold"] = "window resource",
+        ["Zarvex.Desktop.Ui.CrossAdTexture.texture"] = "window resource",
+        ["Zarvex.Desktop.Ui.CrossAdTexture.version"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regular"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.boldLoaded"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regularLoaded"] = "window resource",
