@@ -67,7 +67,7 @@ public sealed class TrackingTests : BackendTest
         Assert.Equal(1.99m, JsonDocument.Parse(lines[2]).RootElement.GetProperty("params").GetProperty("PRICE_IN_DOLLAR").GetDecimal());
         Assert.Equal("true", JsonDocument.Parse(lines[1]).RootElement.GetProperty("params").GetProperty("IS_PUSH_ALLOWED").GetString());
         Assert.DoesNotContain(lines, l => l.Contains(Key));
-        Assert.Equal(TrackingAssistant.LevelText(123), "LEVEL_00123");
+        Assert.Equal("LEVEL_00123", TrackingAssistant.LevelText(123));
     }
 
     [Fact]
