@@ -118,12 +118,12 @@ public static class MapRows
     {
         var box = UiStyle.Edged(Box(row, CrossAdCardName, Top, new Vector2(-side * 170, height * 0.5f - 150), new Vector2(520, 300), UiPalette.Cream, UiPalette.CreamBottom, 40), Rgba.White, 8, 16);
         box.raycastTarget = true;
-        Image(box.node, "Picture", CrossAdPictureKey, new Vector2(0, 0.5f), new Vector2(140, 0), 240);
-        var title = Bound(box.node, "Title", () => CrossAdsAssistant.main.GetTitle(), 44, new Vector2(1, 0.5f), new Vector2(-130, -70), new Vector2(250, 60));
+        Image(box.node, "Picture", CrossAdPictureKey, new Vector2(0, 0.5f), new Vector2(28, 0), 240);
+        var title = Bound(box.node, "Title", () => CrossAdsAssistant.main.GetTitle(), 44, new Vector2(1, 0.5f), new Vector2(-20, -70), new Vector2(230, 60));
         UiStyle.Soft(title).color = UiPalette.Pink;
-        UiStyle.Soft(Bound(box.node, "Caption", () => Localization.Loc.T("more_games"), 36, new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(250, 50)));
+        UiStyle.Soft(Bound(box.node, "Caption", () => Localization.Loc.T("more_games"), 36, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(230, 50)));
         // there is no list of allowed addresses yet: the card says that a tap opens nothing
-        UiStyle.Soft(Bound(box.node, "NoLink", () => Localization.Loc.T("crossad_no_link"), 24, new Vector2(1, 0.5f), new Vector2(-130, 70), new Vector2(250, 60)));
+        UiStyle.Soft(Bound(box.node, "NoLink", () => Localization.Loc.T("crossad_no_link"), 26, new Vector2(1, 0.5f), new Vector2(-20, 70), new Vector2(230, 60)));
         var tap = Add<ClickCatcher>(box.node, "Tap");
         tap.Fill();
         tap.onClick = CrossAdRow.Tap;

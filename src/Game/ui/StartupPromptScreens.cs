@@ -25,8 +25,8 @@ public static class StartupPromptScreens
         Ribbon(card.node, () => Loc.T("update_title"));
         Body(card.node, "Body", () => Loc.T("update_body"), 52, 150);
         Body(card.node, "Body2", () => Loc.T("update_body2"), 52, 222);
-        Button(card.node, ButtonUpdate, "update_now", UiPalette.Green, DownloadUpdate, Top, new Vector2(0, 400), new Vector2(560, 170)).fontSize = 80;
-        Button(card.node, ButtonLater, "update_later", UiPalette.Purple, () => Answer(PageNames.Update, "later"), Top, new Vector2(0, 600), new Vector2(420, 130)).fontSize = 60;
+        Button(card.node, ButtonUpdate, "update_now", UiPalette.Green, DownloadUpdate, Top, new Vector2(0, 340), new Vector2(560, 170)).fontSize = 80;
+        Button(card.node, ButtonLater, "update_later", UiPalette.Purple, () => Answer(PageNames.Update, "later"), Top, new Vector2(0, 560), new Vector2(420, 130)).fontSize = 60;
         return panel;
     }
 
@@ -38,8 +38,8 @@ public static class StartupPromptScreens
         Ribbon(card.node, () => Loc.T("terms_title"), pink: false, width: 740);
         Body(card.node, "Body", () => Loc.T("terms_body"), 52, 150);
         Body(card.node, "Body2", () => Loc.T("terms_body2"), 52, 222);
-        Button(card.node, ButtonReadTerms, "terms_read", UiPalette.Purple, ReadTerms, Top, new Vector2(0, 390), new Vector2(560, 130)).fontSize = 60;
-        Button(card.node, ButtonAccept, "terms_accept", UiPalette.Green, () => SyncAssistant.main.AgreeTerms(), Top, new Vector2(0, 580), new Vector2(520, 170)).fontSize = 80;
+        Button(card.node, ButtonReadTerms, "terms_read", UiPalette.Purple, ReadTerms, Top, new Vector2(0, 340), new Vector2(560, 130)).fontSize = 60;
+        Button(card.node, ButtonAccept, "terms_accept", UiPalette.Green, () => SyncAssistant.main.AgreeTerms(), Top, new Vector2(0, 530), new Vector2(520, 170)).fontSize = 80;
         return panel;
     }
 
