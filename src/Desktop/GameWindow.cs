@@ -48,7 +48,12 @@ public static class GameWindow
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
             Routine? start = null;
-            if (level > 0) start = GameRoot.OpenAtLevel(level);
+            if (level > 0)
+            {
+                // no title runs: the event record opens here
+                Zarvex.Services.TrackingAssistant.main.Initialize();
+                start = GameRoot.OpenAtLevel(level);
+            }
             else GameRoot.StartAtTitle();
             int rested = 0;
             int? stopAfter = options.EffectiveFrames;
