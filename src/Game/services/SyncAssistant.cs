@@ -120,7 +120,9 @@ public sealed class SyncAssistant : ICloudSync
         ActOnUpdateFlag();
         if (needtoUpdateCrossAds)
         {
-            yield return Routines.Start(this, CrossAdsAssistant.main.LoadCrossAds(true));
+            // the picture comes in the background: the map's row shows it when it is in, and a
+            // picture server that hangs holds nobody on the title
+            Routines.Start(CrossAdsAssistant.main, CrossAdsAssistant.main.LoadCrossAds(true));
             needtoUpdateCrossAds = false;
         }
         isVersionCheckDone = true;

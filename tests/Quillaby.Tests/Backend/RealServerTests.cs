@@ -26,6 +26,7 @@ public sealed class RealServerTests : BackendTest
             Assert.Equal("cross", ProjectParameters.main.dailyRewards[1].id);
             Assert.Equal("2", SyncAssistant.main.termsVersion);
             Assert.Equal(2, CrossAdsAssistant.main.crossAds.Count);
+            RunUntil(() => CrossAdsAssistant.main.isLoaded, 3);
             Assert.True(CrossAdsAssistant.main.isLoaded);
             Assert.True(File.Exists(CrossAdsAssistant.CacheFile(CrossAdsAssistant.main.GetImgUrl())));
 

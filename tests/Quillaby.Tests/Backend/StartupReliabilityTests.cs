@@ -18,10 +18,15 @@ namespace Quillaby.Tests.Backend;
 public sealed class StartupReliabilityTests : BackendTest
 {
 
-    public static TheoryData<string> Misbehaviours => new() { "no server", "500", "sleeps", "garbage", "10 MB", "wrong key" };
+    public static TheoryData<string> Misbehaviours => new() { "no server", "500", "sleeps", "garbage", "10 MB", "wrong key", "picture hangs" };
 
-    static FakeGateway.Answer Misbehave(string how) => how switch
+    const string promotion = "{\"Item\":{\"CrossAds\":\"{\\\"OneLink\\\":[{\\\"title\\\":\\\"A\\\",\\\"img\\\":\\\"crossads/a.png\\\",\\\"id\\\":\\\"https://example.org/a\\\"}]}\"}}";
+
+    static FakeGateway.Answer Misbehave(string how, string path) => how switch
     {
+        "picture hangs" when path.StartsWith("/prod/crossads/") => new FakeGateway.Answer(200, new byte[] { 0x89 }, delayMs: 4000),
+        "picture hangs" when path == "/prod/dynamodb/" => FakeGateway.Answer.Json(promotion),
+        "picture hangs" => FakeGateway.Answer.Json("{\"values\":{}}"),
         "500" => FakeGateway.Answer.Json("{\"Item\":{\"Version\":\"99.0\"}}", 500),
         "sleeps" => FakeGateway.Answer.Json("{\"Item\":{\"Version\":\"99.0\"}}") with { delayMs = 4000 },
         "garbage" => new FakeGateway.Answer(200, Encoding.UTF8.GetBytes("\u0001\u0002<html>{{{\"Item\":")),
@@ -44,12 +49,13 @@ public sealed class StartupReliabilityTests : BackendTest
     public void The_map_comes_within_the_time_out_and_nothing_is_lost(string how)
     {
         using var gateway = new FakeGateway();
-        gateway.answer = _ => Misbehave(how);
+        gateway.answer = r => Misbehave(how, r.path);
         var (took, ui) = LaunchAndPlay(how == "no server" ? ClosedPort() : gateway.BaseUrl);
 
         Assert.Equal(PageNames.LevelList, ui.CurrentPage);
         Assert.True(took.TotalSeconds <= TimeOutSeconds + 1, $"the map took {took.TotalSeconds:0.00} s");
         AssertNothingLost();
+        if (how == "picture hangs") Assert.Contains(gateway.Seen(), r => r.path == "/prod/crossads/a.png");
     }
 
     internal static void AssertNothingLost()
