@@ -31,6 +31,29 @@ public sealed class AchievementCounters
         public int LastProgressUpdate { get; set; }
         public bool Achieved { get; set; }
         public string CompleteTime { get; set; } = "";
+
+        public static State? Read(string text)
+        {
+            using var doc = JsonDocument.Parse(text);
+            var r = doc.RootElement;
+            if (r.ValueKind != JsonValueKind.Object) return null;
+            var s = new State();
+            if (r.TryGetProperty(nameof(Progress), out var p) && p.ValueKind == JsonValueKind.Number) s.Progress = p.GetSingle();
+            if (r.TryGetProperty(nameof(LastProgressUpdate), out var l) && l.TryGetInt32(out var last)) s.LastProgressUpdate = last;
+            if (r.TryGetProperty(nameof(Achieved), out var a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Achieved = a.GetBoolean();
+            if (r.TryGetProperty(nameof(CompleteTime), out var t) && t.ValueKind == JsonValueKind.String) s.CompleteTime = t.GetString()!;
+            return s;
+        }
+
+        public void Write(Utf8JsonWriter w)
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(Progress), Progress);
+            w.WriteNumber(nameof(LastProgressUpdate), LastProgressUpdate);
+            w.WriteBoolean(nameof(Achieved), Achieved);
+            w.WriteString(nameof(CompleteTime), CompleteTime);
+            w.WriteEndObject();
+        }
     }
 
     readonly State[] states = definitions.Select(_ => new State()).ToArray();
@@ -47,7 +70,7 @@ public sealed class AchievementCounters
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                     for (int i = 0; i < definitions.Length; i++)
                         if (doc.RootElement.TryGetProperty("ach_" + i, out var s) && s.ValueKind == JsonValueKind.String
-                            && JsonSerializer.Deserialize<State>(s.GetString()!) is State state)
+                            && State.Read(s.GetString()!) is State state)
                             c.states[i] = state;
             }
             catch (JsonException) { Engine.Log.Warn("counters: the stored counters do not read; they start afresh"); }
@@ -101,8 +124,18 @@ public sealed class AchievementCounters
 
     void Save()
     {
-        var o = new Dictionary<string, string>();
-        for (int i = 0; i < states.Length; i++) o["ach_" + i] = JsonSerializer.Serialize(states[i]);
-        ZarvexPrefs.SetString(storeKey, JsonSerializer.Serialize(o));
+        using var outer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(outer))
+        {
+            w.WriteStartObject();
+            for (int i = 0; i < states.Length; i++)
+            {
+                using var one = new MemoryStream();
+                using (var inner = new Utf8JsonWriter(one)) states[i].Write(inner);
+                w.WriteString("ach_" + i, System.Text.Encoding.UTF8.GetString(one.ToArray()));
+            }
+            w.WriteEndObject();
+        }
+        ZarvexPrefs.SetString(storeKey, System.Text.Encoding.UTF8.GetString(outer.ToArray()));
     }
 }
