@@ -44,7 +44,14 @@ public sealed class GameSettings
             // a settings file is a few lines: anything past an episode's size is no settings file
             try
             {
-                if (Utils.BoundedFile.ReadText(user, EpisodeFormat.MaxFileBytes) is string text) s.Apply(text, user);
+                if (Utils.BoundedFile.ReadText(user, EpisodeFormat.MaxFileBytes) is string text)
+                {
+                    string before = s.apiKey;
+                    s.Apply(text, user);
+                    if (s.apiKey != before && !OperatingSystem.IsWindows()
+                        && (File.GetUnixFileMode(user) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0)
+                        Log.Warn($"settings file {user} holds the gateway's key and others may read it; chmod 600 it");
+                }
                 else Log.Warn($"settings file {user} is far too large; ignored");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"settings file {user} unreadable: {e.Message}"); }

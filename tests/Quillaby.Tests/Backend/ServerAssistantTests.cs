@@ -94,6 +94,28 @@ public sealed class ServerAssistantTests : BackendTest
         Assert.Equal(expected, new ServerAssistant(url, Key).ApiInvokeURL);
 
     [Fact]
+    public void A_settings_file_others_may_read_is_warned_about_once_it_holds_the_key()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var lines = new List<string>();
+        Action<LogLevel, string> record = (_, line) => { lock (lines) lines.Add(line); };
+        Log.Written += record;
+        try
+        {
+            var file = Path.Combine(dataDir, "settings.json");
+            File.WriteAllText(file, "{\"apiInvokeUrl\": \"http://127.0.0.1:1/prod/\", \"apiKey\": \"" + Key + "\"}");
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            Assert.Equal(Key, GameSettings.Load().apiKey);
+            Assert.Contains(lines, l => l.Contains("chmod 600"));
+            lines.Clear();
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            GameSettings.Load();
+            Assert.DoesNotContain(lines, l => l.Contains("chmod 600"));
+        }
+        finally { Log.Written -= record; }
+    }
+
+    [Fact]
     public void The_key_is_never_written_to_the_log()
     {
         var lines = new List<string>();
