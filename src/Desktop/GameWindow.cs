@@ -45,6 +45,7 @@ public static class GameWindow
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
             Zarvex.Services.CrossAdsAssistant.decodes = Ui.CrossAdTexture.Decodes;
+            if (UI.AdScreens.main is { } adLayer) adLayer.live = true;
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
             Routine? start = null;
@@ -61,7 +62,7 @@ public static class GameWindow
             float dt = 1f / options.TargetFps;
             bool wasAway = false;
 
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !(Zarvex.Services.ServiceAssistant.main?.quitRequested ?? false))
             {
                 world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
                 // a still board with nobody touching it does not need every frame
@@ -87,6 +88,8 @@ public static class GameWindow
                 if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
                 if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
+                // a share asked for a picture of this frame
+                if (Zarvex.Services.ServiceAssistant.main is { ScreenshotWanted: string shot } links) links.ScreenshotTaken(SaveScreenshot(shot));
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
                 if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
                     exitCode = 1;

@@ -165,6 +165,7 @@ namespace Zarvex.Desktop
                 () => Zarvex.Tools.ProfileSoak.Run(Zarvex.GamePaths.DataDir, parsed.GetValue(soakCount), parsed.GetValue(soakSeconds), Console.Out, Console.Error)));
             profile.Subcommands.Add(soak);
             root.Subcommands.Add(profile);
+            root.Subcommands.Add(StoreCommand(dataDir));
             var soundName = new Argument<string>("NAME") { Description = "An effect, a variant or a music track (see `sound list`)" };
             var soundFile = new Argument<string>("FILE") { Description = "The WAV file to write" };
             var soundRender = new Command("render", "Render one sound to a 16-bit mono WAV file");
@@ -205,6 +206,28 @@ namespace Zarvex.Desktop
             root.Subcommands.Add(sound);
 
             return root;
+        }
+
+        /// <summary>The store's verbs: list the catalogue, buy one product headlessly, print the payment ledger.</summary>
+        static Command StoreCommand(Option<string?> dataDir)
+        {
+            var store = new Command("store", "The in-game store: its catalogue, a demonstration purchase, the payment ledger");
+            var list = new Command("list", "Print the catalogue: one JSON line per product and coin offer (id, kind, price, goods)");
+            list.SetAction(_ => Zarvex.Tools.StoreTool.List(Console.Out));
+            var id = new Argument<string>("ID") { Description = "A product or coin offer id (see `store list`)" };
+            var stopAt = new Option<string?>("--stop-at") { Description = "For crash tests: end the process at this step (issued, paid, granted, acknowledged)", Hidden = true };
+            stopAt.AcceptOnlyFromAmong("issued", "paid", "granted", "acknowledged");
+            var buy = new Command("buy", "Buy one product as the store in the window does, the demonstration checkout confirmed at once (no money is taken); prints one JSON line");
+            buy.Arguments.Add(id);
+            buy.Options.Add(stopAt);
+            buy.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.StoreTool.Buy(parsed.GetValue(id)!, Zarvex.GamePaths.DataDir, parsed.GetValue(stopAt), Console.Out, Console.Error)));
+            var ledger = new Command("ledger", "Print every paid transaction of the payment ledger and whether the profile has granted it (JSON lines)");
+            ledger.SetAction(parsed => WithDataDir(parsed, dataDir, () => Zarvex.Tools.StoreTool.Ledger(Zarvex.GamePaths.DataDir, Console.Out, Console.Error)));
+            store.Subcommands.Add(list);
+            store.Subcommands.Add(buy);
+            store.Subcommands.Add(ledger);
+            return store;
         }
 
         /// <summary>Applies --data-dir and runs the command; a data folder that cannot be used is one line and exit 2.</summary>

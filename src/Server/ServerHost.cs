@@ -87,6 +87,8 @@ public sealed class ServerHost : IAsyncDisposable
             await app.StartAsync(ct);
             var host = new ServerHost(app, store);
             log.LogInformation("serving {Store} on {Addresses}", store.Describe(), string.Join(", ", host.Addresses));
+            foreach (var a in host.Addresses)
+                if (!IsLoopback(a)) log.LogWarning("{Address} is reachable from other machines", a);
             return host;
         }
         catch
@@ -95,6 +97,10 @@ public sealed class ServerHost : IAsyncDisposable
             throw;
         }
     }
+
+    static bool IsLoopback(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var u)
+        && (u.IsLoopback || (System.Net.IPAddress.TryParse(u.Host.Trim('[', ']'), out var ip) && System.Net.IPAddress.IsLoopback(ip)));
 
     public Task WaitForShutdownAsync(CancellationToken ct = default) => app.WaitForShutdownAsync(ct);
 

@@ -302,6 +302,7 @@ public static class UiRenderer
     static void DrawIcon(string key, string skin, Vector2 centre, float side, float rotation, Color tint, float a, float time)
     {
         if (SettingsArt.Draw(key, centre, side, a)) return;
+        if (BonusArt.Draw(key, centre, side, rotation, a, time)) return;
         switch (key)
         {
             case "Star": if (paintingStill) StarStill(centre, side / 2, rotation, true, a); else Star(centre, side / 2, rotation, true, a, time); return;

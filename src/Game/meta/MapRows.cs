@@ -122,8 +122,8 @@ public static class MapRows
         var title = Bound(box.node, "Title", () => CrossAdsAssistant.main.GetTitle(), 44, new Vector2(1, 0.5f), new Vector2(-20, -70), new Vector2(230, 60));
         UiStyle.Soft(title).color = UiPalette.Pink;
         UiStyle.Soft(Bound(box.node, "Caption", () => Localization.Loc.T("more_games"), 36, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(230, 50)));
-        // there is no list of allowed addresses yet: the card says that a tap opens nothing
-        UiStyle.Soft(Bound(box.node, "NoLink", () => Localization.Loc.T("crossad_no_link"), 26, new Vector2(1, 0.5f), new Vector2(-20, 70), new Vector2(230, 60)));
+        // a link off the allowed list opens nothing, and the card says so
+        UiStyle.Soft(Bound(box.node, "NoLink", () => GameSettings.main.links.Refusal(CrossAdsAssistant.main.GetLink()) != null ? Localization.Loc.T("crossad_no_link") : "", 26, new Vector2(1, 0.5f), new Vector2(-20, 70), new Vector2(230, 60)));
         var tap = Add<ClickCatcher>(box.node, "Tap");
         tap.Fill();
         tap.onClick = CrossAdRow.Tap;

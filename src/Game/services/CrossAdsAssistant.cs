@@ -173,6 +173,6 @@ public sealed partial class CrossAdsAssistant
     {
         var link = GetLink();
         if (link.Length == 0) return false;
-        return ServiceAssistant.OpenNativeWebView(link);
+        return ServiceAssistant.main?.OpenNativeWebView(link) ?? false;
     }
 }

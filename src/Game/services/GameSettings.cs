@@ -24,15 +24,17 @@ public sealed class GameSettings
     /// <summary>The store whose cross-promotion entries the desktop shows.</summary>
     public string store = "OneLink";
 
-    /// <summary>The store page the update prompt opens, and the terms page; empty: nothing opens.</summary>
-    public string updateLink = "";
-    public string termsLink = "";
-
     public const string ApiUrlVariable = "QUILLABY_API_URL";
     public const string ApiKeyVariable = "QUILLABY_API_KEY";
 
     /// <summary>True when a gateway address and a key are both set.</summary>
     public bool HasBackend => apiInvokeUrl.Length > 0 && apiKey.Length > 0;
+
+    /// <summary>Advertisements of every kind; false turns them all off.</summary>
+    public bool ads = true;
+
+    /// <summary>The outside pages the game may open, and the hosts allowed for them (https only).</summary>
+    public LinkSettings links = new();
 
     public static GameSettings Load()
     {
@@ -75,8 +77,6 @@ public sealed class GameSettings
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Warn($"{origin}: not a JSON object, ignored"); return; }
             if (doc.RootElement.TryGetProperty("contentHost", out var v) && v.ValueKind == JsonValueKind.String)
                 contentHost = v.GetString()!.Trim();
-            if (doc.RootElement.TryGetProperty("updateLink", out var ul) && ul.ValueKind == JsonValueKind.String) updateLink = ul.GetString()!.Trim();
-            if (doc.RootElement.TryGetProperty("termsLink", out var tl) && tl.ValueKind == JsonValueKind.String) termsLink = tl.GetString()!.Trim();
             if (doc.RootElement.TryGetProperty("apiInvokeUrl", out var u) && u.ValueKind == JsonValueKind.String)
                 apiInvokeUrl = u.GetString()!.Trim();
             // the key's value is never repeated in a log line, whatever is wrong with it
@@ -85,6 +85,9 @@ public sealed class GameSettings
                 if (k.ValueKind == JsonValueKind.String) apiKey = k.GetString()!.Trim();
                 else Log.Warn($"{origin}: apiKey is not text; ignored");
             }
+            if (doc.RootElement.TryGetProperty("ads", out var a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                ads = a.GetBoolean();
+            if (doc.RootElement.TryGetProperty("links", out var l)) links.Apply(l, origin);
         }
         // the parser's message may quote the text, and the text may hold the key: only the place is told
         catch (JsonException e) { Log.Warn($"{origin}: not valid JSON (line {e.LineNumber + 1}), ignored"); }

@@ -203,6 +203,9 @@ public sealed class TrackingAssistant : IAnalytics
     public void EventItemUsed(string currency, int amount, string itemType, string itemId) =>
         LogAnalyticsEvent("ITEM_USED", Resource, new[] { P("USE_ITEM_COUNT", amount), P("USE_ITEM_TYPE", currency) });
 
+    public void EventPurchase(string currency, int cents, string itemType, string itemId, string cartType) =>
+        EventPurchaseIAP(currency, cents, itemType, itemId, cartType);
+
     /// <summary>A real-money purchase: <paramref name="amount"/> in cents, reported as the price in currency units rounded to cents.</summary>
     public void EventPurchaseIAP(string currency, int amount, string itemType, string itemId, string cartType)
     {

@@ -49,16 +49,12 @@ public static class StartupPromptScreens
         SyncAssistant.main.prompts.Close(page);
     }
 
-    /// <summary>Opens the store page of the update (when one is set and allowed) and closes the prompt.</summary>
+    /// <summary>Opens the store page (through the outside links, which open only allowed addresses) and closes the prompt.</summary>
     static void DownloadUpdate()
     {
-        ServiceAssistant.OpenNativeWebView(GameSettings.main.updateLink);
-        Answer(PageNames.Update, "update");
+        ServiceAssistant.main?.DownloadUpdate();
+        SyncAssistant.main.prompts.Close(PageNames.Update);
     }
 
-    static void ReadTerms()
-    {
-        GameServices.analytics.EventLoggingButton(PageNames.Terms, "terms");
-        ServiceAssistant.OpenNativeWebView(GameSettings.main.termsLink);
-    }
+    static void ReadTerms() => ServiceAssistant.main?.OpenTermsURL();
 }

@@ -76,6 +76,8 @@ public sealed class ConfigCheckTests : Support.GameTest
     public void A_short_reward_table_changes_only_its_entries_and_skips_bad_ones()
     {
         var p = ProjectParameters.main;
+        p.dailyRewards.Clear();
+        p.hourlyRewards.Clear();
         for (int i = 0; i < 6; i++) p.dailyRewards.Add(new PieceReward("coins", 10 + i));
         p.hourlyRewards.Add(new PieceReward("coins", 5));
         var sync = SyncAssistant.main;

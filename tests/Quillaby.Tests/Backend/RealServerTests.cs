@@ -17,6 +17,7 @@ public sealed class RealServerTests : BackendTest
             var (took, ui) = LaunchAndPlay(server.Host.GatewayUrl, () =>
             {
                 // the built-in daily table the answer writes over
+                ProjectParameters.main.dailyRewards.Clear();
                 for (int i = 0; i < 7; i++) ProjectParameters.main.dailyRewards.Add(new Zarvex.Meta.PieceReward("coins", 1));
             }, TestServer.Key, untilPage: PageNames.Update);
             Assert.True(took.TotalSeconds <= 2, $"the update prompt took {took.TotalSeconds:0.00} s");

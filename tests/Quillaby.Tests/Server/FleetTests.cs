@@ -11,9 +11,9 @@ public class FleetTests(ITestOutputHelper output)
     [Fact]
     public async Task Two_servers_on_one_database_share_imports_and_store_every_event_once()
     {
-        await using var a = await TestServer.StartAsync("postgres", output);
-        if (a == null) return;
-        var b = await a.StartAnotherAsync();
+        // started together, both make the tables of the empty database
+        if (await TestServer.StartFleetAsync(output) is not var (a, b)) return;
+        await using var owner = a;
         Assert.Equal("{}", await (await b.PostAsync("dynamodb", TestServer.ReadBody())).Content.ReadAsStringAsync());
 
         // imported through the first, answered by the second

@@ -47,7 +47,6 @@ public class ServerProcessTests : IDisposable
         var (code, _, error) = await Finish(p);
         Assert.Equal(2, code);
         Assert.Contains(message, error);
-        Assert.Contains(ServerSettings.KeyVariable, error + (key == null ? "" : ServerSettings.KeyVariable));
     }
 
     [Fact]

@@ -55,12 +55,21 @@ public sealed class TestServer : IAsyncDisposable
         return await StartOnAsync(db, ownsDatabase: true);
     }
 
-    /// <summary>A second server on the same database as this one, with its own data folder.</summary>
-    public async Task<TestServer> StartAnotherAsync()
+    /// <summary>
+    /// Two servers started at the same moment on one fresh PostgreSQL database (both make its tables);
+    /// null when none is configured. Disposing the first stops both.
+    /// </summary>
+    public static async Task<(TestServer a, TestServer b)?> StartFleetAsync(ITestOutputHelper output)
     {
-        var other = await StartOnAsync(database, ownsDatabase: false);
-        others.Add(other);
-        return other;
+        var db = await CreateDatabaseAsync();
+        if (db == null)
+        {
+            output.WriteLine($"no PostgreSQL: {PostgresVariable} is not set, so this PostgreSQL case checks nothing (.ci/run sets it)");
+            return null;
+        }
+        var both = await Task.WhenAll(StartOnAsync(db, ownsDatabase: true), StartOnAsync(db, ownsDatabase: false));
+        both[0].others.Add(both[1]);
+        return (both[0], both[1]);
     }
 
     static async Task<TestServer> StartOnAsync(string? db, bool ownsDatabase)
