@@ -83,5 +83,18 @@ public sealed class CrossAdsTests : BackendTest
         // and the rotation wraps
         Run(Routines.Start(this, ads.LoadCrossAds(false)));
         Assert.Equal(0, ads.cross_rotation);
+
+        // a tap opens the shown link only when the outside links allow its host
+        var opened = new List<Uri>();
+        ServiceAssistant.main!.opener = new Recorder(opened);
+        Assert.False(ads.ConnectInnerAd());
+        GameSettings.main.links.allowedHosts.Add("example.org");
+        Assert.True(ads.ConnectInnerAd());
+        Assert.Equal(new[] { new Uri("https://example.org/a") }, opened);
+    }
+
+    sealed class Recorder(List<Uri> opened) : IUrlOpener
+    {
+        public bool Open(Uri address) { opened.Add(address); return true; }
     }
 }
