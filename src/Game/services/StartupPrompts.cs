@@ -6,7 +6,7 @@ namespace Zarvex.Services;
 
 /// <summary>
 /// The start-up's prompts ("Update", "Terms"): a request is queued, never lost, and each is shown
-/// once no panel animates and the title or the map is up, one after the other, so a later one
+/// once no panel animates, no other popup is up and the title or the map is shown, one after the other, so a later one
 /// never replaces a prompt the player has not answered. Closing one goes back to the page it covered.
 /// </summary>
 public sealed class StartupPrompts
@@ -39,7 +39,7 @@ public sealed class StartupPrompts
             var ui = UIAssistant.main;
             if (ui == null || ui.IsGone) yield break;
             bool canCover = ui.CurrentPage is PageNames.TitleUI or PageNames.LevelList;
-            if (Showing != null || CPanel.uiAnimation > 0 || !canCover) { yield return null; continue; }
+            if (Showing != null || CPanel.uiAnimation > 0 || !canCover || OtherPopupUp()) { yield return null; continue; }
             var page = queue[0];
             queue.RemoveAt(0);
             returnPage = ui.CurrentPage;
@@ -56,6 +56,13 @@ public sealed class StartupPrompts
                 }
             }
         }
+    }
+
+    /// <summary>A popup window, the advertising consent question or an advertisement is up: a prompt waits for it.</summary>
+    static bool OtherPopupUp()
+    {
+        if (WindowManager.Instance is { } windows && windows.GetOpenWindow() != null) return true;
+        return AdScreens.main is { } ads && (ads.consent is { activeSelf: true } || ads.interstitial is { activeSelf: true } || ads.rewarded is { activeSelf: true });
     }
 
     /// <summary>The player answered <paramref name="page"/>: back to what it covered.</summary>

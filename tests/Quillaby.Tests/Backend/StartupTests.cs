@@ -46,7 +46,7 @@ public sealed class StartupTests : BackendTest
     }
 
     [Fact]
-    public void A_prompt_asked_for_during_a_clip_is_shown_when_it_ends()
+    public void A_prompt_asked_for_during_a_clip_or_over_another_popup_is_shown_when_that_ends()
     {
         var ui = Launch("");
         CPanel.uiAnimation++;
@@ -54,6 +54,12 @@ public sealed class StartupTests : BackendTest
         RunUntil(() => false, 0.2);
         Assert.Equal(PageNames.TitleUI, ui.CurrentPage);
         CPanel.uiAnimation--;
+        // nor over the advertising consent question
+        var consent = AdScreens.main!.consent!;
+        consent.SetActive(true);
+        RunUntil(() => false, 0.2);
+        Assert.Equal(PageNames.TitleUI, ui.CurrentPage);
+        consent.SetActive(false);
         RunUntil(() => ui.CurrentPage == PageNames.Update, 3);
         Assert.Equal(PageNames.Update, ui.CurrentPage);
     }
