@@ -41,11 +41,17 @@ public static class GameWindow
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
+            Zarvex.Services.CrossAdsAssistant.decodes = Ui.CrossAdTexture.Decodes;
             if (UI.AdScreens.main is { } adLayer) adLayer.live = true;
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
             Routine? start = null;
-            if (level > 0) start = GameRoot.OpenAtLevel(level);
+            if (level > 0)
+            {
+                // no title runs: the event record opens here
+                Zarvex.Services.TrackingAssistant.main.Initialize();
+                start = GameRoot.OpenAtLevel(level);
+            }
             else GameRoot.StartAtTitle();
             var frames = new WindowFrames(world, pacer, input, sound, options, start);
             var loop = new FrameLoop(frames, 1f / options.TargetFps)
@@ -62,12 +68,15 @@ public static class GameWindow
         }
         finally
         {
+            // what has not reached the backend yet is sent at the next start
+            Zarvex.Services.TrackingAssistant.main.Shutdown();
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
             Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
+            Ui.CrossAdTexture.Unload();
             FontLoader.Unload();
             Raylib.CloseWindow();
         }

@@ -186,6 +186,26 @@ namespace Zarvex.Desktop
             text.Subcommands.Add(textCheck);
             root.Subcommands.Add(text);
 
+            var backendUrl = new Option<string?>("--url") { Description = "The gateway's base address (else the settings)", HelpName = "URL" };
+            var backendKey = new Option<string?>("--key") { Description = "The gateway's key (else the settings); never printed", HelpName = "KEY" };
+            var backendCheck = new Command("check", "Read the configuration from the gateway as the start-up does and print what it applied as one JSON object (exit 0 whenever it ran)");
+            backendCheck.Options.Add(backendUrl);
+            backendCheck.Options.Add(backendKey);
+            backendCheck.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.BackendCheck.Run(parsed.GetValue(backendUrl), parsed.GetValue(backendKey), Console.Out, Console.Error)));
+            var backend = new Command("backend", "Tools for operators of the game's backend");
+            backend.Subcommands.Add(backendCheck);
+            root.Subcommands.Add(backend);
+
+            var tailCount = new Option<int>("--n") { Description = "How many events", HelpName = "K", DefaultValueFactory = _ => 20 };
+            var eventsTail = new Command("tail", "Print the last events of the local record, one JSON line each");
+            eventsTail.Options.Add(tailCount);
+            eventsTail.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.EventsTail.Run(Zarvex.GamePaths.DataDir, parsed.GetValue(tailCount), Console.Out, Console.Error)));
+            var events = new Command("events", "The game's event record");
+            events.Subcommands.Add(eventsTail);
+            root.Subcommands.Add(events);
+
             var sound = new Command("sound", "Tools for the game's synthesised sounds");
             sound.Subcommands.Add(soundRender);
             sound.Subcommands.Add(soundList);

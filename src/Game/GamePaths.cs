@@ -53,10 +53,34 @@ public static class GamePaths
         }
     }
 
+    /// <summary>
+    /// Where downloaded extras that can be fetched again are kept (cross-promotion pictures): the
+    /// operating system's per-user cache folder, or "cache" inside a data folder chosen explicitly
+    /// (command line, QUILLABY_DATA_DIR, a test), so that such a run leaves the player's cache alone.
+    /// </summary>
+    public static string CacheDir
+    {
+        get
+        {
+            if (dataDir != null && dataDir != OsDataDir()) return Path.Combine(dataDir, "cache");
+            if (OperatingSystem.IsWindows())
+                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Quillaby", "Cache");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Caches", "Quillaby");
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            return Path.Combine(string.IsNullOrWhiteSpace(xdg) ? Path.Combine(home, ".cache") : xdg, "quillaby");
+        }
+    }
+
     public static string DefaultDataDir()
     {
         var env = Environment.GetEnvironmentVariable(DataDirVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        return OsDataDir();
+    }
+
+    static string OsDataDir()
+    {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Quillaby");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -17,6 +17,7 @@ public static class GameRoot
     {
         if (managers is { IsGone: false } booted && booted.World == World.Current) return;
         GameSettings.Load();
+        ServerAssistant.main = ServerAssistant.FromSettings(GameSettings.main);
         new ProjectParameters();
         BoardContent.Register(World.Current.Content);
         FieldAssistant.chipInfos = ChipInfo.LoadTable(Utils.BuiltinContent.ReadText("tables/chipInfos"));
@@ -55,6 +56,8 @@ public static class GameRoot
             ui.defaultPage = UI.PageNames.TitleUI;
             if (ui.CurrentPage.Length > 0) ui.ShowPage(UI.PageNames.TitleUI);
         }
+        // the configuration check, the remote values and the terms, each bounded by the time-out
+        SyncAssistant.main.OnStartTitle();
     }
 
     /// <summary>

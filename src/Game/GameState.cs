@@ -130,6 +130,13 @@ public static class GameState
         GameServices.UseDefaults();
         AdsAssistantS.onVideoAvailabilityChanged = delegate { };
         SyncAssistant.needtoUpdate = false;
+        SyncAssistant.applicationVersion = SyncAssistant.DefaultVersion();
+        ServerAssistant.main = new ServerAssistant("", "");
+        RemoteConfigAssistant.main = new RemoteConfigAssistant();
+        CrossAdsAssistant.main = new CrossAdsAssistant();
+        CrossAdsAssistant.decodes = PictureCheck.Decodes;
+        CrossAdsAssistant.cacheDir = CrossAdsAssistant.DefaultCacheDir;
+        NotificationAssistant.main = new NotificationAssistant();
         HttpTransport.main = new HttpTransport();
         PreferenceSwitches.store = new MemoryPreferenceSwitches();
         TrackingAssistant.debugLogging = TrackingAssistant.DebugLoggingFromEnvironment();

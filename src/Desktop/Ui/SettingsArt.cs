@@ -15,7 +15,7 @@ namespace Zarvex.Desktop.Ui;
 internal static class SettingsArt
 {
     static readonly Color MusicDisc = new(255, 96, 166, 255), SfxDisc = new(255, 150, 36, 255), BatteryDisc = new(58, 190, 90, 255),
-        ScreenDisc = new(50, 150, 245, 255), LanguageDisc = new(150, 92, 232, 255);
+        ScreenDisc = new(50, 150, 245, 255), LanguageDisc = new(150, 92, 232, 255), BellDisc = new(240, 190, 30, 255);
 
     /// <summary>Draws the icon of <paramref name="key"/>; false for a key that is not one of the settings'.</summary>
     public static bool Draw(string key, Vector2 centre, float side, float alpha)
@@ -27,6 +27,7 @@ internal static class SettingsArt
             case SettingsPopup.IconBattery: Disc(centre, side, BatteryDisc, alpha); BatterySign(centre, side, alpha); return true;
             case SettingsPopup.IconFullscreen: Disc(centre, side, ScreenDisc, alpha); Corners(centre, side, alpha); return true;
             case SettingsPopup.IconLanguage: Disc(centre, side, LanguageDisc, alpha); Globe(centre, side, LanguageDisc, alpha); return true;
+            case SettingsPopup.IconNotification: Disc(centre, side, BellDisc, alpha); Bell(centre, side, alpha); return true;
             case SettingsPopup.IconOff: Off(centre, side, alpha); return true;
             case DropdownWidget.CaretKey: Caret(centre, side, alpha); return true;
             case SettingsPopup.IconGear: Gear(centre, side, Fade(Color.White, alpha), Fade(new Color(78, 36, 160, 255), alpha)); return true;
@@ -48,6 +49,21 @@ internal static class SettingsArt
             QuadEmit.Line(tip + d, right + d, width, colour);
             foreach (var p in new[] { left, tip, right }) Raylib.DrawCircleV(p + d, width / 2, colour);
         }
+    }
+
+    /// <summary>A white bell: a dome, a flared rim and the clapper under it.</summary>
+    static void Bell(Vector2 c, float side, float a)
+    {
+        var white = Fade(Color.White, a);
+        Raylib.DrawCircleV(c + new Vector2(0, -0.1f) * side, side * 0.17f, white);
+        var rimLeft = c + new Vector2(-0.26f, 0.14f) * side;
+        var rimRight = c + new Vector2(0.26f, 0.14f) * side;
+        var topLeft = c + new Vector2(-0.17f, -0.1f) * side;
+        var topRight = c + new Vector2(0.17f, -0.1f) * side;
+        Raylib.DrawTriangle(topLeft, rimLeft, rimRight, white);
+        Raylib.DrawTriangle(topLeft, rimRight, topRight, white);
+        Raylib.DrawCircleV(c + new Vector2(0, 0.2f) * side, side * 0.07f, white);
+        Raylib.DrawCircleV(c + new Vector2(0, -0.29f) * side, side * 0.045f, white);
     }
 
     static void Disc(Vector2 c, float side, Color colour, float a)

@@ -288,7 +288,8 @@ public static class UiRenderer
             else
                 Raylib.BeginScissorMode(0, (int)(centre.Y + side / 2 - side * fill), Raylib.GetScreenWidth(), (int)(side * fill) + 1);
         }
-        if (key == "Boss")
+        if (key == Zarvex.Meta.MapRows.CrossAdPictureKey) CrossAdTexture.Draw(centre, side, a);
+        else if (key == "Boss")
         {
             // the boss winces while its "hit" clip plays
             var clips = img.node.clips;

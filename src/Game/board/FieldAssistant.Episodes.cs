@@ -99,8 +99,9 @@ public sealed partial class FieldAssistant : Component
 
     public void LoadLocalEpiversion()
     {
+        // what a configuration answer brought this launch is never lowered by the stored record
         foreach (var (key, version) in ReadVersionTable())
-            episodever[key] = version;
+            episodever[key] = episodever.TryGetValue(key, out var held) ? Math.Max(held, version) : version;
         stageList.totalLevels = episodever.Count * countLevelsPerEpisode;
     }
 
@@ -374,5 +375,7 @@ public sealed partial class FieldAssistant : Component
         // let anything that referred to the previous stage's data go
         yield return null;
         if (showLoading) UI.UIAssistant.ShowBusy(false);
+        // an episode that asks for a newer game (a goal this version does not know) brings the update prompt
+        SyncAssistant.main.ActOnUpdateFlag();
     }
 }

@@ -107,7 +107,28 @@ public static class MapRows
         }
         Sparkle(w.node, new Vector2(-side * 140, height * 0.82f), 70, i: 0);
         Sparkle(w.node, new Vector2(-side * 420, height * 0.18f), 54, i: 1);
+        CrossAdCard(w.node, side, height);
         return w.node;
+    }
+
+    public const string CrossAdCardName = "CrossAd", CrossAdPictureKey = "CrossAdPicture";
+
+    /// <summary>The cross-promotion card among the garden: the promoted app's picture, its title and what a tap does.</summary>
+    static void CrossAdCard(Node row, int side, float height)
+    {
+        var box = UiStyle.Edged(Box(row, CrossAdCardName, Top, new Vector2(-side * 170, height * 0.5f - 150), new Vector2(520, 300), UiPalette.Cream, UiPalette.CreamBottom, 40), Rgba.White, 8, 16);
+        box.raycastTarget = true;
+        Image(box.node, "Picture", CrossAdPictureKey, new Vector2(0, 0.5f), new Vector2(28, 0), 240);
+        var title = Bound(box.node, "Title", () => CrossAdsAssistant.main.GetTitle(), 44, new Vector2(1, 0.5f), new Vector2(-20, -70), new Vector2(230, 60));
+        UiStyle.Soft(title).color = UiPalette.Pink;
+        UiStyle.Soft(Bound(box.node, "Caption", () => Localization.Loc.T("more_games"), 36, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(230, 50)));
+        // a link off the allowed list opens nothing, and the card says so
+        UiStyle.Soft(Bound(box.node, "NoLink", () => GameSettings.main.links.Refusal(CrossAdsAssistant.main.GetLink()) != null ? Localization.Loc.T("crossad_no_link") : "", 26, new Vector2(1, 0.5f), new Vector2(-20, 70), new Vector2(230, 60)));
+        var tap = Add<ClickCatcher>(box.node, "Tap");
+        tap.Fill();
+        tap.onClick = CrossAdRow.Tap;
+        row.AddComponent<CrossAdRow>().card = box.node;
+        box.node.SetActive(false);
     }
 
     static void Sparkle(Node parent, Vector2 at, float side, int i)

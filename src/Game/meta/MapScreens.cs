@@ -114,9 +114,27 @@ public static class MapScreens
     /// </summary>
     static void TitlePlay()
     {
+        // while the start-up check runs (never longer than its time-out) the press waits for it, and
+        // for the player's answer to a prompt it brought
+        var sync = SyncAssistant.main;
+        if (sync.CheckRunning || sync.prompts.Pending)
+        {
+            if (sync.waitingPlay is not { IsDone: false }) sync.waitingPlay = Routines.Start(sync, PlayWhenChecked(sync));
+            return;
+        }
         var profile = Zarvex.Profile.ProfileAssistant.main;
         if (profile == null || Zarvex.Profile.ProfileAssistant.FirstPassDone) UIAssistant.main?.ShowPage(PageNames.LevelList);
         profile?.ProfileStart();
+    }
+
+    static System.Collections.IEnumerator PlayWhenChecked(SyncAssistant sync)
+    {
+        UIAssistant.ShowBusy(true);
+        while (sync.CheckRunning) yield return null;
+        UIAssistant.ShowBusy(false);
+        // the update prompt and the terms are answered first
+        while (sync.prompts.Pending || CPanel.uiAnimation > 0) yield return null;
+        TitlePlay();
     }
 
     // ---- the level map ----

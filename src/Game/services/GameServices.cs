@@ -10,7 +10,7 @@ public static class GameServices
     public static IProgressStore progress = new MemoryProgressStore();
     public static IStore store = new StoreAssistant();
     public static IRewardedAds ads = new AdsAssistantS();
-    public static IAnalytics analytics = new TrackingAssistant();
+    public static IAnalytics analytics = TrackingAssistant.main;
     public static ICloudSync sync = SyncAssistant.main;
     public static IOutsideLinks links = new ServiceAssistant();
     public static ITutorialState tutorial = new ShownTutorial();
@@ -24,7 +24,8 @@ public static class GameServices
         progress = new MemoryProgressStore();
         store = new StoreAssistant();
         ads = new AdsAssistantS();
-        analytics = new TrackingAssistant();
+        TrackingAssistant.main = new TrackingAssistant();
+        analytics = TrackingAssistant.main;
         SyncAssistant.main = new SyncAssistant();
         sync = SyncAssistant.main;
         links = new ServiceAssistant();

@@ -28,7 +28,8 @@ public static class SettingsPopup
 
     /// <summary>The visual keys of the rows' icons, by setting; the crossed-out mark drawn over an icon.</summary>
     public const string IconMusic = "SettingMusic", IconSfx = "SettingSfx", IconBattery = "SettingBattery",
-        IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff";
+        IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff",
+        IconNotification = "SettingNotification";
 
     /// <summary>The name of a setting's toggle widget ("MusicToggle").</summary>
     public static string ToggleOf(string setting) => setting + "Toggle";
@@ -68,6 +69,7 @@ public static class SettingsPopup
         rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "power_saving"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Notification, IconNotification, "notifications"), static () => true));
 
         var x = Button(card.node, ButtonClose, "close_mark", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         x.round = true;

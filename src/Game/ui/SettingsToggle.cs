@@ -6,7 +6,7 @@ namespace Zarvex.UI;
 
 /// <summary>
 /// One switch of the settings, named after its object: "Music", "SFX", "Battery" (power saving),
-/// "Fullscreen". It shows the setting as it stands (its toggle on or off, the crossed-out icon
+/// "Fullscreen", "Notification". It shows the setting as it stands (its toggle on or off, the crossed-out icon
 /// <see cref="iconDisable"/> while the setting is off) every frame it is on screen, and a click
 /// turns the setting over at once through its owner, which stores it.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class SettingsToggle : Component
     public const string SFX = "SFX";
     public const string Battery = "Battery";
     public const string Fullscreen = "Fullscreen";
+    public const string Notification = "Notification";
 
     public ToggleWidget? toggle;
 
@@ -57,6 +58,7 @@ public sealed class SettingsToggle : Component
         SFX => AudioAssistant.main?.isSfxOn,
         Battery => FrameAssistant.main?.IsPowerSaving,
         Fullscreen => DisplayAssistant.main?.IsFullscreen,
+        Notification => NotificationAssistant.main.isNotification,
         _ => null,
     };
 
@@ -69,6 +71,7 @@ public sealed class SettingsToggle : Component
             case SFX: AudioAssistant.main?.SetSfxOn(value); break;
             case Battery: FrameAssistant.main?.SetBattery(value); break;
             case Fullscreen: DisplayAssistant.main?.SetFullscreen(value); break;
+            case Notification: NotificationAssistant.main.SetNotificationOn(value); break;
             default: Log.Warn($"there is no setting \"{setting}\""); break;
         }
     }

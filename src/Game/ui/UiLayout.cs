@@ -76,11 +76,14 @@ public static class UiLayout
         var loading = LoadingScreen(root);
         var title = Meta.MapScreens.Title(root);
         var map = Meta.MapScreens.Map(root);
+        var update = StartupPromptScreens.Update(root);
+        var terms = StartupPromptScreens.Terms(root);
         var tutorial = Tutorials.TutorialScreens.Build(root);
         var busy = BusyOverlay(root);
         var (boosterBar, boosterSelect, boosterUse) = Boosters.BoosterScreens.Build(root);
         UIEffects.Create(root);
         NotSavedNotice.Create(root);
+        NoticeToast.Create(root);
         Meta.MapScreens.Windows(root);
         AdScreens.Create(root);
 
@@ -88,6 +91,9 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
         ui.pages.Add(Page(PageNames.TitleUI, new[] { title }, keep));
         ui.pages.Add(Page(PageNames.LevelList, new[] { map }, keep));
+        // the start-up's prompts keep the title or the map under them
+        ui.pages.Add(Page(PageNames.Update, new[] { update }, keep.Append(title).Append(map)));
+        ui.pages.Add(Page(PageNames.Terms, new[] { terms }, keep.Append(title).Append(map)));
         ui.pages.Add(Page(PageNames.GoalMoves, new[] { dim, goal }, keep));
         ui.pages.Add(Page(PageNames.GoalTime, new[] { dim, goal }, keep));
         var field = Page(PageNames.Field, new[] { topBar, duelBar, boosterBar }, keep);

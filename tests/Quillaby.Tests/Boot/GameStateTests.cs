@@ -49,6 +49,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Localization.LocalizationAssistant.parsed"] = "phrase tables parsed from the texts of their files: the same every boot",
         // window resources: made when a window opens, released when it closes
         ["Zarvex.Desktop.Art.FontLoader.bold"] = "window resource",
+        ["Zarvex.Desktop.Ui.CrossAdTexture.texture"] = "window resource",
+        ["Zarvex.Desktop.Ui.CrossAdTexture.version"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regular"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.boldLoaded"] = "window resource",
         ["Zarvex.Desktop.Art.FontLoader.regularLoaded"] = "window resource",
@@ -97,6 +99,9 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Tools.ProfileShow.shownKeys"] = "table",
         ["Zarvex.Board.BoardContent.clipTable"] = "table",
         ["Zarvex.Board.Chip.chipTypes"] = "table",
+        ["Zarvex.Services.AchievementCounters.definitions"] = "table",
+        ["Zarvex.Services.PictureCheck.pngSignature"] = "table",
+        ["Zarvex.Services.RemoteConfigAssistant.Keys"] = "table",
         ["Zarvex.Pieces.Jam.kinds"] = "table",
         ["Zarvex.Boosters.BoosterKinds.all"] = "table",
         ["Zarvex.Board.Field.middleSides"] = "table",
