@@ -274,6 +274,29 @@ public sealed class EditorLevel
         return true;
     }
 
+    /// <summary>
+    /// A new size, held to the game's bound: what a larger board gains is cells of random chips (a
+    /// new top row takes over the generators of the old one); what a smaller one loses goes with
+    /// its walls and teleports.
+    /// </summary>
+    public bool Resize(int width, int height)
+    {
+        width = Math.Clamp(width, 1, EpisodeFormat.MaxBoardSide);
+        height = Math.Clamp(height, 1, EpisodeFormat.MaxBoardSide);
+        return ChangeSettings(q =>
+        {
+            var have = q.slots.Select(s => s.position).ToHashSet();
+            if (height > q.height)
+                foreach (var s in q.slots.Where(s => s.position.y == q.height - 1 && s.generator)) s.generator = false;
+            for (int y = 0; y < height; y++)
+                for (int x = 0; x < width; x++)
+                    if ((x >= q.width || y >= q.height) && !have.Contains(new int2(x, y)))
+                        q.slots.Add(new SlotSettings(new int2(x, y)) { chip = "SimpleChip", generator = y == height - 1 });
+            q.width = width;
+            q.height = height;
+        }, $"board size {width} x {height}");
+    }
+
     // ---- saving -------------------------------------------------------------------------------
 
     /// <summary>The whole episode document as it would be saved now.</summary>
