@@ -63,6 +63,9 @@ public sealed class LevelEditorWindow
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) return 1;
         var window = new LevelEditorWindow(editing);
+        // a window closed from outside (a signal) still kills its bot workers
+        EventHandler stopBot = (_, _) => window.bot.Dispose();
+        AppDomain.CurrentDomain.ProcessExit += stopBot;
         int exit = 0;
         try
         {
@@ -75,6 +78,7 @@ public sealed class LevelEditorWindow
             int? stopAfter = options.EffectiveFrames;
             while (!Raylib.WindowShouldClose())
             {
+                PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(30, 24, 52, 255));
                 window.Frame(dt, time);
@@ -89,6 +93,7 @@ public sealed class LevelEditorWindow
         }
         finally
         {
+            AppDomain.CurrentDomain.ProcessExit -= stopBot;
             window.bot.Dispose();
             window.sound?.Dispose();
             BoardCache.Clear();
@@ -240,10 +245,11 @@ public sealed class LevelEditorWindow
             BrushKind.Cell => "click or drag to add cells, right-click to make holes",
             _ => "click or drag to paint, right-click to clear",
         };
-        EditorUi.Label($"{brush.name}: {hint}", board.X, h - 46, 14f, EditorUi.Dim);
+        EditorUi.Box(new Rectangle(board.X, h - 50, board.Width, 42), EditorUi.Panel, EditorUi.PanelEdge);
+        EditorUi.Label($"{brush.name}: {hint}", board.X + 10, h - 46, 14f, EditorUi.Dim);
         bool fresh = Raylib.GetTime() - statusAt < 6;
         var last = fresh && status != "" ? status : editing.LastLabel;
-        if (last != "") EditorUi.Label(last, board.X, h - 26, 14f, fresh ? EditorUi.Accent : EditorUi.Dim);
+        if (last != "") EditorUi.Label(last, board.X + 10, h - 28, 14f, fresh ? EditorUi.Accent : EditorUi.Text);
     }
 
     void Keys()

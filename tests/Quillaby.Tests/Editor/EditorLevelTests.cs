@@ -177,4 +177,18 @@ public class EditorLevelTests : GameTest
         Assert.Null(EditorLevel.Load(BuiltinEpisode(1), 15, out problem));
         Assert.Contains("no level at index 15", problem);
     }
+
+    [Fact]
+    public void A_larger_board_gains_cells_and_its_new_top_row_takes_the_generators()
+    {
+        var editing = EditorLevel.New(5, 5);
+        Assert.True(editing.Resize(6, 7));
+        Assert.Equal(42, editing.level.slots.Count);
+        Assert.All(editing.level.slots, s => Assert.Equal(s.position.y == 6, s.generator));
+        Assert.Empty(LevelCheck.Problems(editing.level));
+        Assert.False(editing.Resize(6, 7));
+        editing.Undo();
+        Assert.Equal((5, 5, 25), (editing.level.width, editing.level.height, editing.level.slots.Count));
+        Assert.All(editing.level.slots, s => Assert.Equal(s.position.y == 4, s.generator));
+    }
 }
