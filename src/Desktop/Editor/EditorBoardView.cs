@@ -67,13 +67,11 @@ public sealed class EditorBoardView
         return BoardContent.pieceSize * scale / p.slot_offset;
     }
 
-    static readonly HashSet<string> colourless = new() { K.UltraColorBomb, K.Stone, K.Sugar };
-
     /// <summary>The piece's key: a coloured piece adds its colour (a random one draws in the cell's own stand-in colour).</summary>
     static string PieceKey(SlotSettings s, int colours, out bool random)
     {
         random = false;
-        if (colourless.Contains(s.chip)) return s.chip;
+        if (Zarvex.Editor.Brush.Colourless(s.chip)) return s.chip;
         int colour = s.color_id - 1;
         if (colour < 0) { random = true; colour = (s.position.x * 2 + s.position.y * 3) % Math.Clamp(colours, 1, 6); }
         return s.chip + PieceArt.ColourNames[Math.Clamp(colour, 0, 5)];
@@ -177,8 +175,15 @@ public sealed class EditorBoardView
         var dir = Vector2.Normalize(d);
         var side = new Vector2(-dir.Y, dir.X);
         float head = Math.Max(6, cell * 0.16f);
-        Raylib.DrawLineEx(from, to - dir * head * 0.8f, Math.Max(2, cell * 0.05f), colour);
-        Raylib.DrawTriangle(to, to - dir * head + side * head * 0.5f, to - dir * head - side * head * 0.5f, colour);
-        Raylib.DrawTriangle(to, to - dir * head - side * head * 0.5f, to - dir * head + side * head * 0.5f, colour);
+        QuadEmit.Line(from, to - dir * head * 0.8f, Math.Max(2, cell * 0.05f), colour);
+        // both windings, so the head shows whichever way it points
+        QuadEmit.Begin();
+        foreach (var (a, b) in new[] { (side, -side), (-side, side) })
+        {
+            QuadEmit.Vertex(to, colour);
+            QuadEmit.Vertex(to - dir * head + a * head * 0.5f, colour);
+            QuadEmit.Vertex(to - dir * head + b * head * 0.5f, colour);
+        }
+        QuadEmit.End();
     }
 }

@@ -64,7 +64,7 @@ public static class EditorPalette
         int colour = Math.Max(0, e.options.colour - 1);
         string key = b.kind switch
         {
-            BrushKind.Chip when b.piece is "UltraColorBomb" or "Stone" or "Sugar" => b.piece,
+            BrushKind.Chip when Brush.Colourless(b.piece) => b.piece,
             BrushKind.Chip => b.piece + PieceArt.ColourNames[b.name == "Random chip" ? 3 : colour],
             BrushKind.Blocker when b.piece == "Block" => VisualContract.Keys.BlockLevel(Math.Clamp(e.options.level, 1, 3)),
             BrushKind.Blocker => b.piece,

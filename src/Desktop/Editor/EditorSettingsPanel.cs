@@ -124,7 +124,7 @@ public static class EditorSettingsPanel
         if (step != 0)
         {
             e.bot.runsPerPolicy = Math.Clamp(runs + step * (ui.shift ? 100 : 10), 10, 1000);
-            e.bot.Restart();
+            e.bot.Restart(Raylib.GetTime());
         }
         y += RowH;
 

@@ -45,9 +45,9 @@ public static class EditorSidePanel
         var (best, random) = e.bot.Snapshot();
         float x = r.X, y = r.Y, w = r.Width;
         int planned = e.bot.PlannedRuns;
-        string state = e.bot.Stale ? "waiting for the edits to settle" : e.bot.Running ? $"running: {best.runs + random.runs} of {planned * 2} runs" : "done";
+        string state = e.bot.Stale ? "waiting for the edits to settle" : e.bot.Pending ? "starting the workers" : e.bot.Running ? $"running: {best.runs + random.runs} of {planned * 2} runs" : "done";
         EditorUi.Label("Bot", x, y, 18f, EditorUi.Accent, true);
-        EditorUi.Label(state, x + 44, y + 4, 13f, e.bot.Stale ? EditorUi.Dim : EditorUi.Text);
+        EditorUi.Label(state, x + 44, y + 4, 13f, e.bot.Stale || e.bot.Pending ? EditorUi.Dim : EditorUi.Text);
         y += 26;
         if (e.bot.Failure is string failure)
         {

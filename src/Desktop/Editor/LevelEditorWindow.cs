@@ -173,7 +173,7 @@ public sealed class LevelEditorWindow
         var c = view.Centre(at);
         var from = horizontal ? c + new Vector2(-view.cell / 2, view.cell / 2) : c + new Vector2(-view.cell / 2, -view.cell / 2);
         var to = horizontal ? c + new Vector2(view.cell / 2, view.cell / 2) : c + new Vector2(-view.cell / 2, view.cell / 2);
-        Raylib.DrawLineEx(from, to, 5, EditorUi.Accent);
+        QuadEmit.Line(from, to, 5, EditorUi.Accent);
     }
 
     void BoardInput(int2? hover)

@@ -10,7 +10,7 @@ namespace Zarvex.Editor;
 public sealed record Brush(string name, string key, BrushKind kind, string piece = "")
 {
     /// <summary>Pieces whose colour the level chooses (the colour is 0 for these whatever the palette says).</summary>
-    static readonly HashSet<string> colourless = new() { "UltraColorBomb", "Stone", "Sugar" };
+    public static bool Colourless(string piece) => piece is "UltraColorBomb" or "Stone" or "Sugar";
 
     /// <summary>Highest level the game gives each blocker; the others have one level.</summary>
     public static int MaxLevel(string piece) => piece switch
@@ -32,7 +32,7 @@ public sealed record Brush(string name, string key, BrushKind kind, string piece
         {
             case BrushKind.Chip:
                 s.chip = piece;
-                s.color_id = colourless.Contains(piece) || name == "Random chip" ? 0 : Math.Clamp(o.colour, 0, EpisodeFormat.MaxColors);
+                s.color_id = Colourless(piece) || name == "Random chip" ? 0 : Math.Clamp(o.colour, 0, EpisodeFormat.MaxColors);
                 break;
             case BrushKind.Blocker:
                 s.block_type = piece;

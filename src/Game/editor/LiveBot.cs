@@ -51,8 +51,18 @@ public sealed class LiveBot : IDisposable
         return true;
     }
 
-    /// <summary>Measures again now whatever the revision (after the runs were changed).</summary>
-    public void Restart() => measuredRevision = -1;
+    /// <summary>Measures again after a quiet spell from <paramref name="now"/>, whatever the revision (the runs were changed).</summary>
+    public void Restart(double now)
+    {
+        if (measuredRevision >= 0) Queue(() => pool.Cancel());
+        measuredRevision = -1;
+        changedAt = now;
+    }
+
+    int pending;
+
+    /// <summary>Whether a start or a cancel asked for is still to be done on the background task.</summary>
+    public bool Pending => Volatile.Read(ref pending) > 0;
 
     public (BotTally best, BotTally random) Snapshot() => pool.Snapshot();
 
@@ -61,7 +71,12 @@ public sealed class LiveBot : IDisposable
         lock (gate)
         {
             if (stopped) return;
-            chain = chain.ContinueWith(_ => work(), TaskScheduler.Default);
+            Interlocked.Increment(ref pending);
+            chain = chain.ContinueWith(_ =>
+            {
+                try { work(); }
+                finally { Interlocked.Decrement(ref pending); }
+            }, TaskScheduler.Default);
         }
     }
 

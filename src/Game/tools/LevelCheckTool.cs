@@ -11,7 +11,7 @@ namespace Zarvex.Tools;
 public static class LevelCheckTool
 {
     /// <summary>Longest the verb waits for its workers before it prints what they said so far.</summary>
-    public static TimeSpan patience = TimeSpan.FromMinutes(20);
+    public static readonly TimeSpan patience = TimeSpan.FromMinutes(20);
 
     /// <summary>Exit 0 whatever the check found, 2 when the file or its level cannot be read.</summary>
     public static int Run(string path, int index, int runs, TextWriter output, TextWriter error, WorkerCommand? command = null, int? workers = null)

@@ -24,7 +24,9 @@ public class LiveBotTests : GameTest
         bot.Settle(TimeSpan.FromSeconds(10));
         Assert.Contains("cannot start a bot worker", bot.Failure);
         Assert.False(bot.Running);
-        bot.Restart();
-        Assert.True(bot.Update(2, level, 13.0));
+        Assert.False(bot.Pending);
+        bot.Restart(13.0);
+        Assert.False(bot.Update(2, level, 13.2));
+        Assert.True(bot.Update(2, level, 13.5));
     }
 }
