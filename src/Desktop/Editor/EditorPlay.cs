@@ -6,7 +6,8 @@ namespace Zarvex.Desktop.Editor;
 
 /// <summary>
 /// The editor's Play: a fresh game in the window on a copy of the level being edited, played as a
-/// player plays it (a new player kept in memory, with the first start's lives and boosters), until
+/// player plays it (a new player kept in memory, with the first start's lives and boosters, and
+/// the start-up boosters the designer picked), until
 /// Escape, or the level's end card is left. The level being edited is never touched.
 /// </summary>
 public sealed class EditorPlay
@@ -15,7 +16,8 @@ public sealed class EditorPlay
     readonly DesktopInput input = new();
     public readonly int level;
 
-    public EditorPlay(LevelProfile design, Audio.DeviceSound? sound)
+    /// <param name="startBoosters">start-up boosters the player has chosen for the level, one of each in stock</param>
+    public EditorPlay(LevelProfile design, Audio.DeviceSound? sound, IEnumerable<string> startBoosters)
     {
         var copy = Zarvex.Editor.LevelRecords.DeepCopy(design);
         if (copy.level < 1) copy.level = 1;
@@ -32,6 +34,11 @@ public sealed class EditorPlay
         Level.all[copy.level] = copy;
         // the level's stage counts as loaded, so the start plays this design and reads no episode
         fa.currentStage = FieldAssistant.GetStage(copy.level);
+        foreach (var id in startBoosters)
+        {
+            Services.GameServices.progress[id] += 1;
+            if (!Boosters.SUBoosterButton.bag.Contains(id)) Boosters.SUBoosterButton.bag.Add(id);
+        }
         GameRoot.OpenAtLevel(copy.level);
     }
 

@@ -119,6 +119,16 @@ public static class EditorSettingsPanel
         var field = new Rectangle(x + w - 130, y, 130, 22);
         if (ui.Button(field, e.options.tag + (e.typing != null ? "_" : ""), active: e.typing != null, size: 13f)) e.typing = e.typing == null ? "tag" : null;
         y += RowH;
+        EditorUi.Label("Play with start-up boosters", x, y + 3, 14f, EditorUi.Dim);
+        y += 22;
+        var ids = Boosters.SUBoosterButton.ids;
+        for (int i = 0; i < ids.Length; i++)
+        {
+            var id = ids[i];
+            var box = new Rectangle(x + i * (w / ids.Length), y, w / ids.Length - 4, 21);
+            if (ui.Button(box, id, active: e.startBoosters.Contains(id), size: 12f) && !e.startBoosters.Remove(id)) e.startBoosters.Add(id);
+        }
+        y += RowH;
         int runs = e.bot.runsPerPolicy;
         int step = ui.Stepper(x, y, w, "Bot runs each", runs.ToString());
         if (step != 0)

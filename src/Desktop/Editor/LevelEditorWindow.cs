@@ -33,6 +33,8 @@ public sealed class LevelEditorWindow
     EditorPlay? play;
     Audio.DeviceSound? sound;
     public float settingsScroll;
+    /// <summary>The start-up boosters Play takes into the level (they are the player's choice, not the level's).</summary>
+    public readonly HashSet<string> startBoosters = new();
     /// <summary>The settings row whose text is being typed (the tag), or null.</summary>
     public string? typing;
 
@@ -328,7 +330,7 @@ public sealed class LevelEditorWindow
         painting = false;
         editorSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.SetWindowSize(506, 900);
-        play = new EditorPlay(editing.level, sound);
+        play = new EditorPlay(editing.level, sound, startBoosters);
     }
 
     void StopPlay()
