@@ -116,7 +116,7 @@ namespace Zarvex.Desktop
             root.Subcommands.Add(episode);
             root.Subcommands.Add(Ui.UiPreview.Command(dataDir));
             root.Subcommands.Add(ArtPreview.Command());
-            root.Subcommands.Add(Editor.EditCommand.Build(screenshot, frames, (parsed, run) => WithDataDir(parsed, dataDir, run)));
+            root.Subcommands.Add(Editor.EditCommand.Build(screenshot, frames, (parsed, run) => WithDataDir(parsed, dataDir, run), error));
 
             var scenarioFile = new Argument<string>("FILE") { Description = "The scenario: a level, a seed and scripted moves (JSON)" };
             var scenario = new Command("scenario", "Replay scripted moves on a level headlessly and print the board after each");

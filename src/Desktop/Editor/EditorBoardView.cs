@@ -120,8 +120,9 @@ public sealed class EditorBoardView
                 case "Weed": PieceArt.Draw(K.Weed, "", c, cell, 0, Color.White, time); break;
                 default: PieceArt.Draw(s.block_type, "", c, cell, 0, Color.White, time); break;
             }
-            if (s.block_type == "Block" || s.biscuit_level > 1)
-                EditorUi.Label(s.block_type == "Block" ? $"{s.block_level}" : $"b{s.biscuit_level}", c.X + cell * 0.28f, c.Y + cell * 0.22f, cell * 0.22f, EditorUi.Text, true);
+            // the block's picture shows its strength only by its cracks: the level is written beside it
+            if (s.block_type == "Block")
+                EditorUi.Label($"{s.block_level}", c.X + cell * 0.28f, c.Y + cell * 0.22f, cell * 0.22f, EditorUi.Text, true);
         }
         foreach (var s in cells.Values)
         {

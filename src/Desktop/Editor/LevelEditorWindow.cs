@@ -235,7 +235,9 @@ public sealed class LevelEditorWindow
         if (ui.Button(new Rectangle(x, r.Y + 6, 96, 34), "Redo (^Y)", enabled: editing.CanRedo)) Redo();
         x += 112;
         var name = editing.path == null ? "new level (not saved yet)" : $"{Path.GetFileName(editing.path)} #{editing.index}";
-        EditorUi.Label($"Level {editing.level.level} - {name}{(editing.Dirty ? " *" : "")}", x, r.Y + 14, 16f, EditorUi.Text, true);
+        var title = $"Level {editing.level.level} - {name}{(editing.Dirty ? " *" : "")}";
+        while (title.Length > 8 && TextDraw.Measure(title, 16f).X > r.X + r.Width - x) title = title[..^5] + "...";
+        EditorUi.Label(title, x, r.Y + 14, 16f, EditorUi.Text, true);
     }
 
     void StatusLine(Rectangle board, int h)
