@@ -95,6 +95,12 @@ public sealed class LevelEditorWindow
         }
         finally
         {
+            // closing never loses an edit: what was not saved is kept in the data folder
+            if (editing.Dirty)
+            {
+                var kept = editing.KeepUnsaved(GamePaths.DataDir, out var problem);
+                Console.WriteLine(kept != null ? $"[editor] unsaved edits kept in {kept}" : $"[editor] unsaved edits could not be kept: {problem}");
+            }
             AppDomain.CurrentDomain.ProcessExit -= stopBot;
             window.bot.Dispose();
             window.sound?.Dispose();

@@ -303,6 +303,28 @@ public sealed class EditorLevel
     public string EpisodeText() => LevelWriter.EpisodeText(version, episode);
 
     /// <summary>
+    /// Keeps unsaved work when the editor closes: the episode as it stands, written to a file of
+    /// its own in <paramref name="folder"/> (never over the level's own file). The path, or null
+    /// with <paramref name="problem"/> when it could not be written.
+    /// </summary>
+    public string? KeepUnsaved(string folder, out string problem)
+    {
+        EndGroup();
+        problem = "";
+        var name = Path.Combine(folder, $"editor-unsaved-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}.json");
+        try
+        {
+            LevelWriter.Save(name, version, episode);
+            return name;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot write {name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Writes the episode file in one step (to <paramref name="to"/>, which becomes the level's file,
     /// or to its own file). False with <paramref name="problem"/> when there is no file to write or the write fails.
     /// </summary>

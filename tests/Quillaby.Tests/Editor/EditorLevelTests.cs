@@ -191,4 +191,21 @@ public class EditorLevelTests : GameTest
         Assert.Equal((5, 5, 25), (editing.level.width, editing.level.height, editing.level.slots.Count));
         Assert.All(editing.level.slots, s => Assert.Equal(s.position.y == 4, s.generator));
     }
+
+    [Fact]
+    public void Unsaved_work_is_kept_in_a_file_of_its_own_and_the_level_file_is_left_alone()
+    {
+        var path = Path.Combine(dataDir, "ep.json");
+        File.Copy(BuiltinEpisode(1), path);
+        var before = File.ReadAllText(path);
+        var editing = EditorLevel.Load(path, 2, out _)!;
+        editing.ChangeSettings(p => p.limit = 77, "limit");
+        var kept = editing.KeepUnsaved(dataDir, out var problem);
+        Assert.True(kept != null, problem);
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Equal(77, EditorLevel.Load(kept!, 2, out _)!.level.limit);
+        Assert.True(editing.Dirty);
+        Assert.Null(editing.KeepUnsaved(Path.Combine(path, "not-a-folder"), out problem));
+        Assert.Contains("cannot write", problem);
+    }
 }
