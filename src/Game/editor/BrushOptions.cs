@@ -8,5 +8,5 @@ public sealed class BrushOptions
     public int colour;
     public int level = 1;
     public Side gravity = Side.Bottom;
-    public string tag = "SugarDrop";
+    public string tag = "mark";
 }
