@@ -64,6 +64,7 @@ public sealed class LevelEditorWindow
         Raylib.InitWindow(Width, Height, "Quillaby - level editor");
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady()) return 1;
+        Raylib.SetWindowMinSize(1100, 700);
         var window = new LevelEditorWindow(editing);
         // a window closed from outside (a signal) still kills its bot workers
         EventHandler stopBot = (_, _) => window.bot.Dispose();
@@ -78,12 +79,20 @@ public sealed class LevelEditorWindow
             var pacer = new FramePacer(options.TargetFps);
             float time = 0, dt = 1f / options.TargetFps;
             int? stopAfter = options.EffectiveFrames;
+            // the work of a frame while the bot's workers run and while they do not, to show they never hold a frame up
+            var work = System.Diagnostics.Stopwatch.StartNew();
+            double busyMs = 0, idleMs = 0;
+            int busyFrames = 0, idleFrames = 0;
             while (!Raylib.WindowShouldClose())
             {
+                work.Restart();
+                bool busy = window.bot.Running || window.bot.Pending;
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(30, 24, 52, 255));
                 window.Frame(dt, time);
+                if (busy) { busyMs += work.Elapsed.TotalMilliseconds; busyFrames++; }
+                else { idleMs += work.Elapsed.TotalMilliseconds; idleFrames++; }
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
                 if (last && options.ScreenshotPath != null && !Screenshot(options.ScreenshotPath)) exit = 1;
                 Raylib.EndDrawing();
@@ -92,6 +101,7 @@ public sealed class LevelEditorWindow
                 time += dt;
                 if (last) break;
             }
+            Console.WriteLine($"[editor] closed after {pacer.FrameCount} frames, {pacer.MeasuredFps:F1} fps; work a frame {(busyFrames > 0 ? busyMs / busyFrames : 0):F1} ms over {busyFrames} frames while the bot ran, {(idleFrames > 0 ? idleMs / idleFrames : 0):F1} ms over {idleFrames} frames while it did not");
         }
         finally
         {
