@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zarvex.Desktop.Art;
 using Zarvex.Editor;
@@ -37,6 +38,8 @@ public sealed class LevelEditorWindow
     public readonly HashSet<string> startBoosters = new();
     /// <summary>The settings row whose text is being typed (the tag), or null.</summary>
     public string? typing;
+    /// <summary>Set from a signal handler: the window closes at the end of the frame.</summary>
+    volatile bool stopAsked;
 
     public LevelEditorWindow(EditorLevel editing, BotPool? pool = null)
     {
@@ -66,9 +69,14 @@ public sealed class LevelEditorWindow
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetWindowMinSize(1100, 700);
         var window = new LevelEditorWindow(editing);
-        // a window closed from outside (a signal) still kills its bot workers
-        EventHandler stopBot = (_, _) => window.bot.Dispose();
-        AppDomain.CurrentDomain.ProcessExit += stopBot;
+        // asked to stop from outside (a signal, Ctrl+C in the terminal), the window closes as if by
+        // its close button: the bot's workers are killed and unsaved edits are kept
+        var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(sig => PosixSignalRegistration.Create(sig, context =>
+            {
+                context.Cancel = true;
+                window.stopAsked = true;
+            })).ToList();
         int exit = 0;
         try
         {
@@ -83,7 +91,7 @@ public sealed class LevelEditorWindow
             var work = System.Diagnostics.Stopwatch.StartNew();
             double busyMs = 0, idleMs = 0;
             int busyFrames = 0, idleFrames = 0;
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !window.stopAsked)
             {
                 work.Restart();
                 bool busy = window.bot.Running || window.bot.Pending;
@@ -111,7 +119,7 @@ public sealed class LevelEditorWindow
                 var kept = editing.KeepUnsaved(GamePaths.DataDir, out var problem);
                 Console.WriteLine(kept != null ? $"[editor] unsaved edits kept in {kept}" : $"[editor] unsaved edits could not be kept: {problem}");
             }
-            AppDomain.CurrentDomain.ProcessExit -= stopBot;
+            foreach (var registration in signals) registration.Dispose();
             window.bot.Dispose();
             window.sound?.Dispose();
             BoardCache.Clear();

@@ -10,6 +10,9 @@ namespace Quillaby.Tests.Desktop;
 /// </summary>
 public class EditorWindowTests(ITestOutputHelper output) : GameTest
 {
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     [Fact]
     public async Task The_editor_opens_on_a_level_draws_it_and_closes_leaving_its_file_alone()
     {
@@ -53,6 +56,28 @@ public class EditorWindowTests(ITestOutputHelper output) : GameTest
             Assert.Equal(before, File.ReadAllText(episode));
             // nothing was edited, so nothing was kept as unsaved
             Assert.Empty(Directory.GetFiles(dataDir, "editor-unsaved-*"));
+
+            // stopped by a signal while its bot runs, the editor closes as by its close button:
+            // its workers' temporary level goes with them
+            var temp = Path.Combine(dataDir, "tmp");
+            Directory.CreateDirectory(temp);
+            run.ArgumentList.Clear();
+            foreach (var a in new[] { "edit", "--file", episode, "--index", "0", "--data-dir", dataDir }) run.ArgumentList.Add(a);
+            run.Environment["TMPDIR"] = temp;
+            using var stopped = Process.Start(run)!;
+            var stoppedSaid = stopped.StandardOutput.ReadToEndAsync();
+            var stoppedComplained = stopped.StandardError.ReadToEndAsync();
+            var clock = Stopwatch.StartNew();
+            while (Directory.GetDirectories(temp, "quillaby-bot-*").Length == 0 && !stopped.HasExited && clock.Elapsed < TimeSpan.FromMinutes(1)) await Task.Delay(50);
+            Assert.NotEmpty(Directory.GetDirectories(temp, "quillaby-bot-*"));
+            Assert.Equal(0, kill(stopped.Id, 15));
+            using (var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1)))
+            {
+                try { await stopped.WaitForExitAsync(limit.Token); }
+                catch (OperationCanceledException) { stopped.Kill(true); Assert.Fail("the editor did not close on SIGTERM"); }
+            }
+            Assert.True(stopped.ExitCode == 0, await stoppedSaid + await stoppedComplained);
+            Assert.Empty(Directory.GetDirectories(temp, "quillaby-bot-*"));
         }
         finally
         {
