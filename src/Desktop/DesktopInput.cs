@@ -11,9 +11,34 @@ public sealed class DesktopInput : IInputSource
     bool releaseNext;
 
     Vector2 lastPointer;
+    bool wasFocused = true;
 
     /// <summary>Real time of the last pointer movement, press or key, for idle frame pacing.</summary>
     public double lastActivity;
+
+    /// <summary>The player moved the pointer, pressed or turned anything, or the window was resized, in the frame last polled.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>
+    /// After <c>PollInputEvents</c> with no frame drawn (the window at rest): whether the player did
+    /// anything since the last look, or the window was resized, focused or left. The state stays
+    /// as raylib has it, so the next frame's <see cref="Poll"/> sees the same press.
+    /// </summary>
+    public bool SawInput()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        bool focusChanged = focused != wasFocused;
+        wasFocused = focused;
+        return focusChanged
+            || Raylib.GetMouseDelta() != Vector2.Zero
+            || Raylib.GetMousePosition() != lastPointer
+            || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left)
+            || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
+            || Raylib.GetMouseWheelMove() != 0
+            || Raylib.GetTouchPointCount() > 0
+            || Raylib.GetKeyPressed() != 0
+            || Raylib.IsWindowResized();
+    }
 
     public void Poll(InputState state)
     {
@@ -38,8 +63,9 @@ public sealed class DesktopInput : IInputSource
         state.backPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
         state.wheel = Raylib.GetMouseWheelMove();
 
-        if (state.pointerDown || state.backPressed || state.wheel != 0 || state.pointer != lastPointer || Raylib.GetKeyPressed() != 0)
-            lastActivity = Raylib.GetTime();
+        Active = state.pointerDown || state.backPressed || state.wheel != 0 || state.pointer != lastPointer || Raylib.GetKeyPressed() != 0;
+        if (Active) lastActivity = Raylib.GetTime();
+        wasFocused = Raylib.IsWindowFocused();
         lastPointer = state.pointer;
     }
 }

@@ -54,6 +54,12 @@ public sealed class FramePacer
     }
 
     /// <summary>
+    /// Starts the schedule afresh from now (after a spell with no frames drawn): the next
+    /// <see cref="EndFrame"/> measures only the frame that follows.
+    /// </summary>
+    public void Restart() => lastFrameEnd = deadline = clock.ElapsedTicks;
+
+    /// <summary>
     /// Call once per frame after <c>EndDrawing</c>: sleeps until this frame's slot is over and
     /// returns the measured seconds since the previous call (clamped to <see cref="MaxDeltaSeconds"/>).
     /// </summary>

@@ -12,9 +12,6 @@ namespace Zarvex.Desktop;
 /// </summary>
 public static class GameWindow
 {
-    /// <summary>Seconds without motion or input after which the window halves its frame rate.</summary>
-    const double IdleAfterSeconds = 3;
-
     /// <summary>Opens the window and runs until it is closed. <paramref name="level"/> 0 means no particular level.</summary>
     /// <returns>The process exit code: 0 on a normal close, 1 when the window could not open or the screenshot failed.</returns>
     public static int Run(int level, WindowOptions options)
@@ -44,57 +41,24 @@ public static class GameWindow
             world.InputSource = input;
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
+            if (UI.AdScreens.main is { } adLayer) adLayer.live = true;
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title
             Routine? start = null;
             if (level > 0) start = GameRoot.OpenAtLevel(level);
             else GameRoot.StartAtTitle();
-            int rested = 0;
-            int? stopAfter = options.EffectiveFrames;
-            float time = 0f;
-            float dt = 1f / options.TargetFps;
-            bool wasAway = false;
-
-            while (!Raylib.WindowShouldClose())
+            var frames = new WindowFrames(world, pacer, input, sound, options, start);
+            var loop = new FrameLoop(frames, 1f / options.TargetFps)
             {
-                world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
-                // a still board with nobody touching it does not need every frame
-                bool moving = Chip.busyList.Count > 0 || UI.CPanel.uiAnimation > 0;
-                if (moving) input.lastActivity = Raylib.GetTime();
-                bool idle = Raylib.GetTime() - input.lastActivity > IdleAfterSeconds;
-                pacer.TargetFps = idle ? Math.Max(15, world.Clock.TargetFrameRate / 2) : world.Clock.TargetFrameRate;
-                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                // leaving the window (minimised or another window in front) pauses a level in play
-                bool away = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
-                if (away != wasAway) SessionAssistant.main?.OnApplicationPause(away);
-                wasAway = away;
-                if (options.Autoplay && start != null) Zarvex.Tools.SimulateRunner.BotStep(start, ref rested, Zarvex.Tools.SimulateRunner.Policy.best);
-                world.Step(dt);
-                sound?.Update();
-
-                PieceArt.RenderPending();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(186, 170, 255, 255));
-                // a page that covers the window (the map) hides the backdrop and any board behind it
-                bool covered = !DrawStats.BackdropOnly && UI.UIAssistant.main is { } shown && Ui.UiRenderer.Layout(shown.node, w, h);
-                if (!covered) DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
-                if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
-
-                bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
-                if (last && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath))
-                    exitCode = 1;
-                Raylib.EndDrawing();
-                DrawStats.EndFrame();
-
-                dt = pacer.EndFrame();
-                time += dt;
-                if (last)
+                RestEnabled = !options.NoRest,
+                RestChanged = resting =>
                 {
-                    Console.WriteLine($"[window] closed after {pacer.FrameCount} frames, {pacer.MeasuredFps:F1} fps, {pacer.MeanWorkMs:F1} ms of work a frame");
-                    break;
-                }
-            }
+                    Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
+                    if (resting) RestMemory.Release();
+                },
+            };
+            while (!Raylib.WindowShouldClose() && !frames.Done && !(Zarvex.Services.ServiceAssistant.main?.quitRequested ?? false)) loop.Tick();
+            exitCode = frames.ExitCode;
         }
         finally
         {
@@ -167,7 +131,7 @@ public static class GameWindow
     }
 
     /// <summary>Saves what has been drawn so far this frame; call before EndDrawing.</summary>
-    static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {

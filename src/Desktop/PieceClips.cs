@@ -15,11 +15,18 @@ public static class PieceClips
     static readonly Color HintGold = new(255, 206, 64, 255);
     static readonly Color CollectGlow = new(255, 236, 150, 255);
 
+    /// <summary>
+    /// Set while a frame is drawn to stay on screen (the window at rest): the repeating hint and
+    /// the idle wiggle and blink stand still in it.
+    /// </summary>
+    public static bool Still;
+
     public static PiecePose Pose(Node node, float time)
     {
         var clips = node.clips;
         string? clip = clips.Current;
         if (clip == null) return PiecePose.Rest;
+        if (Still && clip is VisualContract.Clips.Hint or VisualContract.Clips.Basic or VisualContract.Clips.Basic2) return PiecePose.Rest;
         var pose = Pose(clip, clips.IsPlaying(), clips.Normalized, time);
         // a hinted chip that is to be swapped nudges toward its partner
         if (clip == VisualContract.Clips.Hint && node.GetComponent<Chip>() is { hintSide: not Side.Null } chip)

@@ -57,6 +57,10 @@ namespace Zarvex.Desktop
             {
                 Description = "Smooth shape edges with 4x multisampling (costly on a weak GPU)",
             };
+            var noRest = new Option<bool>("--no-rest")
+            {
+                Description = "Draw every frame even when nothing moves and nobody plays (for measuring what rest saves)",
+            };
             var level = new Option<int>("--level")
             {
                 Description = "The level to open",
@@ -81,7 +85,8 @@ namespace Zarvex.Desktop
             root.Options.Add(screenshot);
             root.Options.Add(frames);
             root.Options.Add(msaa);
-            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa))));
+            root.Options.Add(noRest);
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest))));
 
             var autoplay = new Option<bool>("--autoplay")
             {
@@ -93,6 +98,7 @@ namespace Zarvex.Desktop
             play.Options.Add(screenshot);
             play.Options.Add(frames);
             play.Options.Add(msaa);
+            play.Options.Add(noRest);
             play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 // a level past the last episode exists nowhere: say so before a window opens
@@ -102,7 +108,7 @@ namespace Zarvex.Desktop
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
                     return 2;
                 }
-                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa) with { Autoplay = parsed.GetValue(autoplay) });
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay) });
             }));
             root.Subcommands.Add(play);
 
@@ -185,6 +191,7 @@ namespace Zarvex.Desktop
                 () => Zarvex.Tools.ProfileSoak.Run(Zarvex.GamePaths.DataDir, parsed.GetValue(soakCount), parsed.GetValue(soakSeconds), Console.Out, Console.Error)));
             profile.Subcommands.Add(soak);
             root.Subcommands.Add(profile);
+            root.Subcommands.Add(StoreCommand(dataDir));
             var soundName = new Argument<string>("NAME") { Description = "An effect, a variant or a music track (see `sound list`)" };
             var soundFile = new Argument<string>("FILE") { Description = "The WAV file to write" };
             var soundRender = new Command("render", "Render one sound to a 16-bit mono WAV file");
@@ -207,6 +214,28 @@ namespace Zarvex.Desktop
             return root;
         }
 
+        /// <summary>The store's verbs: list the catalogue, buy one product headlessly, print the payment ledger.</summary>
+        static Command StoreCommand(Option<string?> dataDir)
+        {
+            var store = new Command("store", "The in-game store: its catalogue, a demonstration purchase, the payment ledger");
+            var list = new Command("list", "Print the catalogue: one JSON line per product and coin offer (id, kind, price, goods)");
+            list.SetAction(_ => Zarvex.Tools.StoreTool.List(Console.Out));
+            var id = new Argument<string>("ID") { Description = "A product or coin offer id (see `store list`)" };
+            var stopAt = new Option<string?>("--stop-at") { Description = "For crash tests: end the process at this step (issued, paid, granted, acknowledged)", Hidden = true };
+            stopAt.AcceptOnlyFromAmong("issued", "paid", "granted", "acknowledged");
+            var buy = new Command("buy", "Buy one product as the store in the window does, the demonstration checkout confirmed at once (no money is taken); prints one JSON line");
+            buy.Arguments.Add(id);
+            buy.Options.Add(stopAt);
+            buy.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.StoreTool.Buy(parsed.GetValue(id)!, Zarvex.GamePaths.DataDir, parsed.GetValue(stopAt), Console.Out, Console.Error)));
+            var ledger = new Command("ledger", "Print every paid transaction of the payment ledger and whether the profile has granted it (JSON lines)");
+            ledger.SetAction(parsed => WithDataDir(parsed, dataDir, () => Zarvex.Tools.StoreTool.Ledger(Zarvex.GamePaths.DataDir, Console.Out, Console.Error)));
+            store.Subcommands.Add(list);
+            store.Subcommands.Add(buy);
+            store.Subcommands.Add(ledger);
+            return store;
+        }
+
         /// <summary>Applies --data-dir and runs the command; a data folder that cannot be used is one line and exit 2.</summary>
         static int WithDataDir(ParseResult parsed, Option<string?> dataDir, Func<int> run)
         {
@@ -220,11 +249,12 @@ namespace Zarvex.Desktop
             return run();
         }
 
-        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames, Option<bool> msaa) => new()
+        static WindowOptions WindowOptionsFrom(ParseResult parsed, Option<string?> screenshot, Option<int?> frames, Option<bool> msaa, Option<bool> noRest) => new()
         {
             ScreenshotPath = parsed.GetValue(screenshot),
             Frames = parsed.GetValue(frames),
             Multisample = parsed.GetValue(msaa),
+            NoRest = parsed.GetValue(noRest),
         };
     }
 }

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     /// <summary>Asks for 4x multisampling (smoother shape edges, much more work for the GPU).</summary>
     public bool Multisample { get; init; }
 
+    /// <summary>Draws every frame even when nothing moves and nobody plays (no rest), to measure what rest saves.</summary>
+    public bool NoRest { get; init; }
+
     /// <summary>The simulator's bot plays the level opened, as the player would (a developer's switch).</summary>
     public bool Autoplay { get; init; }
 

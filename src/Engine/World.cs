@@ -194,7 +194,8 @@ public sealed class World
             nextCollection++;
             collectedAt = treeVersion;
         }
-        foreach (var c in updateList)
+        // nothing changes the list while it is gone through: it is collected only above
+        foreach (var c in CollectionsMarshal.AsSpan(updateList))
         {
             // a component with nothing to do until a change costs one comparison
             if (c.quietOn is { } quiet)

@@ -35,6 +35,7 @@ public static class GameRoot
         managers.AddComponent<FrameAssistant>();
         managers.AddComponent<Audio.AudioAssistant>();
         managers.AddComponent<DisplayAssistant>();
+        managers.AddComponent<StoreAssistant>();
         // the board's place on screen: a square under the top bar, in interface units
         new FieldArea(new System.Numerics.Vector2(0, -40), new System.Numerics.Vector2(1000, 1000));
         if (UI.UIAssistant.main is not { IsGone: false } ui || ui.node.World != World.Current) UI.UiLayout.Create();

@@ -40,9 +40,18 @@ public static class GameState
         AnimationAssistant.main = null;
         FrameAssistant.main = null;
         DisplayAssistant.main = null;
+        Services.StoreAssistant.main = null;
+        Services.StoreAssistant.checkpoint = null;
         BurnLastMoves.main = null;
         Meta.StarChest.main = null;
         Meta.BonusTab.currentReward = new MapReward { level = 1 };
+        Meta.BonusClock.utcNow = () => DateTime.UtcNow;
+        Meta.BonusClock.zone = () => TimeZoneInfo.Local;
+        Meta.WeekBonusTab.onClaim = delegate { };
+        AdsAssistantS.main = null;
+        AdsAssistantS.onVideoAvailabilityChanged = delegate { };
+        HouseAdNetwork.presenter = null;
+        AdScreens.main = null;
         UIAssistant.main = null;
         WindowManager.Instance = null;
         Meta.MapAssistant.main = null;

@@ -30,6 +30,7 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
     int musicPos;
     bool musicLoops, musicPlaying;
     float musicVolume = 1;
+    bool silenced;
 
     DeviceSound() { }
 
@@ -98,8 +99,25 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
 
     public bool Available => true;
 
+    /// <summary>
+    /// While set (a window nobody can see, when the player has not allowed sound then) the music
+    /// stands paused where it was and effects are not played.
+    /// </summary>
+    public bool Silenced
+    {
+        get => silenced;
+        set
+        {
+            if (value == silenced) return;
+            silenced = value;
+            if (value) Raylib.PauseAudioStream(stream);
+            else if (musicPlaying && music != null) Raylib.ResumeAudioStream(stream);
+        }
+    }
+
     public void PlayOneShot(string clip, float volume = 1)
     {
+        if (silenced) return;
         if (!loaded.TryGetValue(clip, out var voices))
         {
             voices = Load(clip);
@@ -164,7 +182,7 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
     /// <summary>Once a frame: keeps the music stream fed (a track still rendering starts when it is ready).</summary>
     public void Update()
     {
-        if (!musicPlaying || musicClip == null) return;
+        if (!musicPlaying || musicClip == null || silenced) return;
         if (music == null)
         {
             var entry = Entry(musicClip);

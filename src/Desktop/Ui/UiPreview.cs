@@ -69,6 +69,7 @@ public static class UiPreview
             world.Step(0);
             Zarvex.Services.GameServices.window = new DesktopWindowMode();
             GameRoot.Boot();
+            if (UI.AdScreens.main is { } adLayer) adLayer.live = true;
             var ui = UIAssistant.main!; // the boot made the interface
             GameRoot.StartAtLevel(level);
 

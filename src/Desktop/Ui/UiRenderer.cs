@@ -50,6 +50,9 @@ public static class UiRenderer
         return false;
     }
 
+    /// <summary>The items laid out by the last <see cref="Layout"/>, until they are drawn.</summary>
+    internal static IReadOnlyList<UiDrawItem> LaidOut => items;
+
     /// <summary>Whether the item is a box that paints every pixel of the window opaquely (no alpha, no round corner inside it).</summary>
     internal static bool HidesWindow(UiDrawItem item, float s, int screenW, int screenH)
     {
@@ -301,6 +304,7 @@ public static class UiRenderer
     static void DrawIcon(string key, string skin, Vector2 centre, float side, float rotation, Color tint, float a, float time)
     {
         if (SettingsArt.Draw(key, centre, side, a)) return;
+        if (BonusArt.Draw(key, centre, side, rotation, a, time)) return;
         switch (key)
         {
             case "Star": if (paintingStill) StarStill(centre, side / 2, rotation, true, a); else Star(centre, side / 2, rotation, true, a, time); return;

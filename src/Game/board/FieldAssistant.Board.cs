@@ -124,6 +124,7 @@ public sealed partial class FieldAssistant
         var slot = node.GetComponent<Slot>()!;
         slot.coord = position;
         Slot.all.TryAdd(position, slot);
+        Slot.NoteCellsChanged();
 
         if (cell.generator)
         {

@@ -65,9 +65,9 @@ public sealed class ProjectParameters
     public float fx_ice_crash_scale = 0.5f;
     public float fx_rock_crash_scale = 0.3f;
     public float score_remain_moves = 1.1f;
-    public List<PieceReward> dailyRewards = new();
-    public List<BundleReward> weekRewards = new();
-    public List<PieceReward> hourlyRewards = new();
+    public List<PieceReward> dailyRewards = BonusTables.Daily();
+    public List<BundleReward> weekRewards = BonusTables.Week();
+    public List<PieceReward> hourlyRewards = BonusTables.Hourly();
     public List<ComboFeedback.Feedback> feedbacks = new();
     /// <summary>The rewards standing on the level map, each waiting at its level (taken once, kept in the profile).</summary>
     public List<MapReward> mapBonusRewards = new()

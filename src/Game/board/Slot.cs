@@ -80,10 +80,48 @@ public sealed class Slot : Component
     protected override void OnDestroyed()
     {
         created.Remove(this);
-        if (all.TryGetValue(coord, out var s) && s == this) all.Remove(coord);
+        if (all.TryGetValue(coord, out var s) && s == this) { all.Remove(coord); NoteCellsChanged(); }
     }
 
-    public static Slot? GetSlot(int2 position) => all.TryGetValue(position, out var s) ? s : null;
+    public static Slot? GetSlot(int2 position)
+    {
+        // the match search looks cells up all the time: from a flat copy of the registry, made
+        // again whenever the registry changes
+        if (gridOf != cellsVersion || gridCount != all.Count) MakeGrid();
+        if (grid == null) return all.TryGetValue(position, out var s) ? s : null;
+        int x = position.x - gridX, y = position.y - gridY;
+        if ((uint)x >= (uint)gridWidth || (uint)y >= (uint)gridHeight) return null;
+        return grid[y * gridWidth + x];
+    }
+
+    // the registry's cells in a flat array (none when they spread too far for one); made for
+    // the registry as it stood at change number gridOf, holding gridCount cells
+    static Slot?[]? grid;
+    static int gridX, gridY, gridWidth, gridHeight, gridCount = -1;
+    static long gridOf = -1, cellsVersion;
+
+    /// <summary>A cell joined or left the registry.</summary>
+    internal static void NoteCellsChanged() => cellsVersion++;
+
+    static void MakeGrid()
+    {
+        gridOf = cellsVersion;
+        gridCount = all.Count;
+        grid = null;
+        if (all.Count == 0) { gridX = gridY = gridWidth = gridHeight = 0; grid = Array.Empty<Slot?>(); return; }
+        long minX = long.MaxValue, minY = long.MaxValue, maxX = long.MinValue, maxY = long.MinValue;
+        foreach (var c in all.Keys)
+        {
+            minX = Math.Min(minX, c.x); maxX = Math.Max(maxX, c.x);
+            minY = Math.Min(minY, c.y); maxY = Math.Max(maxY, c.y);
+        }
+        long w = maxX - minX + 1, h = maxY - minY + 1;
+        if (w * h > 1 << 16) return;
+        gridX = (int)minX; gridY = (int)minY; gridWidth = (int)w; gridHeight = (int)h;
+        var cells = new Slot?[gridWidth * gridHeight];
+        foreach (var (c, slot) in all) cells[(c.y - gridY) * gridWidth + (c.x - gridX)] = slot;
+        grid = cells;
+    }
 
     public static Slot? GetSlot(int x, int y) => GetSlot(new int2(x, y));
 
@@ -190,6 +228,7 @@ public sealed class Slot : Component
     {
         var slots = created.Where(s => !s.IsGone).ToList();
         foreach (var s in slots) all.TryAdd(s.coord, s);
+        NoteCellsChanged();
         foreach (var s in slots)
         {
             foreach (var side in Utils.Utils.allSides) s.nearSlot[(int)side] = GetSlot(s.coord + side);
@@ -264,6 +303,11 @@ public sealed class Slot : Component
     {
         all.Clear();
         created.Clear();
+        grid = null;
+        gridX = gridY = gridWidth = gridHeight = 0;
+        gridCount = -1;
+        gridOf = -1;
+        cellsVersion = 0;
         emptiedOn = null;
         emptiedFrame = -1;
     }

@@ -150,9 +150,9 @@ public sealed class WordLabel : Component, IShownHandler
         W("BoosterSelectedPackDescription", () => Loc.T("item_" + SelectedBooster() + "_description"));
         W("LifesCount", () => N(profile()[ItemIds.Life]));
         W("ColorCollections", () => string.Join(",", (s()?.countOfEachTargetCount ?? Array.Empty<int>()).Select(c => N(Math.Max(0, c)))));
-        W("NextSpinTimer", () => TimerText(ProfileDate(p => p.daily_raward), DateTime.Now));
-        W("NextWeekBonusTimer", () => TimerText(ProfileDate(p => p.week_reward), DateTime.Now));
-        W("NextHourlyBonusTimer", () => TimerText(ProfileDate(p => p.hourly_reward), DateTime.Now));
+        W("NextSpinTimer", () => TimerText(Meta.BonusClock.ToUtc(ProfileDate(p => p.daily_raward)), Meta.BonusClock.Now));
+        W("NextWeekBonusTimer", () => TimerText(Meta.BonusClock.ToUtc(ProfileDate(p => p.week_reward)), Meta.BonusClock.Now));
+        W("NextHourlyBonusTimer", () => TimerText(Meta.BonusClock.ToUtc(ProfileDate(p => p.hourly_reward)), Meta.BonusClock.Now));
         W("TournamentTimer", () => TimerText(ProjectParameters.main.tournament_endDate, DateTime.Now));
         W("Version", () => Loc.F("version", AppVersion()));
         W("MapRewardLevel", () => N(BonusTab.currentReward.level));

@@ -147,6 +147,7 @@ public static class MapScreens
         coinCount.color = UiPalette.CoinText;
         coinCount.outlineColor = UiPalette.CoinEdge;
         coins.node.AddComponent<CoinCounter>().label = coinCount;
+        Services.StoreScreens.Plus(coins.node);
         var pill = Box(header.node, "StarsPill", new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(230, 104), UiPalette.RibbonPurple, UiPalette.RibbonPurpleBottom, 52);
         Glossy(pill, UiPalette.RibbonPurpleEdge, 6);
         Image(pill.node, "Star", "Star", new Vector2(0, 0.5f), new Vector2(52, 0), 92);
@@ -157,6 +158,8 @@ public static class MapScreens
         var settings = Button(header.node, ButtonMapSettings, "", UiPalette.Purple, OpenSettings, new Vector2(1, 0.5f), new Vector2(-26, -4), new Vector2(112, 112));
         settings.round = true;
         settings.icon = SettingsPopup.IconGear;
+
+        BonusScreens.MapButtons(n);
 
         // the big button to the player's current level
         var play = Button(n, ButtonPlay, "", UiPalette.Green, () => { }, Bottom, new Vector2(0, -60), new Vector2(640, 180));
@@ -214,7 +217,7 @@ public static class MapScreens
         anim.openSeconds = manager.Time_Open;
         anim.closeSeconds = manager.Time_Close;
 
-        var card = Card(window.node, new Vector2(0, 40), new Vector2(900, 1470));
+        var card = Card(window.node, new Vector2(0, 40), new Vector2(900, 1590));
         Ribbon(card.node, () => Loc.F("levelN", map.level));
 
         // the best result so far, filling star by star as the popup opens
@@ -266,6 +269,7 @@ public static class MapScreens
 
         // the start-up boosters to take into the level
         SUBoosterButton.BuildRow(card.node, 945);
+        Services.StoreScreens.CoinCounterWithPlus(card.node, Top, new Vector2(0, 1400));
 
         Button(card.node, ButtonLevelStartPlay, "play_now", UiPalette.Green, map.PlayLevel, Top, new Vector2(0, 1240), new Vector2(520, 170)).fontSize = 88;
         var close = Button(card.node, ButtonLevelStartClose, "close_mark", UiPalette.Red, map.Close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));

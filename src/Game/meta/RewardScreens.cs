@@ -141,7 +141,7 @@ public static class RewardScreens
         count.color = UiPalette.Pink;
         count.outlineColor = Rgba.White;
         tab.rewardCount = count;
-        Button(card.node, ButtonClaim, "claim", UiPalette.Green, tab.ClaimJust, Top, new Vector2(0, 560), new Vector2(440, 150));
+        BonusScreens.RewardButtons(card.node, tab, 560);
         tab.coinTarget = CoinPill(panel.node);
         return panel;
     }

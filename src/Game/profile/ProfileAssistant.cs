@@ -37,6 +37,8 @@ public sealed class ProfileAssistant : Component
     public const string keyInstallDate = "pf_install_date";
     /// <summary>The tutorials the player has been through.</summary>
     public const string keyTutorials = "pf_tutorials";
+    /// <summary>The store's transaction ids whose goods the profile holds: each is granted once.</summary>
+    public const string keyTransactions = "pf_transactions";
 
     /// <summary>The live profile.</summary>
     public UserProfile local_profile = new();

@@ -66,6 +66,16 @@ public sealed class UserProfile : IProgressStore
 
     public void MarkTutorialSeen(string tutorial) => tutorials.Add(tutorial);
 
+    /// <summary>The store's transactions whose goods were granted ("pf_transactions"), by transaction id.</summary>
+    public SortedSet<string> transactions = new(StringComparer.Ordinal);
+
+    public bool HasTransaction(string transactionId) => transactions.Contains(transactionId);
+
+    public void AddTransaction(string transactionId) => transactions.Add(transactionId);
+
+    /// <summary>The last write reached the store: it is writable and holds nothing unsaved.</summary>
+    public bool LastSaveDurable => ProfileStorage.NotSavedReason == null && ZarvexPrefs.store is not SqlitePrefsStore { HasUnsavedChanges: true };
+
     /// <summary>Starts of each level in this run (not stored).</summary>
     public Dictionary<int, int> did_play_count = new();
 

@@ -74,6 +74,8 @@ public static class UserProfileUtils
         }
         p.tutorials.Clear();
         foreach (var name in ReadNames(ProfileAssistant.keyTutorials)) p.tutorials.Add(name);
+        p.transactions.Clear();
+        foreach (var id in ReadNames(ProfileAssistant.keyTransactions)) p.transactions.Add(id);
         return p;
     }
 
@@ -109,6 +111,7 @@ public static class UserProfileUtils
         if (profile.stars.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyStars, JsonSerializer.Serialize(profile.stars));
         if (profile.got_rewards.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyGotRewards, JsonSerializer.Serialize(profile.got_rewards));
         if (profile.tutorials.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyTutorials, JsonSerializer.Serialize(profile.tutorials));
+        if (profile.transactions.Count > 0) ZarvexPrefs.SetString(ProfileAssistant.keyTransactions, JsonSerializer.Serialize(profile.transactions));
 
         ZarvexPrefs.Save();
     }

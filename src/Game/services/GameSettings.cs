@@ -14,6 +14,12 @@ public sealed class GameSettings
     /// <summary>Base address of the content server (episode files), e.g. https://cdn.example.org; empty: no downloads.</summary>
     public string contentHost = "";
 
+    /// <summary>Advertisements of every kind; false turns them all off.</summary>
+    public bool ads = true;
+
+    /// <summary>The outside pages the game may open, and the hosts allowed for them (https only).</summary>
+    public LinkSettings links = new();
+
     public static GameSettings Load()
     {
         var s = new GameSettings();
@@ -44,6 +50,9 @@ public sealed class GameSettings
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Warn($"{origin}: not a JSON object, ignored"); return; }
             if (doc.RootElement.TryGetProperty("contentHost", out var v) && v.ValueKind == JsonValueKind.String)
                 contentHost = v.GetString()!.Trim();
+            if (doc.RootElement.TryGetProperty("ads", out var a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                ads = a.GetBoolean();
+            if (doc.RootElement.TryGetProperty("links", out var l)) links.Apply(l, origin);
         }
         catch (JsonException e) { Log.Warn($"{origin}: not valid JSON ({e.Message}), ignored"); }
     }

@@ -17,6 +17,9 @@ public interface IAnalytics
     /// <summary>An item given to the player: <paramref name="currency"/> is its item id.</summary>
     void EventItemEarned(string currency, int amount, string itemType, string itemId) { }
 
+    /// <summary>A real-money purchase: <paramref name="cents"/> in <paramref name="currency"/>, its kind ("Coins", "Packages"), the product and the page it came from.</summary>
+    void EventPurchase(string currency, int cents, string itemType, string itemId, string cartType) { }
+
     /// <summary>An item the player spent: <paramref name="currency"/> is its item id (the in-level boosters pass "user" as <paramref name="itemId"/>).</summary>
     void EventItemUsed(string currency, int amount, string itemType, string itemId) { }
 }

@@ -60,6 +60,15 @@ public interface IProgressStore
     /// <summary>Remembers that the player has been through the tutorial of that name.</summary>
     void MarkTutorialSeen(string tutorial) { }
 
+    /// <summary>Whether the goods of the store's transaction <paramref name="transactionId"/> were granted already.</summary>
+    bool HasTransaction(string transactionId);
+
+    /// <summary>Records that the goods of a transaction were granted (written with them, in the same save).</summary>
+    void AddTransaction(string transactionId);
+
+    /// <summary>Whether the last <see cref="Save"/> reached the store (false: it failed, or nothing may be written).</summary>
+    bool LastSaveDurable => true;
+
     /// <summary>Writes the progress where it is kept, now: after a spend, a claim or a purchase.</summary>
     void Save() { }
 }

@@ -62,6 +62,12 @@ public sealed class MemoryProgressStore : IProgressStore
 
     public void AddMovesPoint(int moves) => movesPoint += moves;
 
+    readonly HashSet<string> transactions = new(StringComparer.Ordinal);
+
+    public bool HasTransaction(string transactionId) => transactions.Contains(transactionId);
+
+    public void AddTransaction(string transactionId) => transactions.Add(transactionId);
+
     readonly HashSet<string> tutorials = new();
 
     public bool TutorialSeen(string tutorial) => tutorials.Contains(tutorial);

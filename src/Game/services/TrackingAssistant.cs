@@ -28,5 +28,6 @@ public sealed class TrackingAssistant : IAnalytics
     public void AddAchievementProgress(string key, int amount) => Debug($"achievement {key} +{amount}");
     public void EventCoinEarned(string itemType, string itemId, int coins) => Debug($"coin_earned {coins} {itemType} {itemId}");
     public void EventItemEarned(string currency, int amount, string itemType, string itemId) => Debug($"item_earned {currency} {amount} {itemType} {itemId}");
+    public void EventPurchase(string currency, int cents, string itemType, string itemId, string cartType) => Debug($"purchase {cents} {currency} {itemType} {itemId} {cartType}");
     public void EventItemUsed(string currency, int amount, string itemType, string itemId) => Debug($"item_used {currency} {amount} {itemType} {itemId}");
 }

@@ -55,7 +55,7 @@ public sealed class PagePreview
             chest.OnClickOpen();
         if (Shown || Unknown || UIAssistant.main is not { } ui) return;
         // the popups open over the map and the busy overlay over the board: those pages must exist
-        string target = page == PageNames.LoadingSimple ? PageNames.Field : MapWindow ? PageNames.LevelList : page;
+        string target = page is PageNames.LoadingSimple or UI.AdScreens.RewardedName or UI.AdScreens.InterstitialName ? PageNames.Field : MapWindow ? PageNames.LevelList : page;
         if (ui.GetPage(target) == null) { Unknown = true; return; }
         if (pageUp)
         {
@@ -77,6 +77,9 @@ public sealed class PagePreview
         pageUp = ui.CurrentPage == target;
         Shown = pageUp && !MapWindow;
         if (Shown && page == PageNames.LoadingSimple) UIAssistant.ShowBusy(true);
+        // an advertisement of the house network over the board, a little way into it
+        if (Shown && page is UI.AdScreens.RewardedName or UI.AdScreens.InterstitialName)
+            UI.AdScreens.main?.Present(page == UI.AdScreens.RewardedName ? Services.AdKind.Rewarded : Services.AdKind.Interstitial, Services.Placement.Extra_Moves, new Services.HouseAdNetwork());
         if (pageUp && MapPage && ui.node.GetComponentInChildren<Meta.StageListView>() is { } view)
         {
             view.OnShown();

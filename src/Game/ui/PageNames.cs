@@ -30,6 +30,7 @@ public static class PageNames
     public const string RewardBox = "RewardBox";
     public const string StarsReward = "StarsReward";
     public const string WeekReward = "WeekReward";
+    public const string SpinWheel = "SpinWheel";
     public const string NeedMoreClear = "NeedMoreClear";
     public const string BoosterUse = "BoosterUse";
     public const string BoosterSelect = "BoosterSelect";
@@ -41,7 +42,7 @@ public static class PageNames
     {
         TitleUI, Loading, Terms, Update, LevelList, GoalMoves, GoalTime, Field, Tutorial,
         TargetIsReached, BurnLastMoves, NoMoreMoves, NoMatchMore, YouWin, YouLose, Pause,
-        SettingsInGame, Quitthegame, RateIt, Reward, RewardBox, StarsReward, WeekReward,
+        SettingsInGame, Quitthegame, RateIt, Reward, RewardBox, StarsReward, WeekReward, SpinWheel,
         NeedMoreClear, BoosterUse, BoosterSelect, StoreBooster, StoreCoin,
     };
 

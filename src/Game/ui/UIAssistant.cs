@@ -101,7 +101,9 @@ public sealed class UIAssistant : Component
     /// The back key (Escape): presses the current page's back button (<see cref="Page.backButton"/>:
     /// the pause button on the board, resume or close on a card) when it is there and enabled.
     /// Nothing happens while the interface animates or on a page without one. An open popup window
-    /// comes first: the back key closes it. Before either, an open drop-down list is closed.
+    /// comes first: the back key closes it. Before either, an open drop-down list is closed. On the
+    /// board it opens the settings over the level (through the session, so the rule of when the game
+    /// may pause holds); on the map and the title it asks before quitting.
     /// </summary>
     public void Back()
     {
@@ -111,7 +113,18 @@ public sealed class UIAssistant : Component
             windows.CloseWindow();
             return;
         }
-        if (CPanel.uiAnimation > 0 || GetPage(CurrentPage) is not { backButton.Length: > 0 } page) return;
+        if (CPanel.uiAnimation > 0) return;
+        if (CurrentPage == PageNames.Field && SessionAssistant.main is { } session)
+        {
+            session.ShowSettingPopup();
+            return;
+        }
+        if (CurrentPage is PageNames.LevelList or PageNames.TitleUI && GetPage(PageNames.Quitthegame) != null)
+        {
+            StackPage(PageNames.Quitthegame, true);
+            return;
+        }
+        if (GetPage(CurrentPage) is not { backButton.Length: > 0 } page) return;
         Click(page.backButton);
     }
 

@@ -82,6 +82,7 @@ public static class UiLayout
         UIEffects.Create(root);
         NotSavedNotice.Create(root);
         Meta.MapScreens.Windows(root);
+        AdScreens.Create(root);
 
         var keep = new[] { busy };
         ui.pages.Add(Page(PageNames.Loading, new[] { loading }, keep));
@@ -116,6 +117,9 @@ public static class UiLayout
         ui.pages.Add(Page(PageNames.StarsReward, new[] { chest }, keep));
         ui.pages.Add(Page(PageNames.Reward, new[] { reward }, keep));
         ui.pages.Add(Page(PageNames.NeedMoreClear, new[] { needMore }, keep));
+        BonusScreens.AddPages(ui, keep);
+        ServiceScreens.AddPages(ui, keep);
+        Services.StoreScreens.Build(ui, root, keep);
         // opens a due star chest whenever the map shows
         if (root.GetComponent<StarChest>() == null) root.AddComponent<StarChest>();
         ui.CollectPanels();

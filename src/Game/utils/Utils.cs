@@ -37,6 +37,8 @@ public static class Utils
     /// <summary>Turns a direction by eighths of a turn, clockwise for positive steps (one wrap only).</summary>
     public static Side RotateSide(Side side, int steps)
     {
+        // the turns gravity and the slides ask for all the time: one look-up
+        if ((uint)side < 9 && (uint)(steps + 8) <= 16) return rotated[(int)side * 17 + steps + 8];
         int i = InTable(side) ? ringIndex[(int)side] : 0;
         int k = i + steps;
         if (k < 0) k += 8;
@@ -47,6 +49,24 @@ public static class Utils
     // where each side sits in allSides (Null and unknown values count as the first)
     //                                     Null Top Bottom Right Left TR TL BR BL
     static readonly int[] ringIndex = { 0, 0, 4, 2, 6, 1, 7, 3, 5 };
+
+    // RotateSide of each side value 0..8 by -8..8 steps, worked out by the rule above
+    static readonly Side[] rotated = MakeRotated();
+
+    static Side[] MakeRotated()
+    {
+        var t = new Side[9 * 17];
+        for (int side = 0; side < 9; side++)
+            for (int steps = -8; steps <= 8; steps++)
+            {
+                int i = InTable((Side)side) ? ringIndex[side] : 0;
+                int k = i + steps;
+                if (k < 0) k += 8;
+                else if (k >= 8) k -= 8;
+                t[side * 17 + steps + 8] = allSides[k];
+            }
+        return t;
+    }
 
     /// <summary>One element picked uniformly; the type's default for an absent or empty collection.</summary>
     public static T? GetRandom<T>(IEnumerable<T>? collection)

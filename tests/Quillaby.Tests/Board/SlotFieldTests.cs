@@ -31,6 +31,37 @@ public class SlotFieldTests : GameTest
     }
 
     [Fact]
+    public void Cells_are_found_by_coordinate_as_the_registry_holds_them()
+    {
+        var b = Board(".#.", "...");
+        Assert.Same(b[new int2(2, 1)], Slot.GetSlot(2, 1));
+        Assert.Null(Slot.GetSlot(1, 1)); // a hole
+        foreach (var far in new[] { new int2(-1, 0), new int2(3, 0), new int2(0, 2), new int2(int.MinValue, int.MaxValue) })
+            Assert.Null(Slot.GetSlot(far));
+
+        // a cell destroyed leaves the registry, and look-ups follow at once
+        b[new int2(0, 0)].node.DestroyImmediate();
+        Assert.Null(Slot.GetSlot(0, 0));
+        Assert.Same(b[new int2(1, 0)], Slot.GetSlot(1, 0));
+
+        // a cell registered far away from the rest is found too, and the old ones still are
+        var n = new Node("Slot_far", Slot.folder);
+        var lone = n.AddComponent<Slot>();
+        lone.coord = new int2(40000, -40000);
+        Slot.Initialize();
+        Assert.Same(lone, Slot.GetSlot(40000, -40000));
+        Assert.Same(b[new int2(2, 0)], Slot.GetSlot(2, 0));
+        Assert.Null(Slot.GetSlot(0, 0));
+
+        // a new board replaces the old one entirely
+        Slot.ClearBoard();
+        Assert.Null(Slot.GetSlot(2, 0));
+        var fresh = Board("..");
+        Assert.Same(fresh[new int2(1, 0)], Slot.GetSlot(1, 0));
+        Assert.Null(Slot.GetSlot(2, 1));
+    }
+
+    [Fact]
     public void A_chip_belongs_to_at_most_one_slot()
     {
         var b = Board("..");

@@ -60,14 +60,19 @@ public class LevelPageTests : SessionTest
     }
 
     [Fact]
-    public void The_back_key_pauses_the_board_resumes_the_pause_and_declines_the_offer_of_moves()
+    public void The_back_key_opens_the_settings_over_the_board_closes_them_and_declines_the_offer_of_moves()
     {
         Play(MovesLevel(10));
+        // while the player may not act, the settings do not open (the rule of the settings popup)
+        session.iteraction = false;
         Back();
-        Assert.Equal(PageNames.Pause, Page);
+        Assert.Equal(PageNames.Field, Page);
+        session.iteraction = true;
+        Back();
+        Assert.Equal(PageNames.SettingsInGame, Page);
         // while the card still comes in, the key does nothing
         Back();
-        Assert.Equal(PageNames.Pause, Page);
+        Assert.Equal(PageNames.SettingsInGame, Page);
         SettleInterface();
         Back();
         Assert.Equal(PageNames.Field, Page);

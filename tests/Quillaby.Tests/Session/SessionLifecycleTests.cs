@@ -124,11 +124,11 @@ public class SessionLifecycleTests : SessionTest
         session.movesCount = 0;
         Assert.True(RunUntilPage(PageNames.NoMoreMoves, 5));
         SettleInterface();
-        session.AddExtraMoves(500); // 1500 now, with 500 coins
+        session.AddExtraMoves(500); // 1500 now, with 500 coins: the coin store opens over the card
         Assert.Equal(500, progress["coins"]);
         Assert.Equal(0, session.movesCount);
         Assert.True(session.wait);
-        Assert.Equal(PageNames.NoMoreMoves, Page);
+        Assert.Equal(PageNames.StoreCoin, Page);
     }
 
     [Fact]

@@ -320,7 +320,7 @@ public class HudTests : UiTest
     // video ready, video moves, video taken, moves for coins, coins -> video, coins, coins pressable
     [InlineData(true, 3, false, 5, 500, true, true, true)]
     [InlineData(false, 3, false, 5, 500, false, true, true)]
-    [InlineData(true, 0, false, 5, 499, false, true, false)] // too few coins and no coin store: greyed
+    [InlineData(true, 0, false, 5, 499, false, true, true)] // too few coins: still pressable, it opens the coin store
     [InlineData(true, 3, true, 0, 0, false, false, false)]
     public void The_offers_of_moves_show_as_the_video_the_tuning_and_the_coins_allow(
         bool videoReady, int videoMoves, bool videoTaken, int coinMoves, int coins, bool video, bool coin, bool pressable)
@@ -373,7 +373,11 @@ public class HudTests : UiTest
         Settle();
         Show(PageNames.NoMoreMoves);
         Assert.Equal("1,000", At("NoMoreMoves/Card/ExtraCoins/Price/Amount").GetComponent<TextWidget>()!.text);
-        Assert.False(At("NoMoreMoves/Card/ExtraCoins").GetComponent<ButtonWidget>()!.interactable);
+        // short of coins the offer still presses: it opens the coin store over the card, and buys nothing
+        Assert.True(At("NoMoreMoves/Card/ExtraCoins").GetComponent<ButtonWidget>()!.interactable);
+        Tap(ui, "ExtraCoins");
+        Assert.Equal(PageNames.StoreCoin, ui.CurrentPage);
+        Assert.Equal(700, GameServices.progress["coins"]);
     }
 
     [Fact]

@@ -1,0 +1,1 @@
+return await Zarvex.Server.ServerCli.RunAsync(args, Console.Out, Console.Error);
