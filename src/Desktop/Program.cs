@@ -122,6 +122,7 @@ namespace Zarvex.Desktop
             root.Subcommands.Add(episode);
             root.Subcommands.Add(Ui.UiPreview.Command(dataDir));
             root.Subcommands.Add(ArtPreview.Command());
+            root.Subcommands.Add(Editor.EditCommand.Build(screenshot, frames, (parsed, run) => WithDataDir(parsed, dataDir, run), error));
 
             var scenarioFile = new Argument<string>("FILE") { Description = "The scenario: a level, a seed and scripted moves (JSON)" };
             var scenario = new Command("scenario", "Replay scripted moves on a level headlessly and print the board after each");
@@ -142,6 +143,10 @@ namespace Zarvex.Desktop
             simulate.Options.Add(simPolicy);
             var simCampaign = new Option<bool>("--campaign") { Description = "Play as the player stored in the data folder: the current level, then the next, up to the last of --levels, keeping what is won" };
             var simLevels = new Option<string>("--levels") { Description = "With --campaign: the levels the campaign may play", HelpName = "A-B" };
+            var simFile = new Option<string?>("--file") { Description = "Play a level of this episode file instead of a built-in one (with --index)", HelpName = "EPISODE.json" };
+            var simIndex = new Option<int>("--index") { Description = "With --file: the level's place in the file, from 0", HelpName = "K" };
+            simulate.Options.Add(simFile);
+            simulate.Options.Add(simIndex);
             simulate.Options.Add(simCampaign);
             simulate.Options.Add(simLevels);
             simulate.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
@@ -152,10 +157,25 @@ namespace Zarvex.Desktop
                     if (parsed.GetValue(simLevels) is not { } range) { Console.Error.WriteLine("simulate: --campaign needs --levels A-B"); return 2; }
                     return Zarvex.Tools.CampaignRunner.Run(range, Zarvex.GamePaths.DataDir, parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
                 }
-                if (parsed.GetValue(simLevel) is not { } level) { Console.Error.WriteLine("simulate: --level N|all is required (or --campaign --levels A-B)"); return 2; }
+                if (parsed.GetValue(simFile) is { } simPath)
+                    return Zarvex.Tools.SimulateRunner.RunFile(simPath, parsed.GetValue(simIndex), parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
+                if (parsed.GetValue(simLevel) is not { } level) { Console.Error.WriteLine("simulate: --level N|all is required (or --file EPISODE.json, or --campaign --levels A-B)"); return 2; }
                 return Zarvex.Tools.SimulateRunner.Run(level, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
             }));
             root.Subcommands.Add(simulate);
+
+            var checkFile = new Argument<string>("FILE") { Description = "The episode file holding the level" };
+            var checkIndex = new Option<int>("--index") { Description = "The level's place in the file, from 0", HelpName = "K" };
+            var checkRuns = new Option<int>("--runs") { Description = "Bot runs of each policy (0: no bot)", HelpName = "K", DefaultValueFactory = _ => 20 };
+            var levelCheck = new Command("check", "Print a level's problems and what the bots measured on it as one JSON object");
+            levelCheck.Arguments.Add(checkFile);
+            levelCheck.Options.Add(checkIndex);
+            levelCheck.Options.Add(checkRuns);
+            levelCheck.SetAction(parsed => WithDataDir(parsed, dataDir,
+                () => Zarvex.Tools.LevelCheckTool.Run(parsed.GetValue(checkFile)!, parsed.GetValue(checkIndex), parsed.GetValue(checkRuns), Console.Out, Console.Error)));
+            var levelVerb = new Command("level", "Tools for level designers");
+            levelVerb.Subcommands.Add(levelCheck);
+            root.Subcommands.Add(levelVerb);
 
             var profile = new Command("profile", "The player profile of the data folder");
             var show = new Command("show", "Print the profile as one JSON object, with the keys whose stored values failed their check");

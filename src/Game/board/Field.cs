@@ -20,7 +20,13 @@ public sealed class Field
 
     static readonly Side[] middleSides = { Side.Top, Side.Right };
 
-    public Field(LevelProfile profile)
+    public Field(LevelProfile profile) : this(profile, null) { }
+
+    /// <summary>
+    /// The working copy with the design checks made on it: with <paramref name="problems"/>, they
+    /// are collected there instead of logged, and no chips are chosen (the level editor's check).
+    /// </summary>
+    public Field(LevelProfile profile, List<LevelProblem>? problems)
     {
         width = profile.width;
         height = profile.height;
@@ -29,9 +35,9 @@ public sealed class Field
             slots.TryAdd(cell.position, cell.GetClone());
         wall_horizontal = new List<int2>(profile.wall_horizontal);
         wall_vertical = new List<int2>(profile.wall_vertical);
-        LevelCheck.ReportFixedRuns(this, profile.level);
-        LevelCheck.BreakFlowLoops(this, profile.level);
-        FirstChipGeneration(profile.level);
+        LevelCheck.ReportFixedRuns(this, profile.level, problems);
+        LevelCheck.BreakFlowLoops(this, profile.level, problems);
+        if (problems == null) FirstChipGeneration(profile.level);
     }
 
     public void IncChipsCount(int id)

@@ -7,13 +7,13 @@ namespace Zarvex.Board;
 /// Checks of a level's design made when its working copy is built: faults a level designer should
 /// hear of, logged with the level's number, and mended on the working copy where the game can.
 /// </summary>
-public static class LevelCheck
+public static partial class LevelCheck
 {
     /// <summary>
     /// Runs of three or more cells in a row or a column whose pieces the level colours alike: they
     /// stand on the board before the first move. Logged; the fill cannot undo them.
     /// </summary>
-    public static void ReportFixedRuns(Field field, int level)
+    public static void ReportFixedRuns(Field field, int level, List<LevelProblem>? found = null)
     {
         var walls = new HashSet<Pair<int2>>();
         foreach (var w in field.wall_vertical) walls.Add(new Pair<int2>(w, w + Side.Left));
@@ -39,7 +39,9 @@ public static class LevelCheck
                     run.Add(at);
                 }
                 if (run.Count < 3) continue;
-                Log.Warn($"level {level}: the cells {string.Join(", ", run)} are all given level colour {colour}: a run that stands before the first move");
+                var message = $"the cells {string.Join(", ", run)} are all given level colour {colour}: a run that stands before the first move";
+                if (found != null) found.Add(new LevelProblem(LevelProblem.FixedRun, run, message));
+                else Log.Warn($"level {level}: {message}");
             }
         }
     }
@@ -59,16 +61,16 @@ public static class LevelCheck
     /// taken away; a cell whose gravity or slide closes the loop loses its gravity and keeps its
     /// chips). What is left has no loop.
     /// </summary>
-    public static void BreakFlowLoops(Field field, int level)
+    public static void BreakFlowLoops(Field field, int level, List<LevelProblem>? found = null)
     {
         var walls = WallMasks(field);
         // a broken loop can leave more cells out of the generators' straight fall, and so open to
         // slides: the flow is followed again until nothing more is broken
-        while (BreakFlowLoopsOnce(field, level, walls)) { }
+        while (BreakFlowLoopsOnce(field, level, walls, found)) { }
     }
 
     /// <summary>One walk over the whole flow; true when it broke a loop.</summary>
-    static bool BreakFlowLoopsOnce(Field field, int level, Dictionary<int2, int> walls)
+    static bool BreakFlowLoopsOnce(Field field, int level, Dictionary<int2, int> walls, List<LevelProblem>? found)
     {
         bool broke = false;
         var fed = FedByFalling(field, walls);
@@ -125,18 +127,21 @@ public static class LevelCheck
                     (true, true, false) => "through gravity and teleports",
                     _ => "through gravity",
                 };
+                string message;
                 if (link == 1)
                 {
-                    Log.Warn(kinds.Count > 1
-                        ? $"level {level}: chips flow round a loop {loop} {through}; the teleport at {at} is removed"
-                        : $"level {level}: the teleports {loop} pass chips round in a loop; the teleport at {at} is removed");
+                    message = kinds.Count > 1
+                        ? $"chips flow round a loop {loop} {through}; the teleport at {at} is removed"
+                        : $"the teleports {loop} pass chips round in a loop; the teleport at {at} is removed";
                     cell.teleport = int2.Null;
                 }
                 else
                 {
-                    Log.Warn($"level {level}: chips flow round a loop {loop} {through}; the gravity of the cell at {at} is removed, so its chips stay");
+                    message = $"chips flow round a loop {loop} {through}; the gravity of the cell at {at} is removed, so its chips stay";
                     cell.gravity = Side.Null;
                 }
+                if (found != null) found.Add(new LevelProblem(anyTeleport ? LevelProblem.TeleportLoop : LevelProblem.FlowLoop, path.Skip(from).ToList(), message));
+                else Log.Warn($"level {level}: {message}");
                 broke = true;
             }
         }

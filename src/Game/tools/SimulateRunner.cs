@@ -11,7 +11,7 @@ namespace Zarvex.Tools;
 /// rest and the player may act, the bot plays the hinted move rated highest, or a random hinted
 /// move, and declines extra moves. One JSON line per run, then a summary.
 /// </summary>
-public static class SimulateRunner
+public static partial class SimulateRunner
 {
     public const float step = 1f / 60f;
 

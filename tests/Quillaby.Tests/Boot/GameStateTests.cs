@@ -35,6 +35,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Art.PieceArt.<UseSpriteCache>k__BackingField"] = "a drawing setting of the window",
         ["Zarvex.Session.SessionAssistant.restlessSeconds"] = "how long a busy board goes unreported: a setting of the host (tests shorten it)",
         // caches and counters that hold nothing of a game
+        ["Zarvex.Editor.Brush.all"] = "the level editor's palette: a fixed table of the code",
         ["Zarvex.Engine.World.hasUpdate"] = "which component types have an update hook: a fact of the code",
         ["Zarvex.Engine.World.treeVersion"] = "a version counter, only ever compared for change",
         ["Zarvex.Engine.Node.transformClock"] = "a version counter, only ever compared for change",

@@ -14,6 +14,9 @@ public class CommandLineTests
     [InlineData("frobnicate", "frobnicate")]
     [InlineData("simulate --campaign --levels 1-2 --data-dir ''", "--data-dir")] // no folder, not the player's own
     [InlineData("profile show --data-dir ' '", "--data-dir")]
+    [InlineData("edit --new 0x5", "--new takes W x H")] // before any window opens
+    [InlineData("edit --new 7x7 --level 3", "one of --level, --file or --new")]
+    [InlineData("edit --level 999", "does not exist")]
     [InlineData("--autoplay", "--autoplay")] // the bot plays a level, and only play names one
     public void A_bad_argument_is_one_line_and_exit_2(string args, string named)
     {
