@@ -309,7 +309,7 @@ public class Node
     /// <summary>Adds a new component; its <see cref="Component.OnCreated"/> runs before this returns.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
-        var c = new T();
+        var c = Make<T>.New();
         c.Attach(this);
         // a new T is exactly a T: its type was looked at once
         c.updateKind = UpdateKindOf<T>.kind;
@@ -328,6 +328,27 @@ public class Node
         world.OnComponentAdded(c);
         c.OnCreated();
         return c;
+    }
+
+    /// <summary>
+    /// Makes a <typeparamref name="T"/> with its public constructor called straight, as <c>new T()</c>
+    /// in code that names the type does: <c>new T()</c> in a generic method goes through the
+    /// activator, which costs several times as much, and components are made by the thousand.
+    /// </summary>
+    static class Make<T> where T : Component, new()
+    {
+        internal static readonly Func<T> New = Build();
+
+        static Func<T> Build()
+        {
+            if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled || typeof(T).GetConstructor(Type.EmptyTypes) is not { } ctor)
+                return static () => new T();
+            var m = new System.Reflection.Emit.DynamicMethod("New" + typeof(T).Name, typeof(T), Type.EmptyTypes, typeof(T).Module, true);
+            var il = m.GetILGenerator();
+            il.Emit(System.Reflection.Emit.OpCodes.Newobj, ctor);
+            il.Emit(System.Reflection.Emit.OpCodes.Ret);
+            return m.CreateDelegate<Func<T>>();
+        }
     }
 
     /// <summary>Whether components of type <typeparamref name="T"/> have an update (1) or not (2), found once per type.</summary>

@@ -55,6 +55,10 @@ public static partial class SimulateRunner
         {
             if (!LevelExists(lv)) { error.WriteLine($"simulate: level {lv} does not exist"); return 2; }
             var results = new List<RunResult>();
+            // One untimed run first, its result thrown away: the first run of a level compiles the
+            // code it plays, and the figure is the rate of the runs after. Every run starts from a
+            // fresh world with its own seed, so this run changes no line of the others.
+            PlayOnce(lv, 0, seed, policy);
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < runs; i++)
             {

@@ -134,16 +134,23 @@ public sealed class UIAssistant : Component
     public void CollectPanels()
     {
         panels.Clear();
+        panelByName.Clear();
         foreach (var p in node.GetComponentsInChildren<CPanel>()) if (!panels.Contains(p)) panels.Add(p);
         foreach (var module in UImodules)
         {
             if (!Node.Alive(module)) continue;
             foreach (var p in module.GetComponentsInChildren<CPanel>()) if (!panels.Contains(p)) panels.Add(p);
         }
+        foreach (var p in panels) panelByName.TryAdd(p.node.name, p);
     }
+
+    // the first panel of each name when they were collected: panels are asked for by name every frame
+    readonly Dictionary<string, CPanel> panelByName = new();
 
     public CPanel? GetPanel(string panel_name)
     {
+        // the first of that name, as the walk below finds it, while it is still there under its name
+        if (panelByName.TryGetValue(panel_name, out var known) && !known.IsGone && known.node.name == panel_name) return known;
         foreach (var p in panels)
             if (!p.IsGone && p.node.name == panel_name) return p;
         return null;

@@ -35,4 +35,25 @@ public class PageRegistryTests : UiTest
         Assert.Contains(PageNames.Pause, asked);
         Assert.Equal(Array.Empty<string>(), asked.Where(name => ui.GetPage(name) == null).ToArray());
     }
+
+    [Fact]
+    public void A_panel_is_found_by_name_as_the_walk_over_the_panels_finds_it()
+    {
+        var ui = NewRoot();
+        var first = UiBuild.Panel(ui.node, "Card");
+        var second = UiBuild.Panel(ui.node, "Card");
+        var other = UiBuild.Panel(ui.node, "Other");
+        ui.CollectPanels();
+        Assert.Same(first, ui.GetPanel("Card"));
+        Assert.Same(other, ui.GetPanel("Other"));
+
+        // the first of a name gone: the next of that name
+        first.node.DestroyImmediate();
+        Assert.Same(second, ui.GetPanel("Card"));
+        // renamed: found under its new name only
+        other.node.name = "Renamed";
+        Assert.Null(ui.GetPanel("Other"));
+        Assert.Same(other, ui.GetPanel("Renamed"));
+        Assert.Null(ui.GetPanel("Missing"));
+    }
 }
