@@ -130,6 +130,9 @@ def simulate(level, runs, policy):
     if p.returncode != 0 or not summary:
         raise RuntimeError(f"level {level} ({policy}): simulate failed: {p.stderr.strip()[-400:]}")
     s = summary[-1]
+    # what each won run needed: the moves (or seconds) a shorter limit would still allow
+    s["wonNeeds"] = sorted(l["movesUsed"] for l in lines if l.get("result") == "win")
+    s["wonSeconds"] = sorted(l["simulatedSeconds"] for l in lines if l.get("result") == "win")
     s["unsettledRuns"] = sum(1 for l in lines if l.get("result") in ("unsettled", "unfinished"))
     # the design checks made when the board is built speak in the log
     s["warnings"] = sorted({l.strip() for l in p.stderr.splitlines() if "warn" in l.lower()})
@@ -224,14 +227,42 @@ def scale_goal(lv, factor):
     return changed
 
 
-def step(lv, rate, lo, hi, history, min_limit):
+def step(lv, rate, lo, hi, history, min_limit, summary=None):
     """One move of the level's knob toward the middle of its band."""
     target = (lo + hi) / 2
     limit = lv["limit"]
+    if "Duel" in lv["target"]:
+        # the opponent decides a duel more than the limit: weaken or strengthen it first
+        ai = float(lv.get("ai_difficult", 0.7))
+        new_ai = round(min(1.0, max(0.0, ai + (rate - target) * 0.8)), 2)
+        if new_ai != ai:
+            lv["ai_difficult"] = new_ai
+            return
+    if lv.get("limitation") == "Time":
+        # a clock that stops while candies fall is a weak knob: what is asked for is the knob
+        if scale_goal(lv, min(1.3, max(0.8, 1 + 0.45 * (rate - target)))):
+            return
     history[limit] = rate
+    if summary and rate > target and not history.get("raised"):
+        # a won run would still be won with a limit of at least what it needed: cut the limit
+        # to the share of runs the target asks for
+        time = lv.get("limitation") == "Time"
+        needs = summary["wonSeconds"] if time else summary["wonNeeds"]
+        runs = summary["runs"]
+        k = max(1, int(-(-target * runs // 1)))
+        if k <= len(needs):
+            new = int(needs[k - 1] + (0.999 if time else 0))
+            new = min(new, limit - 1)
+            if new >= min_limit:
+                lv["limit"] = new
+                return
+            if scale_goal(lv, min(2.0, max(1.15, min_limit / max(1, new)))):
+                return
+            lv["limit"] = max(3, new)
+            return
     # interpolate between the nearest limits tried on either side of the target
-    above = [(l, r) for l, r in history.items() if r > target]
-    below = [(l, r) for l, r in history.items() if r < target]
+    above = [(l, r) for l, r in history.items() if isinstance(l, int) and r > target]
+    below = [(l, r) for l, r in history.items() if isinstance(l, int) and r < target]
     if above and below:
         la, ra = min(above, key=lambda t: t[0])
         lb, rb = max(below, key=lambda t: t[0])
@@ -245,6 +276,8 @@ def step(lv, rate, lo, hi, history, min_limit):
     frac = (rate - target)
     delta = max(1, int(round(abs(frac) * limit * (0.6 if rate < 1 else 0.35))))
     new = limit - delta if rate > target else limit + delta
+    if rate < target:
+        history["raised"] = True
     if new < min_limit:
         # the limit would be too short to enjoy: ask for more instead
         if scale_goal(lv, 1.25):
@@ -292,7 +325,7 @@ def main():
                 hi = 1.0
             min_limit = 10 if lv.get("limitation") != "Time" else 20
             before = describe(lv)[1]
-            step(lv, rate, lo, hi, histories.setdefault(n, {}), min_limit)
+            step(lv, rate, lo, hi, histories.setdefault(n, {}), min_limit, res[n]["best"])
             print("  level %d: %.2f (band %.2f-%.2f): %s -> %s" % (n, rate, lo, hi, before, describe(lv)[1]), flush=True)
             save_level(lv)
         todo = out
