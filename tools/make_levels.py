@@ -239,7 +239,7 @@ LEVELS = [
     L(75, "octagon", "Duel", 32, ai=0.3, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     # 76-90: rising candies, time with goals, generated bunnies, glass 2, falling to the middle, two halves
     L(76, "diamond", "Score", 20, gravity="Top", star1=5000, teach=True),
-    L(77, "columns", "Block", 24, gravity="Top", features=[("Block", 2, "quad"), ("Block", 1, "pairs")]),
+    L(77, "octagon", "Block", 24, gravity="Top", features=[("Block", 2, "pairs"), ("Block", 1, "corners")]),
     L(78, "rect8", "Biscuit,Score", 60, star1=5000, limitation="Time", teach=True, features=[(B, 1, "checker")]),
     L(79, "butterfly", "Biscuit", 24, features=[(B, 1, "core"), (B, 2, "centre")]),
     L(80, "octagon", "Boss,Chocolate", 26, target_boss_count=30, target_boss_color_count=1, features=[("Chocolate", 1, "quad")]),
@@ -269,7 +269,7 @@ LEVELS = [
     L(102, "columns", "Duel", 32, ai=0.3, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     L(103, "ring", "Glass", 24, features=[(C, 1, "pairs"), (C, 1, "ring2")]),
     L(104, "butterfly", "Stone,Chocolate", 24, gravity="inward", target_stone_count=4, features=[("Stone", 0, "twin"), ("Chocolate", 1, "quad")]),
-    L(105, "octagon", "Block,Score", 60, star1=6000, limitation="Time", features=[("Block", 2, "ring2")]),
+    L(105, "octagon", "Block,Score", 60, star1=6000, limitation="Time", features=[("Block", 2, "pairs"), ("Block", 1, "corners")]),
     # 106-120
     L(106, "diamond", "Bunny,Jam", 26, target_bunny_count=4, colors=4, features=[("BunnyChip", 0, "twin"), ("Jam A", 0, "centre")]),
     L(107, "octagon", "Weed", 24, features=[("Weed", 1, "corners"), ("Thorn", 1, "pairs")]),
