@@ -28,11 +28,11 @@ public class BuiltinLevelTests : GameTest
     }
 
     [Fact]
-    public void The_built_in_stages_hold_levels_1_to_90()
+    public void The_built_in_stages_hold_levels_1_to_150()
     {
         var levels = LoadBuiltinLevels();
-        Assert.Equal(Enumerable.Range(1, 90), levels.Select(l => l.level));
-        Assert.Equal(90, FieldAssistant.main!.stageList.totalLevels);
+        Assert.Equal(Enumerable.Range(1, 150), levels.Select(l => l.level));
+        Assert.Equal(150, FieldAssistant.main!.stageList.totalLevels);
     }
 
     [Fact]

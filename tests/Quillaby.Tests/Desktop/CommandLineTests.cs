@@ -9,7 +9,7 @@ public class CommandLineTests
     [InlineData("simulate --level 1 --runs 99999999999", "99999999999")]
     [InlineData("simulate --level 1 --policy nope", "nope")]
     [InlineData("play --level 0", "--level must be at least 1")]
-    [InlineData("play --level 2147483647", "the levels end at 90")] // at once, before any window or stage load
+    [InlineData("play --level 2147483647", "the levels end at 150")] // at once, before any window or stage load
     [InlineData("sound render", "NAME")]
     [InlineData("frobnicate", "frobnicate")]
     [InlineData("simulate --campaign --levels 1-2 --data-dir ''", "--data-dir")] // no folder, not the player's own
