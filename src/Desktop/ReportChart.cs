@@ -33,10 +33,11 @@ public static class ReportChart
         band.FillColor = bandColour;
         band.LineWidth = 0;
         band.LegendText = "target band (best bot)";
-        Series(plot, xs, rows.Select(r => r.best ?? double.NaN), bestColour, "best bot: win rate", 2.5f);
         Series(plot, xs, rows.Select(r => r.random ?? double.NaN), randomColour, "random bot: win rate", 1.5f);
+        Series(plot, xs, rows.Select(r => r.best ?? double.NaN), bestColour, "best bot: win rate", 2.5f);
         Series(plot, xs, rows.Select(r => !r.timed && r.limit > 0 && r.bestMoves is double m ? m / r.limit : double.NaN), movesColour,
             "best bot: share of the move limit used", 1f);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.SetLimits(xs.Min() - 0.5, xs.Max() + 0.5, 0, 1.05);
         plot.Title("Win rate per level against the target band");
         plot.XLabel("level");
