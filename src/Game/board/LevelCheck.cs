@@ -7,7 +7,7 @@ namespace Zarvex.Board;
 /// Checks of a level's design made when its working copy is built: faults a level designer should
 /// hear of, logged with the level's number, and mended on the working copy where the game can.
 /// </summary>
-public static class LevelCheck
+public static partial class LevelCheck
 {
     /// <summary>
     /// Runs of three or more cells in a row or a column whose pieces the level colours alike: they

@@ -170,12 +170,8 @@ public static class SimulateRunner
 
     public static RunResult PlayOnce(int level, int run, int seed, Policy policy)
     {
-        var profiles = CachedStage(level);
-        // every run starts from a fresh game and a fresh player, so runs never depend on each other
-        var world = GameState.Reset(seed, step);
-        GameRoot.Boot();
-        RegisterStage(level, profiles);
-        var start = GameRoot.StartAtLevel(level);
+        var start = StartLevel(level, seed);
+        var world = World.Current;
         int frames = 0, rested = 0;
         while (frames < maxFrames && Bot.Step(ref rested, policy, start.IsDone))
         {
@@ -193,6 +189,20 @@ public static class SimulateRunner
         // the duel opponent's swaps are no moves of the player's
         int used = session.swapEvent - session.duelSwaps;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames, reason);
+    }
+
+    /// <summary>
+    /// Boots a fresh game and a fresh player (every run starts so, so that runs never depend on each
+    /// other) and starts a built-in level with <paramref name="seed"/>; the routine is done once the
+    /// level is on the board.
+    /// </summary>
+    public static Routine StartLevel(int level, int seed)
+    {
+        var profiles = CachedStage(level);
+        GameState.Reset(seed, step);
+        GameRoot.Boot();
+        RegisterStage(level, profiles);
+        return GameRoot.StartAtLevel(level);
     }
 
     /// <summary>The bot's frame for a level started by <paramref name="start"/> (<see cref="Bot.Step"/>); the window's autoplay calls it.</summary>
