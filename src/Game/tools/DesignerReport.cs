@@ -109,7 +109,7 @@ public sealed class DesignerReport
         h.Append("<!DOCTYPE html>\n<html lang=\"en\"><head><meta charset=\"utf-8\">\n<title>Quillaby: difficulty report</title>\n");
         h.Append("<style>\nbody{font-family:sans-serif;margin:24px;color:#222;background:#fff}\n")
          .Append("table{border-collapse:collapse;font-size:13px}th,td{border:1px solid #bbb;padding:3px 6px;text-align:left}\n")
-         .Append("th{background:#eee}td.n{text-align:right}tr.out td{background:#fde2e2}td.flag{color:#b00;font-weight:bold}\n")
+         .Append("th{background:#eee}td.n{text-align:right;white-space:nowrap}td.flag{white-space:nowrap}tr.out td{background:#fde2e2}td.flag{color:#b00;font-weight:bold}\n")
          .Append(".legend span{display:inline-block;width:14px;height:10px;margin:0 4px 0 12px}\nimg.chart{max-width:100%;border:1px solid #ccc}\n</style></head><body>\n");
         h.Append("<h1>Difficulty report</h1>\n");
         h.Append($"<p>{Rows.Count} levels, {Runs} runs per level and bot, seeds {Seed} to {Seed + Runs - 1}. ");
