@@ -149,6 +149,12 @@ namespace Zarvex.Desktop
             simulate.Options.Add(simIndex);
             simulate.Options.Add(simCampaign);
             simulate.Options.Add(simLevels);
+            var simJobs = new Option<int>("--jobs") { Description = "Worker processes that share the runs (default: one a core); the lines are the same whatever the number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+            var simReport = new Option<string?>("--report") { Description = "Also play the other bot and write the designer's report (report.html, chart.png) to DIR", HelpName = "DIR" };
+            var simWorker = new Option<bool>("--worker") { Description = "Play the runs named on standard input (one worker of --jobs)", Hidden = true };
+            simulate.Options.Add(simJobs);
+            simulate.Options.Add(simReport);
+            simulate.Options.Add(simWorker);
             simulate.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 var policy = parsed.GetValue(simPolicy) == "random" ? Zarvex.Tools.SimulateRunner.Policy.random : Zarvex.Tools.SimulateRunner.Policy.best;
@@ -157,10 +163,18 @@ namespace Zarvex.Desktop
                     if (parsed.GetValue(simLevels) is not { } range) { Console.Error.WriteLine("simulate: --campaign needs --levels A-B"); return 2; }
                     return Zarvex.Tools.CampaignRunner.Run(range, Zarvex.GamePaths.DataDir, parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
                 }
+                if (parsed.GetValue(simWorker)) return SimulateWorker();
                 if (parsed.GetValue(simFile) is { } simPath)
                     return Zarvex.Tools.SimulateRunner.RunFile(simPath, parsed.GetValue(simIndex), parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
                 if (parsed.GetValue(simLevel) is not { } level) { Console.Error.WriteLine("simulate: --level N|all is required (or --file EPISODE.json, or --campaign --levels A-B)"); return 2; }
-                return Zarvex.Tools.SimulateRunner.Run(level, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error);
+                return Zarvex.Tools.SimulateRunner.Run(level, parsed.GetValue(simRuns), parsed.GetValue(simSeed), policy, Console.Out, Console.Error,
+                    new Zarvex.Tools.SimulateOptions
+                    {
+                        Jobs = parsed.GetValue(simJobs),
+                        Worker = ThisProgram(),
+                        ReportDir = parsed.GetValue(simReport),
+                        ChartPainter = ReportChart.Paint,
+                    });
             }));
             root.Subcommands.Add(simulate);
 
@@ -254,6 +268,29 @@ namespace Zarvex.Desktop
             store.Subcommands.Add(buy);
             store.Subcommands.Add(ledger);
             return store;
+        }
+
+        /// <summary>
+        /// How to start this same program again: its own executable, or the host with the program's
+        /// assembly when it runs as <c>dotnet Quillaby.dll</c>.
+        /// </summary>
+        public static (string program, IReadOnlyList<string> args) ThisProgram()
+        {
+            string host = Environment.ProcessPath ?? "dotnet";
+            string assembly = typeof(Cli).Assembly.Location;
+            bool viaHost = Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+            return viaHost ? (host, new[] { assembly }) : (host, Array.Empty<string>());
+        }
+
+        /// <summary>
+        /// One worker of <c>simulate --jobs</c>: its answers go to the real standard output, and
+        /// anything else written there goes to standard error, so that no stray line mixes with them.
+        /// </summary>
+        static int SimulateWorker()
+        {
+            var answers = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = false };
+            Console.SetOut(Console.Error);
+            return Zarvex.Tools.SimulateWorker.Run(Console.In, answers, Console.Error);
         }
 
         /// <summary>Applies --data-dir and runs the command; a data folder that cannot be used is one line and exit 2.</summary>

@@ -30,9 +30,11 @@ public static partial class SimulateRunner
     public sealed record RunResult(int run, int seed, string result, int score, int stars, int movesUsed, double simulatedSeconds, int frames,
         [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? reason = null);
 
-    public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error)
+    public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error, SimulateOptions? options = null)
     {
+        options ??= new SimulateOptions();
         if (runs < 1) { error.WriteLine("simulate: --runs must be at least 1"); return 2; }
+        if (options.Jobs < 1) { error.WriteLine("simulate: --jobs must be at least 1"); return 2; }
         List<int> levels;
         if (level == "all") levels = BuiltinLevels();
         else if (int.TryParse(level, out int n) && n >= 1) levels = new List<int> { n };
@@ -50,27 +52,95 @@ public static partial class SimulateRunner
             error.WriteLine($"simulate: level {past} does not exist: the levels end at {lastLevel}");
             return 2;
         }
-
         foreach (var lv in levels)
-        {
             if (!LevelExists(lv)) { error.WriteLine($"simulate: level {lv} does not exist"); return 2; }
-            var results = new List<RunResult>();
-            // One untimed run first, its result thrown away: the first run of a level compiles the
-            // code it plays, and the figure is the rate of the runs after. Every run starts from a
-            // fresh world with its own seed, so this run changes no line of the others.
-            PlayOnce(lv, 0, seed, policy);
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < runs; i++)
+        DifficultyCurve? curve = null;
+        if (options.ReportDir != null)
+        {
+            curve = DifficultyCurve.LoadBuiltin(out string? problem);
+            if (problem != null) error.WriteLine("simulate: " + problem);
+        }
+
+        // the report compares both bots: the one asked for first, then the other
+        var policies = options.ReportDir == null ? new[] { policy } : new[] { policy, policy == Policy.best ? Policy.random : Policy.best };
+        var units = new List<SimulateUnit>();
+        foreach (var p in policies)
+            foreach (var lv in levels)
+                for (int i = 0; i < runs; i++)
+                    units.Add(new SimulateUnit(p, lv, i, seed + i));
+
+        // the lines come out in the order one job plays the units, whoever played them
+        var results = new SimulateRunner.RunResult?[units.Count];
+        var walls = new double[units.Count];
+        var outcomes = new List<LevelOutcome>();
+        int printed = 0;
+        void Done(int index, RunResult r, double wall)
+        {
+            results[index] = r;
+            walls[index] = wall;
+            while (printed < units.Count && results[printed] is RunResult ready)
             {
-                var r = PlayOnce(lv, i, seed + i, policy);
-                results.Add(r);
-                if (levels.Count == 1) output.WriteLine(JsonSerializer.Serialize(r));
+                var unit = units[printed];
+                if (levels.Count == 1) output.WriteLine(JsonSerializer.Serialize(ready));
+                if (unit.run == runs - 1)
+                {
+                    int first = printed - runs + 1;
+                    var outcome = new LevelOutcome(unit.policy, unit.level,
+                        results.Skip(first).Take(runs).Select(x => x!).ToList(), walls.Skip(first).Take(runs).Sum());
+                    outcomes.Add(outcome);
+                    var summary = Summary(unit.level, outcome.runs, outcome.wallSeconds);
+                    if (options.ReportDir != null) summary["policy"] = unit.policy.ToString();
+                    output.WriteLine(JsonSerializer.Serialize(summary));
+                }
+                printed++;
             }
-            clock.Stop();
-            output.WriteLine(JsonSerializer.Serialize(Summary(lv, results, clock.Elapsed.TotalSeconds)));
+        }
+
+        var clock = Stopwatch.StartNew();
+        int jobs = Math.Min(options.Jobs, units.Count);
+        if (jobs > 1 && options.Worker is { } worker)
+        {
+            var args = worker.args.Concat(new[] { "simulate", "--worker", "--data-dir", GamePaths.DataDir }).ToList();
+            if (SimulateJobs.Run(units, jobs, worker.program, args, Done, error) is string failure)
+            {
+                error.WriteLine(failure);
+                return 1;
+            }
+            error.WriteLine($"simulate: {units.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {jobs} workers: "
+                + $"{units.Count / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):0.00} runs/s, "
+                + $"{units.Count / Math.Max(walls.Sum(), 1e-9):0.00} runs/s per worker");
+        }
+        else
+        {
+            for (int k = 0; k < units.Count; k++)
+            {
+                // One untimed run before a level's first: the first run of a level compiles the code
+                // it plays, and the figure is the rate of the runs after. Every run starts from a
+                // fresh world with its own seed, so this run changes no line of the others.
+                if (units[k].run == 0) PlayOnce(units[k].level, 0, units[k].seed, units[k].policy);
+                var run = Stopwatch.StartNew();
+                var r = PlayOnce(units[k].level, units[k].run, units[k].seed, units[k].policy);
+                Done(k, r, run.Elapsed.TotalSeconds);
+            }
+        }
+
+        if (options.ReportDir != null)
+        {
+            var report = new DesignerReport(outcomes, curve ?? DifficultyCurve.Default, runs, seed, CachedProfile);
+            if (report.Write(options.ReportDir, options.ChartPainter) is string problem)
+            {
+                error.WriteLine("simulate: " + problem);
+                return 1;
+            }
         }
         return 0;
     }
+
+    /// <summary>The runs of one bot on one level, with the seconds they took to play.</summary>
+    public sealed record LevelOutcome(Policy policy, int level, List<RunResult> runs, double wallSeconds);
+
+    /// <summary>The design of a built-in level, as the runs play it.</summary>
+    public static LevelProfile? CachedProfile(int level) => CachedStage(level).FirstOrDefault(p => p.level == level);
 
     static Dictionary<string, object> Summary(int level, List<RunResult> results, double wallSeconds) => new()
     {
@@ -104,12 +174,8 @@ public static partial class SimulateRunner
 
     public static RunResult PlayOnce(int level, int run, int seed, Policy policy)
     {
-        var profiles = CachedStage(level);
-        // every run starts from a fresh game and a fresh player, so runs never depend on each other
-        var world = GameState.Reset(seed, step);
-        GameRoot.Boot();
-        RegisterStage(level, profiles);
-        var start = GameRoot.StartAtLevel(level);
+        var start = StartLevel(level, seed);
+        var world = World.Current;
         int frames = 0, rested = 0;
         while (frames < maxFrames && Bot.Step(ref rested, policy, start.IsDone))
         {
@@ -127,6 +193,20 @@ public static partial class SimulateRunner
         // the duel opponent's swaps are no moves of the player's
         int used = session.swapEvent - session.duelSwaps;
         return new RunResult(run, seed, result, session.score, session.stars, used, Math.Round(frames * step, 3), frames, reason);
+    }
+
+    /// <summary>
+    /// Boots a fresh game and a fresh player (every run starts so, so that runs never depend on each
+    /// other) and starts a built-in level with <paramref name="seed"/>; the routine is done once the
+    /// level is on the board.
+    /// </summary>
+    public static Routine StartLevel(int level, int seed)
+    {
+        var profiles = CachedStage(level);
+        GameState.Reset(seed, step);
+        GameRoot.Boot();
+        RegisterStage(level, profiles);
+        return GameRoot.StartAtLevel(level);
     }
 
     /// <summary>The bot's frame for a level started by <paramref name="start"/> (<see cref="Bot.Step"/>); the window's autoplay calls it.</summary>

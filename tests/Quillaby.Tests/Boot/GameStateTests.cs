@@ -46,6 +46,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.ClipPlayer.table"] = "clip definitions by name: the same every boot",
         ["Zarvex.Services.HttpTransport.client"] = "the shared connection pool",
         ["Zarvex.Tools.SimulateRunner.stages"] = "the simulator's stage designs, read once per process and shared by its runs",
+        ["Zarvex.Tools.DifficultyCurve.<Default>k__BackingField"] = "the fallback difficulty curve: an immutable constant",
+        ["Zarvex.Desktop.ReportChart.fontsAdded"] = "the report chart's typeface, registered with the plot library once per process",
         ["Zarvex.Utils.BuiltinContent.kept"] = "built-in assets as read from their files, checked against each file's time and length",
         ["Zarvex.Localization.LocalizationAssistant.parsed"] = "phrase tables parsed from the texts of their files: the same every boot",
         // window resources: made when a window opens, released when it closes
