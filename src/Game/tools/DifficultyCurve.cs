@@ -12,7 +12,8 @@ namespace Zarvex.Tools;
 /// level is a hard peak (centre lowered by half the sawtooth) and the level after it a breather
 /// (raised by the sawtooth). The band is the centre plus or minus half the width, never below the
 /// floor nor above 1; levels 1 to 10 start it at 0.90 at least. After level 20 a win every time is
-/// out of band, except on a teaching level.
+/// out of band, except on a teaching level: a level that introduces an idea may play easier than its
+/// band (it is in band from the band's low end up).
 /// </summary>
 public sealed class DifficultyCurve
 {
@@ -77,6 +78,7 @@ public sealed class DifficultyCurve
         if (level > 20 && rate >= 1 && !Teaching.Contains(level)) return false;
         var (low, high) = Band(level);
         const double slack = 1e-9;
+        if (Teaching.Contains(level)) return rate >= low - slack;
         return rate >= low - slack && rate <= high + slack;
     }
 

@@ -46,8 +46,10 @@ public class DifficultyCurveTests : GameTest
         Assert.True(curve.InBand(12, 1.0));
         Assert.True(curve.InBand(20, 0.8));
         Assert.False(curve.InBand(21, 1.0));
-        Assert.True(curve.InBand(40, 1.0) || curve.Band(40).high < 1); // a teaching level may be won every time...
-        Assert.False(curve.InBand(40, 0.2));                           // ...but not fall below its band
+        Assert.True(curve.Band(40).high < 1);
+        Assert.True(curve.InBand(40, 1.0));        // a teaching level may play easier than its band, won every time...
+        Assert.False(curve.InBand(40, 0.2));       // ...but not fall below it
+        Assert.False(curve.InBand(41, curve.Band(41).high + 0.05)); // any other level is held to its top
         Assert.False(curve.InBand(5, 0.85));
     }
 
