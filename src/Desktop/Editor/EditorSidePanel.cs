@@ -53,7 +53,7 @@ public static class EditorSidePanel
         {
             foreach (var line in Wrap(failure, w, 12.5f, 3)) { EditorUi.Label(line, x, y, 12.5f, EditorUi.Bad); y += 15; }
         }
-        (double low, double high)? band = e.band?.For(p.level);
+        (double low, double high)? band = e.band?.Band(p.level);
         y = Policy("best", best, band, p, x, y, w);
         y = Policy("random", random, null, p, x, y + 8, w);
         if (band == null) EditorUi.Label("no target band (content/difficulty.json)", x, y + 4, 12f, EditorUi.Dim);

@@ -25,7 +25,7 @@ public sealed class LevelEditorWindow
     int problemsRevision = -1;
     public int selectedProblem = -1;
     public readonly LiveBot bot;
-    public readonly TargetBand? band;
+    public readonly Zarvex.Tools.DifficultyCurve? band;
     public string status = "";
     double statusAt;
     int2? teleportFrom;
@@ -45,8 +45,8 @@ public sealed class LevelEditorWindow
     {
         this.editing = editing;
         bot = new LiveBot(pool ?? new BotPool());
-        band = TargetBand.Load(Path.Combine(GamePaths.ContentDir, "difficulty.json"))
-               ?? TargetBand.Load(Path.Combine(Path.GetDirectoryName(EditorLevel.BuiltinEpisodePath(1))!, "..", "difficulty.json"));
+        // the same curve the designer's report and the band check read
+        band = Zarvex.Tools.DifficultyCurve.LoadBuiltin(out _);
     }
 
     public void Say(string text)
