@@ -44,6 +44,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Board.Chip.judgedB"] = "set only while one swap is judged, and put back in a finally",
         ["Zarvex.Engine.ClipPlayer.table"] = "clip definitions by name: the same every boot",
         ["Zarvex.Services.HttpTransport.client"] = "the shared connection pool",
+        ["Zarvex.Services.GatewayPost.client"] = "the shared connection pool of the gateway's calls",
         ["Zarvex.Tools.SimulateRunner.stages"] = "the simulator's stage designs, read once per process and shared by its runs",
         ["Zarvex.Utils.BuiltinContent.kept"] = "built-in assets as read from their files, checked against each file's time and length",
         ["Zarvex.Localization.LocalizationAssistant.parsed"] = "phrase tables parsed from the texts of their files: the same every boot",
