@@ -28,7 +28,8 @@ public sealed class AdBooster : Component, IShownHandler
 
     protected override void OnCreated()
     {
-        index = boosters.Count > 0 ? Rand.Range(0, boosters.Count) : 0;
+        // drawn apart from the world's random numbers, so that the boards of a seed stay as they are
+        index = boosters.Count > 0 ? Random.Shared.Next(boosters.Count) : 0;
         listener = Refresh;
         AdsAssistantS.onVideoAvailabilityChanged += listener;
     }
