@@ -1,11 +1,13 @@
 using System.CommandLine;
+using Zarvex.Server.Gateway;
 using Zarvex.Server.Import;
 
 namespace Zarvex.Server;
 
 /// <summary>
 /// The server's command line: <c>serve</c> runs the gateway until stopped (Ctrl+C or SIGTERM),
-/// <c>import FILE</c> loads an operator's file into the tables. Settings it cannot run with are one
+/// <c>import FILE</c> loads an operator's file into the tables,
+/// <c>key show-public</c> prints the public key of the receipts. Settings it cannot run with are one
 /// line on stderr and exit 2.
 /// </summary>
 public static class ServerCli
@@ -32,6 +34,12 @@ public static class ServerCli
         import.SetAction(async (parsed, ct) => code = await ImportInto(parsed.GetValue(file)!, parsed.GetValue(dataDir), parsed.GetValue(db), output, error, ct));
         root.Subcommands.Add(import);
 
+        var key = new Command("key", "The receipt signing key");
+        var showPublic = new Command("show-public", "Print the public key receipts are checked with (base64 SubjectPublicKeyInfo), making the key when the storage has none");
+        showPublic.SetAction(async (parsed, ct) => code = await ShowPublicKey(parsed.GetValue(dataDir), parsed.GetValue(db), output, error, ct));
+        key.Subcommands.Add(showPublic);
+        root.Subcommands.Add(key);
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -49,7 +57,7 @@ public static class ServerCli
         catch (SettingsException e) { error.WriteLine("quillaby-server: " + e.Message); return 2; }
         ServerHost host;
         try { host = await ServerHost.StartAsync(settings, ct: ct); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or InvalidOperationException or ArgumentException or System.Security.Cryptography.CryptographicException)
         {
             error.WriteLine($"quillaby-server: cannot start: {e.GetType().Name}: {e.Message}");
             return 2;
@@ -62,6 +70,29 @@ public static class ServerCli
             catch (OperationCanceledException) { }
         }
         return 0;
+    }
+
+    static async Task<int> ShowPublicKey(string? dataDir, string? db, TextWriter output, TextWriter error, CancellationToken ct)
+    {
+        try
+        {
+            var settings = ServerSettings.Resolve(dataDir, null, db, needKey: false, warn: w => error.WriteLine("quillaby-server: " + w));
+            await using var store = ServerHost.OpenStore(settings);
+            await store.EnsureSchemaAsync(ct);
+            using var signer = await ReceiptSigner.LoadAsync(store, ct);
+            output.WriteLine(signer.PublicKey);
+            return 0;
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("quillaby-server: " + e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException or ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            error.WriteLine($"quillaby-server: the receipt key cannot be read: {e.GetType().Name}: {e.Message}");
+            return 2;
+        }
     }
 
     static async Task<int> ImportInto(string file, string? dataDir, string? db, TextWriter output, TextWriter error, CancellationToken ct)

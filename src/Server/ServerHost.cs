@@ -19,12 +19,17 @@ public sealed class ServerHost : IAsyncDisposable
 {
     readonly WebApplication app;
     readonly IServerStore store;
+    readonly ReceiptSigner signer;
 
-    ServerHost(WebApplication app, IServerStore store)
+    ServerHost(WebApplication app, IServerStore store, ReceiptSigner signer)
     {
         this.app = app;
         this.store = store;
+        this.signer = signer;
     }
+
+    /// <summary>The public key receipts are checked with (base64 SubjectPublicKeyInfo): the game's "receiptKey" setting.</summary>
+    public string ReceiptPublicKey => signer.PublicKey;
 
     /// <summary>Where the server listens, as "http://127.0.0.1:PORT".</summary>
     public IReadOnlyList<string> Addresses =>
@@ -47,9 +52,11 @@ public sealed class ServerHost : IAsyncDisposable
     {
         OwnerOnly.CreateFolder(settings.DataDir);
         var store = OpenStore(settings);
+        ReceiptSigner? signer = null;
         try
         {
             await store.EnsureSchemaAsync(ct);
+            signer = await ReceiptSigner.LoadAsync(store, ct);
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
             builder.Logging.ClearProviders();
             // stdout is for the one "listening on" line; everything else goes to stderr
@@ -82,17 +89,19 @@ public sealed class ServerHost : IAsyncDisposable
                     context.Response.StatusCode = StatusCodes.Status500InternalServerError;
                 }
             });
-            GatewayEndpoints.Map(app, store);
+            GatewayEndpoints.Map(app, store, signer);
             app.MapFallback(context => RequestBody.Refuse(context, StatusCodes.Status404NotFound));
             await app.StartAsync(ct);
-            var host = new ServerHost(app, store);
+            var host = new ServerHost(app, store, signer);
             log.LogInformation("serving {Store} on {Addresses}", store.Describe(), string.Join(", ", host.Addresses));
+            log.LogInformation("receipts are signed with the key whose public half is {PublicKey} (the game's \"receiptKey\" setting)", signer.PublicKey);
             foreach (var a in host.Addresses)
                 if (!IsLoopback(a)) log.LogWarning("{Address} is reachable from other machines", a);
             return host;
         }
         catch
         {
+            signer?.Dispose();
             await store.DisposeAsync();
             throw;
         }
@@ -109,5 +118,6 @@ public sealed class ServerHost : IAsyncDisposable
         await app.StopAsync();
         await app.DisposeAsync();
         await store.DisposeAsync();
+        signer.Dispose();
     }
 }

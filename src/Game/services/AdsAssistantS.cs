@@ -336,11 +336,28 @@ public sealed class AdsAssistantS : IRewardedAds, IAdListener
     public void OnDisplayed(AdKind kind)
     {
         if (kind == AdKind.Rewarded) showDeadline = null;
+        if (kind != AdKind.Banner && !musicPaused)
+        {
+            // a full-screen advertisement has the sound to itself while it shows
+            musicPaused = true;
+            Audio.AudioAssistant.main?.Stop();
+        }
+    }
+
+    bool musicPaused;
+
+    /// <summary>The game's music again, once the full-screen advertisement that stopped it is gone.</summary>
+    void ResumeMusic()
+    {
+        if (!musicPaused) return;
+        musicPaused = false;
+        Audio.AudioAssistant.main?.PlayMusic();
     }
 
     public void OnDisplayFailed(AdKind kind, string reason)
     {
         Log.Info($"{kind} advertisement could not be shown: {reason}");
+        if (kind != AdKind.Banner) ResumeMusic();
         if (kind == AdKind.Interstitial)
         {
             bInterstitialShowing = false;
@@ -358,6 +375,7 @@ public sealed class AdsAssistantS : IRewardedAds, IAdListener
 
     public void OnHidden(AdKind kind)
     {
+        if (kind != AdKind.Banner) ResumeMusic();
         if (kind == AdKind.Interstitial)
         {
             bInterstitialShowing = false;

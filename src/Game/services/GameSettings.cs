@@ -36,6 +36,14 @@ public sealed class GameSettings
     /// <summary>The outside pages the game may open, and the hosts allowed for them (https only).</summary>
     public LinkSettings links = new();
 
+    /// <summary>
+    /// The public key the gateway's purchase receipts are checked with (base64 SubjectPublicKeyInfo,
+    /// as the server's `key show-public` prints it); QUILLABY_RECEIPT_KEY overrides it.
+    /// </summary>
+    public string receiptKey = "";
+
+    public const string ReceiptKeyVariable = "QUILLABY_RECEIPT_KEY";
+
     public static GameSettings Load()
     {
         var s = new GameSettings();
@@ -64,6 +72,8 @@ public sealed class GameSettings
         if (!string.IsNullOrWhiteSpace(api)) s.apiInvokeUrl = api.Trim();
         var key = Environment.GetEnvironmentVariable(ApiKeyVariable);
         if (!string.IsNullOrWhiteSpace(key)) s.apiKey = key.Trim();
+        var receipts = Environment.GetEnvironmentVariable(ReceiptKeyVariable);
+        if (!string.IsNullOrWhiteSpace(receipts)) s.receiptKey = receipts.Trim();
         main = s;
         return s;
     }
@@ -88,6 +98,8 @@ public sealed class GameSettings
             if (doc.RootElement.TryGetProperty("ads", out var a) && a.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 ads = a.GetBoolean();
             if (doc.RootElement.TryGetProperty("links", out var l)) links.Apply(l, origin);
+            if (doc.RootElement.TryGetProperty("receiptKey", out var rk) && rk.ValueKind == JsonValueKind.String)
+                receiptKey = rk.GetString()!.Trim();
         }
         // the parser's message may quote the text, and the text may hold the key: only the place is told
         catch (JsonException e) { Log.Warn($"{origin}: not valid JSON (line {e.LineNumber + 1}), ignored"); }

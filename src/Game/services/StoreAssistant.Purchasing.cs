@@ -29,16 +29,30 @@ public sealed partial class StoreAssistant
     public bool IsInitialized() => controller != null && ready;
 
     /// <summary>
-    /// The demonstration service on the data folder of the profile in use (its ledger and receipt
-    /// key beside the profile), or kept for the run when the profile is not written to disk.
+    /// The demonstration service on the data folder of the profile in use (its ledger beside the
+    /// profile), or kept for the run when the profile is not written to disk. Its receipts come from
+    /// the backend's purchase function when a gateway is configured (a server that is down is a
+    /// purchase that fails, nothing paid), and from the local signer only when none is.
     /// </summary>
     static IPurchaseService DefaultService(StoreAssistant store)
     {
         string? dir = ZarvexPrefs.store is SqlitePrefsStore { IsReadOnly: false } s && ProfileStorage.NotSavedReason == null
             ? Path.GetDirectoryName(s.FilePath) : null;
-        var issuer = new LocalReceiptSigner(dir);
+        var issuer = ReceiptIssuerFor(GameSettings.main, dir);
         store.receiptKey = issuer.PublicKey;
         return new DemoPurchaseService(new PurchaseLedger(dir), issuer, () => store.checkout ?? new AutoCheckout());
+    }
+
+    /// <summary>Seconds the purchase server may take to issue a receipt.</summary>
+    public const float receiptTimeout = 15;
+
+    /// <summary>The purchase server of the settings' gateway, else the local signer of <paramref name="dataDir"/>.</summary>
+    public static IReceiptIssuer ReceiptIssuerFor(GameSettings settings, string? dataDir)
+    {
+        if (!settings.HasBackend) return new LocalReceiptSigner(dataDir);
+        var key = ServerReceiptIssuer.ReadKey(settings.receiptKey);
+        IGatewayPost gateway = GatewayPost.From(settings.apiInvokeUrl, settings.apiKey, TimeSpan.FromSeconds(receiptTimeout)) ?? (IGatewayPost)new NoGateway();
+        return new ServerReceiptIssuer(gateway, key, InstallId.Get);
     }
 
     public void UpdatePrices(IReadOnlyDictionary<string, ProductPrice> prices)

@@ -318,6 +318,9 @@ public static class UiLayout
         pause.icon = "Pause";
         pause.node.AddComponent<PauseButton>().button = pause;
 
+        // a free power-up for a video, under the pause button, while one is ready
+        AdBooster.Build(bar.node, new Vector2(890, 470));
+
         // the bomb meter of timed levels hangs under the bar
         BombsFill.Build(panel.node, TopBarBottom - 26);
         return panel;

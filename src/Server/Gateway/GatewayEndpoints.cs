@@ -9,7 +9,7 @@ namespace Zarvex.Server.Gateway;
 
 /// <summary>
 /// The gateway's functions under "/prod/": the configuration read, the remote configuration, the
-/// event batches and the cross-promotion pictures. The client names a record, an install or a
+/// event batches, the cross-promotion pictures and the purchase receipts. The client names a record, an install or a
 /// picture only as values looked up with parameters: never a table, a file or a statement.
 /// </summary>
 public static partial class GatewayEndpoints
@@ -21,8 +21,9 @@ public static partial class GatewayEndpoints
     [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9._-]{0,99}$")]
     public static partial Regex PlainName();
 
-    public static void Map(IEndpointRouteBuilder app, IServerStore store)
+    public static void Map(IEndpointRouteBuilder app, IServerStore store, ReceiptSigner signer)
     {
+        app.MapPost(Stage + "/purchase/", context => PurchaseFunction.Handle(context, store, signer));
         app.MapPost(Stage + "/dynamodb/", context => ConfigRead(context, store));
         app.MapPost(Stage + "/remoteconfig/", context => RemoteConfig(context, store));
         app.MapPost(Stage + "/track/", context => Track(context, store));

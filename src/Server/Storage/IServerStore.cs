@@ -2,7 +2,7 @@ namespace Zarvex.Server.Storage;
 
 /// <summary>
 /// Where the server keeps its tables: the configuration records, the experiments, the promotion
-/// pictures and the events. Every call stands alone (nothing is kept between calls), so several
+/// pictures, the events, the purchases issued and the receipt signing key. Every call stands alone (nothing is kept between calls), so several
 /// server processes may share one database.
 /// </summary>
 public interface IServerStore : IAsyncDisposable
@@ -30,6 +30,18 @@ public interface IServerStore : IAsyncDisposable
 
     /// <summary>The stored events of one install, oldest id first (for operators and checks).</summary>
     Task<IReadOnlyList<TrackedEvent>> ReadEventsAsync(string installId, int limit, CancellationToken ct = default);
+
+    /// <summary>Records a receipt the purchase function issued (before it is answered).</summary>
+    Task RecordPurchaseAsync(IssuedPurchase purchase, CancellationToken ct = default);
+
+    /// <summary>The recorded purchase with this transaction id; null when the server never issued it.</summary>
+    Task<IssuedPurchase?> ReadPurchaseAsync(string transactionId, CancellationToken ct = default);
+
+    /// <summary>
+    /// The receipt signing key (PKCS#8, base64): the stored one, or <paramref name="candidate"/> once
+    /// stored when there is none yet. Two servers asking at once both get the one stored first.
+    /// </summary>
+    Task<string> ReadOrAddSigningKeyAsync(string candidate, CancellationToken ct = default);
 
     /// <summary>Replaces, in one transaction, every record, experiment and picture the import names.</summary>
     Task ImportAsync(ImportData data, CancellationToken ct = default);

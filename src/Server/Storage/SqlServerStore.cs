@@ -33,6 +33,8 @@ public abstract class SqlServerStore : IServerStore
         $"CREATE TABLE IF NOT EXISTS crossads_pictures (name TEXT NOT NULL PRIMARY KEY, content_type TEXT NOT NULL, bytes {BlobType} NOT NULL)",
         "CREATE TABLE IF NOT EXISTS events (id TEXT NOT NULL PRIMARY KEY, install_id TEXT NOT NULL, name TEXT NOT NULL, time TEXT NOT NULL, params TEXT NOT NULL, received TEXT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS events_by_install ON events (install_id)",
+        "CREATE TABLE IF NOT EXISTS purchases (transaction_id TEXT NOT NULL PRIMARY KEY, install_id TEXT NOT NULL, product_id TEXT NOT NULL, issued_at TEXT NOT NULL)",
+        "CREATE TABLE IF NOT EXISTS signing_key (id INTEGER NOT NULL PRIMARY KEY, pkcs8 TEXT NOT NULL)",
     ];
 
     public async Task EnsureSchemaAsync(CancellationToken ct = default)
@@ -112,6 +114,36 @@ public abstract class SqlServerStore : IServerStore
         while (await r.ReadAsync(ct))
             list.Add(new TrackedEvent(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
         return list;
+    }
+
+    public async Task RecordPurchaseAsync(IssuedPurchase purchase, CancellationToken ct = default)
+    {
+        using var turn = await WriteTurnAsync(ct);
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, "INSERT INTO purchases (transaction_id, install_id, product_id, issued_at) VALUES (@id, @install, @product, @at)",
+            ("id", purchase.TransactionId), ("install", purchase.InstallId), ("product", purchase.ProductId), ("at", purchase.IssuedAt));
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<IssuedPurchase?> ReadPurchaseAsync(string transactionId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, "SELECT transaction_id, install_id, product_id, issued_at FROM purchases WHERE transaction_id = @id", ("id", transactionId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return new IssuedPurchase(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3));
+    }
+
+    public async Task<string> ReadOrAddSigningKeyAsync(string candidate, CancellationToken ct = default)
+    {
+        using (await WriteTurnAsync(ct))
+        {
+            await using var c = await OpenAsync(ct);
+            await using (var add = Command(c, "INSERT INTO signing_key (id, pkcs8) VALUES (1, @key) ON CONFLICT (id) DO NOTHING", ("key", candidate)))
+                await add.ExecuteNonQueryAsync(ct);
+            await using var read = Command(c, "SELECT pkcs8 FROM signing_key WHERE id = 1");
+            return await read.ExecuteScalarAsync(ct) as string ?? throw new InvalidOperationException("the signing key was stored but cannot be read back");
+        }
     }
 
     public async Task ImportAsync(ImportData data, CancellationToken ct = default)

@@ -188,4 +188,27 @@ public class AdsAssistantTests : GameTest
         Assert.Equal(13, Zarvex.Profile.ZarvexPrefs.GetInt(AdsAssistantS.keyTargetAge, 0));
         Assert.True(AdsAssistantS.ConsentGiven);
     }
+
+    [Theory]
+    [InlineData(AdKind.Interstitial, true)]
+    [InlineData(AdKind.Rewarded, true)]
+    [InlineData(AdKind.Rewarded, false)] // shown, then failed: the music comes back all the same
+    public void A_full_screen_advertisement_pauses_the_music_while_it_shows(AdKind kind, bool hidden)
+    {
+        Zarvex.Profile.PreferenceSwitches.store.SetBool(Zarvex.Audio.AudioAssistant.keyMusicOn, true);
+        var audio = new Zarvex.Engine.Node("Audio").AddComponent<Zarvex.Audio.AudioAssistant>();
+        audio.PlayMusic(Zarvex.Audio.SoundLibrary.TrackNames.First());
+        Zarvex.Engine.World.Current.RunFrames(120);
+        Assert.True(audio.music.isPlaying);
+        net.listener!.OnDisplayed(kind);
+        Assert.False(audio.music.isPlaying);
+        // the banner comes and goes without touching it
+        net.listener.OnDisplayed(AdKind.Banner);
+        net.listener.OnHidden(AdKind.Banner);
+        Assert.False(audio.music.isPlaying);
+        if (hidden) net.listener.OnHidden(kind);
+        else net.listener.OnDisplayFailed(kind, "gone");
+        Zarvex.Engine.World.Current.RunFrames(120);
+        Assert.True(audio.music.isPlaying);
+    }
 }

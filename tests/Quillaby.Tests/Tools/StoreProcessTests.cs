@@ -70,6 +70,43 @@ public sealed class StoreProcessTests : GameTest
     }
 
     [Fact]
+    public void Purchases_killed_at_random_instants_leave_every_paid_transaction_granted_exactly_once()
+    {
+        var dir = Path.Combine(dataDir, "killed");
+        var seed = Environment.TickCount;
+        var random = new Random(seed);
+        // a whole purchase takes about half a second: the kills fall across the start, the payment and the save
+        var full = Stopwatch.StartNew();
+        Assert.Equal(0, Run("store", "buy", "coins_small", "--data-dir", dir).code);
+        int span = Math.Max(100, (int)full.ElapsedMilliseconds);
+        const int kills = 20;
+        for (int i = 0; i < kills; i++)
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { Program, "store", "buy", "coins_small", "--data-dir", dir }) info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            _ = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            // half the kills anywhere in the run, half in its last part, where the purchase itself runs
+            Thread.Sleep(i % 2 == 0 ? random.Next(span * 5 / 4) : span * 3 / 5 + random.Next(span / 2));
+            if (!p.HasExited) p.Kill(); // SIGKILL: nothing of the program runs after it
+            Assert.True(p.WaitForExit(60_000), $"seed {seed}: a killed purchase did not end");
+        }
+
+        // the next start settles whatever the kills left, then buys once more
+        var (code, _, error) = Run("store", "buy", "coins_small", "--data-dir", dir);
+        Assert.True(code == 0, $"seed {seed}: {error}");
+        var ledger = Run("store", "ledger", "--data-dir", dir);
+        Assert.Equal(0, ledger.code);
+        var entries = Lines(ledger.stdout);
+        Assert.InRange(entries.Count, 2, kills + 2);
+        Assert.All(entries, e => Assert.True(e.GetProperty("acknowledged").GetBoolean() && e.GetProperty("granted").GetBoolean(), $"seed {seed}: {e}"));
+        Assert.Equal(entries.Count, entries.Select(e => e.GetProperty("transactionId").GetString()).Distinct().Count());
+        // granted once each: the coins are those of the paid transactions, no more, no fewer
+        Assert.True(1000 * entries.Count == Coins(dir), $"seed {seed}: {entries.Count} paid, {Coins(dir)} coins");
+    }
+
+    [Fact]
     public void The_catalogue_lists_every_product_and_offer_and_an_unknown_id_is_refused()
     {
         var (code, stdout, _) = Run("store", "list");

@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Numerics;
+using Zarvex.Engine;
+using Zarvex.Services;
+
+namespace Zarvex.UI;
+
+/// <summary>
+/// The free power-up of a level for a rewarded video: shown while a video is ready, play is under
+/// way and the level has not had its free power-up. A watched video puts the power-up on the board
+/// ("SimpleBomb", "UltraColorBomb", or a line bomb for "CrossBomb"); only a power-up actually placed
+/// uses the level's offer; when the board had no place for it the offer stays open.
+/// </summary>
+public sealed class AdBooster : Component, IShownHandler
+{
+    public const string NodeName = "AdBooster";
+
+    public Widget? content;
+    public TextWidget? label;
+    public List<string> boosters = new() { "SimpleBomb", "CrossBomb", "UltraColorBomb" };
+    public int index;
+
+    /// <summary>Seconds between the video's end and the power-up's arrival.</summary>
+    public float placeDelay = 0.5f;
+
+    bool claiming;
+    Action<bool>? listener;
+
+    protected override void OnCreated()
+    {
+        // drawn apart from the world's random numbers, so that the boards of a seed stay as they are
+        index = boosters.Count > 0 ? Random.Shared.Next(boosters.Count) : 0;
+        listener = Refresh;
+        AdsAssistantS.onVideoAvailabilityChanged += listener;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (listener != null) AdsAssistantS.onVideoAvailabilityChanged = (AdsAssistantS.onVideoAvailabilityChanged - listener) ?? delegate { };
+    }
+
+    /// <summary>The offer may be taken now: play under way, the level's free power-up not taken, no claim running.</summary>
+    public bool Offerable => !claiming && boosters.Count > 0
+        && SessionAssistant.main is { isPlaying: true, extraBoosterDone: false, outOfLimit: false };
+
+    public string Current => boosters[index % boosters.Count];
+
+    public void OnShown() => Refresh(GameServices.ads.RewardedVideoAvailability);
+
+    protected override void OnUpdate()
+    {
+        // play ends (a win, a loss, the moves out) without an availability change: the offer goes with it
+        if (content != null && content.node.activeSelf && !Offerable && !claiming) content.node.SetActive(false);
+    }
+
+    public void Refresh(bool adsAvail)
+    {
+        if (IsGone) return;
+        content?.node.SetActive(adsAvail && Offerable);
+        if (label != null && boosters.Count > 0) label.text = Current;
+    }
+
+    public void Claim()
+    {
+        if (!Offerable) return;
+        StartRoutine(ClaimRoutine());
+    }
+
+    IEnumerator ClaimRoutine()
+    {
+        claiming = true;
+        UIAssistant.ShowBusy(true);
+        var ads = GameServices.ads;
+        yield return ads.ShowRewardVideo(Placement.Extra_Booster);
+        if (ads.rewardStatus == RewardStatus.REWARED)
+        {
+            yield return new WaitForSeconds(placeDelay);
+            var kind = Current;
+            string powerup = kind == "CrossBomb" ? (Rand.Value() >= 0.5f ? "HLineBomb" : "VLineBomb") : kind;
+            var session = SessionAssistant.main;
+            var placed = session is { isPlaying: true } ? FieldAssistant.main?.AddPowerup(powerup) : null;
+            if (placed != null && session != null)
+            {
+                session.extraBoosterDone = true;
+                GameServices.analytics.EventItemEarned(kind, 1, "ad_free_booster", "videoAd");
+                index = (index + 1) % boosters.Count;
+            }
+            else Log.Info($"the free {powerup} found no place on the board; the offer stays open");
+        }
+        UIAssistant.ShowBusy(false);
+        claiming = false;
+        Refresh(ads.RewardedVideoAvailability);
+    }
+
+    /// <summary>The offer's button on the board page, under the pause button: a video icon and the power-up it gives.</summary>
+    public static AdBooster Build(Node parent, Vector2 at)
+    {
+        var b = UiBuild.Button(parent, NodeName, "", UiPalette.Orange, () => { }, UiBuild.TopLeft, at, new Vector2(150, 150));
+        UiBuild.Image(b.node, "Icon", "Video", UiBuild.Top, new Vector2(0, 14), 80).pivot = new Vector2(0.5f, 0);
+        var offer = b.node.AddComponent<AdBooster>();
+        offer.content = b;
+        offer.label = UiBuild.Text(b.node, "Kind", "", 26, UiBuild.Top, new Vector2(0, 100), new Vector2(146, 40));
+        b.onClick = offer.Claim;
+        b.node.SetActive(false);
+        return offer;
+    }
+}

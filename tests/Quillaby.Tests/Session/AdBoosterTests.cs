@@ -1,0 +1,89 @@
+using System.Collections;
+using Zarvex.Engine;
+using Zarvex.Pieces;
+using Zarvex.Services;
+using Zarvex.UI;
+
+namespace Quillaby.Tests.Session;
+
+/// <summary>The free power-up of a level for a rewarded video, on the board page the game builds.</summary>
+public class AdBoosterTests : SessionTest
+{
+    sealed class RewardingAds : IRewardedAds
+    {
+        public RewardStatus rewardStatus { get; private set; }
+        public bool RewardedVideoAvailability => true;
+        public int shown;
+
+        public IEnumerator ShowRewardVideo(Placement placement)
+        {
+            shown++;
+            rewardStatus = RewardStatus.STARTED;
+            yield return new WaitForSecondsRealtime(0.3f);
+            rewardStatus = placement == Placement.Extra_Booster ? RewardStatus.REWARED : RewardStatus.FAIL;
+        }
+    }
+
+    AdBooster Offer => ui.node.GetComponentsInChildren<AdBooster>(includeInactive: true).Single();
+
+    int PowerupsOnBoard => Slot.all.Values.Count(s => s.chip is { } c && c.logic is not SimpleChip);
+
+    readonly RewardingAds ads = new();
+
+    void PlayQuietly()
+    {
+        GameServices.ads = ads;
+        Play(MovesLevel(20, FieldTarget.Score, quietRows));
+        Offer.Refresh(true);
+    }
+
+    [Fact]
+    public void A_watched_video_puts_one_power_up_on_the_board_once_a_level()
+    {
+        PlayQuietly();
+        var offer = Offer;
+        Assert.True(offer.content!.node.activeSelf);
+        offer.Claim();
+        offer.Claim(); // a second tap while the video runs starts nothing
+        RunSeconds(1.5f);
+        Assert.Equal(1, ads.shown);
+        Assert.Equal(1, PowerupsOnBoard);
+        Assert.True(session.extraBoosterDone);
+        Assert.False(offer.content.node.activeSelf);
+        Assert.False(ui.GetPanelVisible(PageNames.LoadingSimple));
+        // a video ready again later offers nothing more in this level
+        offer.Refresh(true);
+        Assert.False(offer.content.node.activeSelf);
+    }
+
+    [Fact]
+    public void When_nothing_could_be_placed_the_offer_stays_open()
+    {
+        PlayQuietly();
+        var offer = Offer;
+        offer.boosters = new() { "NoSuchPowerup" };
+        offer.Claim();
+        RunSeconds(1.5f);
+        Assert.Equal(1, ads.shown);
+        Assert.Equal(0, PowerupsOnBoard);
+        Assert.False(session.extraBoosterDone);
+        Assert.True(offer.content!.node.activeSelf);
+        Assert.False(ui.GetPanelVisible(PageNames.LoadingSimple));
+    }
+
+    [Fact]
+    public void The_offer_is_made_only_while_play_is_under_way()
+    {
+        PlayQuietly();
+        var offer = Offer;
+        session.isPlaying = false;
+        world.Step();
+        Assert.False(offer.content!.node.activeSelf);
+        offer.Refresh(true);
+        Assert.False(offer.content.node.activeSelf);
+        offer.Claim();
+        RunSeconds(1);
+        Assert.Equal(0, ads.shown);
+        Assert.Equal(0, PowerupsOnBoard);
+    }
+}
