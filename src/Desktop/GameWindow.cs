@@ -42,6 +42,7 @@ public static class GameWindow
             world.Step(0); // read the window size before the game frames the board
             GameRoot.Boot();
             Zarvex.Services.CrossAdsAssistant.decodes = Ui.CrossAdTexture.Decodes;
+            Zarvex.Services.NotificationAssistant.main.desktop = DesktopNotifier.Find();
             if (UI.AdScreens.main is { } adLayer) adLayer.live = true;
             // a level asked for on the command line opens at once (after the first start's stock, the
             // first time); the plain window opens on the title

@@ -53,7 +53,27 @@ public sealed record ServerSettings(string DataDir, string Urls, string? Db, str
             if (key.Length < MinKeyLength || key.Any(char.IsWhiteSpace))
                 throw new SettingsException($"the API key must be at least {MinKeyLength} characters without blanks");
         }
-        return new ServerSettings(dir, Pick(urls, UrlsVariable, "urls") ?? DefaultUrls, Pick(db, DbVariable, "db"), key);
+        var addresses = Pick(urls, UrlsVariable, "urls") ?? DefaultUrls;
+        CheckUrls(addresses);
+        return new ServerSettings(dir, addresses, Pick(db, DbVariable, "db"), key);
+    }
+
+    /// <summary>Each of the ';'-separated addresses must be one Kestrel listens on: http or https, a host and a port.</summary>
+    static void CheckUrls(string urls)
+    {
+        var list = urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (list.Length == 0) throw new SettingsException("no address to listen on (--urls http://127.0.0.1:PORT)");
+        foreach (var u in list)
+        {
+            bool ok;
+            try
+            {
+                var a = Microsoft.AspNetCore.Http.BindingAddress.Parse(u);
+                ok = a.Scheme is "http" or "https" && !a.IsUnixPipe && a.Host.Length > 0;
+            }
+            catch (FormatException) { ok = false; }
+            if (!ok) throw new SettingsException($"\"{u}\" is not an address to listen on (http://HOST:PORT, such as {DefaultUrls})");
+        }
     }
 
     static Dictionary<string, string> ReadFile(string dir, Action<string>? warn)

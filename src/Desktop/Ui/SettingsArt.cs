@@ -9,13 +9,15 @@ namespace Zarvex.Desktop.Ui;
 /// <summary>
 /// The settings' drawings: the gear on the buttons that open them, and each row's icon, a white
 /// sign on a disc of its own colour (a note for music, a speaker for effects, a battery for power
-/// saving, four corners for fullscreen, a globe for the language), with a red stroke across it
+/// saving, four corners for fullscreen, a globe for the language, a bell for notifications, rising bars for
+/// sharing with partners), with a red stroke across it
 /// while the setting is off. Measures in pixels.
 /// </summary>
 internal static class SettingsArt
 {
     static readonly Color MusicDisc = new(255, 96, 166, 255), SfxDisc = new(255, 150, 36, 255), BatteryDisc = new(58, 190, 90, 255),
-        ScreenDisc = new(50, 150, 245, 255), LanguageDisc = new(150, 92, 232, 255), BellDisc = new(240, 190, 30, 255);
+        ScreenDisc = new(50, 150, 245, 255), LanguageDisc = new(150, 92, 232, 255), BellDisc = new(240, 190, 30, 255),
+        SharingDisc = new(30, 180, 170, 255);
 
     /// <summary>Draws the icon of <paramref name="key"/>; false for a key that is not one of the settings'.</summary>
     public static bool Draw(string key, Vector2 centre, float side, float alpha)
@@ -28,6 +30,7 @@ internal static class SettingsArt
             case SettingsPopup.IconFullscreen: Disc(centre, side, ScreenDisc, alpha); Corners(centre, side, alpha); return true;
             case SettingsPopup.IconLanguage: Disc(centre, side, LanguageDisc, alpha); Globe(centre, side, LanguageDisc, alpha); return true;
             case SettingsPopup.IconNotification: Disc(centre, side, BellDisc, alpha); Bell(centre, side, alpha); return true;
+            case SettingsPopup.IconSharing: Disc(centre, side, SharingDisc, alpha); Bars(centre, side, alpha); return true;
             case SettingsPopup.IconOff: Off(centre, side, alpha); return true;
             case DropdownWidget.CaretKey: Caret(centre, side, alpha); return true;
             case SettingsPopup.IconGear: Gear(centre, side, Fade(Color.White, alpha), Fade(new Color(78, 36, 160, 255), alpha)); return true;
@@ -64,6 +67,19 @@ internal static class SettingsArt
         Raylib.DrawTriangle(topLeft, rimRight, topRight, white);
         Raylib.DrawCircleV(c + new Vector2(0, 0.2f) * side, side * 0.07f, white);
         Raylib.DrawCircleV(c + new Vector2(0, -0.29f) * side, side * 0.045f, white);
+    }
+
+    /// <summary>Three white bars rising left to right, on a common foot.</summary>
+    static void Bars(Vector2 c, float side, float a)
+    {
+        var white = Fade(Color.White, a);
+        float w = side * 0.14f, gap = side * 0.06f, foot = c.Y + side * 0.24f;
+        for (int i = 0; i < 3; i++)
+        {
+            float h = side * (0.2f + 0.13f * i);
+            float x = c.X + (i - 1) * (w + gap) - w / 2;
+            Raylib.DrawRectangleRounded(new Rectangle(x, foot - h, w, h), 0.3f, 4, white);
+        }
     }
 
     static void Disc(Vector2 c, float side, Color colour, float a)

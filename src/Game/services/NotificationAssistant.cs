@@ -7,7 +7,8 @@ namespace Zarvex.Services;
 /// <summary>
 /// The notification setting ("set_Notification", allowed unless switched off) and the notices the
 /// game schedules: kept in the profile ("pf_notifications") and, while the setting allows them,
-/// shown as an in-game message at the first start after their time.
+/// shown as an in-game message at the first start after their time, and through the desktop's
+/// notification service when the window plugs one in (<see cref="desktop"/>).
 /// </summary>
 public sealed class NotificationAssistant
 {
@@ -18,6 +19,9 @@ public sealed class NotificationAssistant
     public const int MaxScheduled = 32;
 
     bool? value;
+
+    /// <summary>The desktop's notification service, when there is one; it hears each notice shown at the start.</summary>
+    public Action<string>? desktop;
 
     public bool isNotification => value ??= ZarvexPrefs.GetBool(keyNotification, true);
 
@@ -80,5 +84,16 @@ public sealed class NotificationAssistant
         if (due.Count == 0) return new List<string>();
         Store(list.Except(due).ToList());
         return isNotification ? due.Select(n => n.text).ToList() : new List<string>();
+    }
+
+    /// <summary>Shows the notices due at a start: each through <paramref name="inGame"/> and the desktop's service.</summary>
+    public void ShowDue(DateTime now, Action<string> inGame)
+    {
+        foreach (var text in TakeDue(now))
+        {
+            inGame(text);
+            try { desktop?.Invoke(text); }
+            catch (Exception e) { Engine.Log.Warn($"notifications: the desktop did not take a notice ({e.Message})"); }
+        }
     }
 }

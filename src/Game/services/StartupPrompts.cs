@@ -58,11 +58,11 @@ public sealed class StartupPrompts
         }
     }
 
-    /// <summary>A popup window, the advertising consent question or an advertisement is up: a prompt waits for it.</summary>
+    /// <summary>A popup window, the advertising consent or sharing question or an advertisement is up: a prompt waits for it.</summary>
     static bool OtherPopupUp()
     {
         if (WindowManager.Instance is { } windows && windows.GetOpenWindow() != null) return true;
-        return AdScreens.main is { } ads && (ads.consent is { activeSelf: true } || ads.interstitial is { activeSelf: true } || ads.rewarded is { activeSelf: true });
+        return AdScreens.main is { } ads && (ads.consent is { activeSelf: true } || ads.sharing is { activeSelf: true } || ads.interstitial is { activeSelf: true } || ads.rewarded is { activeSelf: true });
     }
 
     /// <summary>The player answered <paramref name="page"/>: back to what it covered.</summary>

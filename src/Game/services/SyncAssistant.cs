@@ -89,7 +89,7 @@ public sealed class SyncAssistant : ICloudSync
         if (!TermsAccepted()) prompts.Request(PageNames.Terms);
         // the notices that came due while the game was closed
         var notices = UIAssistant.main?.node.GetComponentInChildren<NoticeToast>();
-        foreach (var text in NotificationAssistant.main.TakeDue(DateTime.Now)) notices?.Show(text);
+        NotificationAssistant.main.ShowDue(DateTime.Now, text => notices?.Show(text));
     }
 
     /// <summary>Waits once a frame until <paramref name="done"/> holds or <paramref name="seconds"/> of real time passed.</summary>

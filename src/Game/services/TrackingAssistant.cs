@@ -46,6 +46,9 @@ public sealed class TrackingAssistant : IAnalytics
     /// <summary>The player's consent as the player gave it: false until given.</summary>
     public static bool Consent => ZarvexPrefs.GetBool(keyConsent, false);
 
+    /// <summary>Whether the player has answered (the start-up question or the settings switch).</summary>
+    public static bool ConsentAsked => ZarvexPrefs.HasKey(keyConsent);
+
     public static void SetConsent(bool given)
     {
         ZarvexPrefs.SetBool(keyConsent, given);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zarvex.Engine;
 using Zarvex.Localization;
+using Zarvex.Profile;
 using Zarvex.Services;
 using static Zarvex.UI.UiBuild;
 using static Zarvex.UI.UiStyle;
@@ -11,7 +12,8 @@ namespace Zarvex.UI;
 /// The advertising layer over the whole interface: it shows the house network's advertisements
 /// (a banner strip on the map and the title, a full-screen break with a close button after a few
 /// seconds, and the rewarded "video": an animated card with a countdown and a skip that forfeits
-/// the reward), asks the consent question once, and keeps the advertising manager's clock. It sits
+/// the reward), asks the consent question once (the age, then, of a player 16 or older, whether
+/// what they play may be shared with partners), and keeps the advertising manager's clock. It sits
 /// above the busy overlay, which covers the screen while an offer waits for its video.
 /// </summary>
 public sealed class AdScreens : Component, IAdPresenter
@@ -20,13 +22,14 @@ public sealed class AdScreens : Component, IAdPresenter
     public const string ConsentName = "AdConsent";
     public const string ButtonClose = "AdClose", ButtonSkip = "AdSkip", ButtonCollect = "AdCollect";
     public const string ButtonConsentYes = "ConsentAdult", ButtonConsentNo = "ConsentYoung";
+    public const string SharingName = "SharingConsent", ButtonShareYes = "ShareYes", ButtonShareNo = "ShareNo";
 
     /// <summary>Seconds before the break's close button appears, and the length of the rewarded video.</summary>
     public const float closeAfter = 3f, videoSeconds = 6f;
 
     public static AdScreens? main;
 
-    public Node? banner, interstitial, rewarded, consent;
+    public Node? banner, interstitial, rewarded, consent, sharing;
 
     /// <summary>Whether advertising starts here at all: the window turns it on (headless runs and tests show none).</summary>
     public bool live;
@@ -72,7 +75,12 @@ public sealed class AdScreens : Component, IAdPresenter
         // the first page the player can act on: set up, after the consent question when it is still open
         if (page is PageNames.TitleUI or PageNames.LevelList)
         {
-            if (AdsAssistantS.ConsentGiven) ads.Initialize();
+            if (AdsAssistantS.ConsentGiven)
+            {
+                ads.Initialize();
+                // the sharing question once, also when the age came another way (the terms) or the game ended before the answer
+                if (!TrackingAssistant.ConsentAsked && ZarvexPrefs.GetInt(AdsAssistantS.keyTargetAge, 0) >= 18) AskSharing();
+            }
             else if (consent != null && !consent.activeSelf) consent.SetActive(true);
         }
         // every level start is a chance for a break
@@ -84,6 +92,21 @@ public sealed class AdScreens : Component, IAdPresenter
     {
         consent?.SetActive(false);
         Ads?.SetHasUserConsent(adult ? 18 : 13);
+        // a younger player is not asked to share and shares nothing
+        if (!adult) TrackingAssistant.SetConsent(false);
+        else if (!TrackingAssistant.ConsentAsked) AskSharing();
+    }
+
+    void AskSharing()
+    {
+        if (sharing != null && !sharing.activeSelf) sharing.SetActive(true);
+    }
+
+    /// <summary>The sharing answer: the player's consent to tell partners (attribution) what they play; the settings change it later.</summary>
+    public void AnswerSharing(bool share)
+    {
+        sharing?.SetActive(false);
+        TrackingAssistant.SetConsent(share);
     }
 
     public bool Present(AdKind kind, Placement placement, HouseAdNetwork network)
@@ -152,6 +175,7 @@ public sealed class AdScreens : Component, IAdPresenter
         screens.interstitial = Interstitial(w.node, screens);
         screens.rewarded = Rewarded(w.node, screens);
         screens.consent = Consent(w.node, screens);
+        screens.sharing = Sharing(w.node, screens);
         return screens;
     }
 
@@ -262,6 +286,22 @@ public sealed class AdScreens : Component, IAdPresenter
         Soft(Text(card.node, "Age", "ad_consent_age", 56, Top, new Vector2(0, 280), new Vector2(760, 80))).color = UiPalette.Purple;
         Button(card.node, ButtonConsentYes, "ad_consent_adult", UiPalette.Green, () => screens.AnswerConsent(true), Top, new Vector2(0, 440), new Vector2(600, 130));
         Button(card.node, ButtonConsentNo, "ad_consent_young", UiPalette.Blue, () => screens.AnswerConsent(false), Top, new Vector2(0, 590), new Vector2(600, 130));
+        w.node.SetActive(false);
+        return w.node;
+    }
+
+    static Node Sharing(Node layer, AdScreens screens)
+    {
+        var w = Add<Widget>(layer, SharingName);
+        w.Fill();
+        Shade(w.node, "Shade", UiPalette.Plum with { a = 160 }, UiPalette.Plum with { a = 200 });
+        var card = Card(w.node, new Vector2(0, 40), new Vector2(860, 760));
+        FlatRibbon(card.node, "sharing_title", 620, 72);
+        Soft(Text(card.node, "Question", "sharing_question", 46, Top, new Vector2(0, 160), new Vector2(760, 64)));
+        Soft(Text(card.node, "Question2", "sharing_question2", 46, Top, new Vector2(0, 226), new Vector2(760, 64)));
+        Soft(Text(card.node, "Later", "sharing_later", 40, Top, new Vector2(0, 320), new Vector2(760, 60))).color = UiPalette.Purple;
+        Button(card.node, ButtonShareYes, "sharing_yes", UiPalette.Green, () => screens.AnswerSharing(true), Top, new Vector2(0, 440), new Vector2(600, 130));
+        Button(card.node, ButtonShareNo, "sharing_no", UiPalette.Blue, () => screens.AnswerSharing(false), Top, new Vector2(0, 590), new Vector2(600, 130));
         w.node.SetActive(false);
         return w.node;
     }

@@ -7,7 +7,7 @@ namespace Zarvex.UI;
 
 /// <summary>
 /// The settings card: music, sound effects, power saving, fullscreen (where the window can) and
-/// the language (where there is more than one). Each switch takes effect as it is pressed and is
+/// the language (where there is more than one), notifications and sharing what the player plays with partners. Each switch takes effect as it is pressed and is
 /// stored at once. The same card is built twice: as a popup window over the level map, and as the
 /// in-level page "SettingsInGame" over the board, reached from the pause card.
 /// A new setting is one more row in <see cref="Card"/>.
@@ -29,7 +29,7 @@ public static class SettingsPopup
     /// <summary>The visual keys of the rows' icons, by setting; the crossed-out mark drawn over an icon.</summary>
     public const string IconMusic = "SettingMusic", IconSfx = "SettingSfx", IconBattery = "SettingBattery",
         IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff",
-        IconNotification = "SettingNotification";
+        IconNotification = "SettingNotification", IconSharing = "SettingSharing";
 
     /// <summary>The name of a setting's toggle widget ("MusicToggle").</summary>
     public static string ToggleOf(string setting) => setting + "Toggle";
@@ -70,6 +70,7 @@ public static class SettingsPopup
         rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));
         rows.rows.Add((Switch(card.node, SettingsToggle.Notification, IconNotification, "notifications"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.Sharing, IconSharing, "sharing"), static () => true));
 
         var x = Button(card.node, ButtonClose, "close_mark", UiPalette.Red, close, new Vector2(1, 0), new Vector2(10, -30), new Vector2(120, 120));
         x.round = true;

@@ -49,4 +49,44 @@ public sealed class NotificationTests : Support.GameTest
         Assert.Empty(new NotificationAssistant().TakeDue(now.AddDays(1)));
         Assert.Empty(NotificationAssistant.Scheduled());
     }
+
+    [Fact]
+    public void A_notice_due_goes_to_the_desktop_service_as_well_and_a_failing_service_loses_nothing()
+    {
+        var now = new DateTime(2027, 1, 4, 20, 0, 0, DateTimeKind.Utc);
+        NotificationAssistant.main.Schedule(now.AddHours(-2), "first");
+        NotificationAssistant.main.Schedule(now.AddHours(-1), "second");
+        var shown = new List<string>();
+        var n = new NotificationAssistant { desktop = t => throw new IOException("no bus") };
+        n.ShowDue(now, shown.Add);
+        Assert.Equal(new[] { "first", "second" }, shown);
+
+        var heard = new List<string>();
+        NotificationAssistant.main.Schedule(now.AddMinutes(-1), "third");
+        new NotificationAssistant { desktop = heard.Add }.ShowDue(now, _ => { });
+        Assert.Equal(new[] { "third" }, heard);
+    }
+
+    [Fact]
+    public void The_desktop_sender_passes_the_text_as_one_argument_to_notify_send_and_is_absent_without_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("quillaby-notify-").FullName;
+        try
+        {
+            Assert.Null(Zarvex.Desktop.DesktopNotifier.Find(dir));
+            var said = Path.Combine(dir, "said");
+            var script = Path.Combine(dir, Zarvex.Desktop.DesktopNotifier.Program);
+            File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > \"$0.tmp\" && mv \"$0.tmp\" \"" + said + "\"\n");
+            File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var send = Zarvex.Desktop.DesktopNotifier.Find("relative/dir" + Path.PathSeparator + dir);
+            Assert.NotNull(send);
+            send!("Lives are full; $(touch " + dir + "/pwned) `id`");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!File.Exists(said) && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
+            Assert.Equal(new[] { "--app-name=Quillaby", "--", "Quillaby", "Lives are full; $(touch " + dir + "/pwned) `id`" }, File.ReadAllLines(said));
+            Assert.False(File.Exists(Path.Combine(dir, "pwned")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -49,6 +49,23 @@ public class ServerProcessTests : IDisposable
         Assert.Contains(message, error);
     }
 
+    [Theory]
+    [InlineData("garbage", "not an address to listen on")]
+    [InlineData("ftp://127.0.0.1:21", "not an address to listen on")]
+    [InlineData("BUSY", "address already in use")]
+    public async Task An_address_it_cannot_listen_on_is_one_line_and_exit_2(string urls, string message)
+    {
+        using var busy = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        busy.Start();
+        if (urls == "BUSY") urls = $"http://127.0.0.1:{((IPEndPoint)busy.LocalEndpoint).Port}";
+        using var p = Start("serve --urls " + urls, "a-proper-key-0123456789", Path.Combine(dir, "data"));
+        var (code, _, error) = await Finish(p);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public async Task Import_then_serve_from_the_settings_file_with_an_owner_only_folder()
     {
