@@ -91,9 +91,9 @@ public static class TutorialBook
         {
             TutorialStep.Flow("tutorial_mission_donut_side", C(6, 4), C(0, 4), C(0, 3), C(0, 5)),
         },
-        // levels 71 and 81: what the generators drop, wherever it landed
-        TutorialType.MISSION_STONE_FALL => new[] { TutorialStep.Piece("tutorial_mission_stone_fall", "Stone") },
-        TutorialType.MISSION_BUNNY_FALL => new[] { TutorialStep.Piece("tutorial_mission_bunny_fall", "BunnyChip") },
+        // levels 71 and 81: a generator in the top row, and the first piece it dropped when there is one yet
+        TutorialType.MISSION_STONE_FALL => new[] { Dropped("tutorial_mission_stone_fall", C(3, 7), "Stone") },
+        TutorialType.MISSION_BUNNY_FALL => new[] { Dropped("tutorial_mission_bunny_fall", C(3, 7), "BunnyChip") },
         _ => Array.Empty<TutorialStep>(),
     };
 
@@ -104,6 +104,9 @@ public static class TutorialBook
     public static IEnumerable<TutorialType> All() => Enum.GetValues<TutorialType>().Where(Has);
 
     static TutorialStep[] Obstacle(string text, params int2[] cells) => new[] { TutorialStep.Read(text, true, cells) };
+
+    static TutorialStep Dropped(string text, int2 generator, string piece) =>
+        new() { text = text, cells = new[] { generator }, pieces = new[] { piece }, hand = true };
 
     static TutorialStep[] Booster(string text) => new[] { TutorialStep.Read(text, false) };
 }
