@@ -82,6 +82,7 @@ def pattern(name, w, h, cells, grav):
         "quad": lambda x, y: d(x, cx) == 1 and d(y, cy) == 1,
         "topright": lambda x, y: x >= w - 2 and y >= h - 3,
         "near": lambda x, y: x >= w - 2 and y == 3,
+        "midnear": lambda x, y: d(x, cx) <= 1 and y == 3,
         "exit": exit_cell,
         "all": lambda x, y: True,
     }
@@ -172,6 +173,8 @@ def build(spec):
             s["chip"] = pieces.get(c, "SimpleChip")
     order = sorted(slots, key=lambda c: (-c[1], c[0]))
     lv = {"number": spec["n"]}
+    if "tutorial" in spec:
+        lv["tutorial"] = spec["tutorial"]  # the tutorial's cells are this board's: move them with it
     for k in ("width", "height"):
         lv[k] = w if k == "width" else h
     lv["color_count"] = spec.get("colors", 5)
@@ -222,17 +225,17 @@ def L(n, shape, target, limit, **kw):
 B, C = "biscuit", "glass_level"
 LEVELS = [
     # 61-75: duels, shapes, time
-    L(61, "cushion8", "Duel", 30, ai=0.0, teach=True, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
+    L(61, "cushion8", "Duel", 30, ai=0.0, teach=True, tutorial="MISSION_DUEL", features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     L(62, "diamond", "Score", 20, star1=5000, teach=True),
     L(63, "heart", "Jam", 30, colors=4, teach=True, features=[("Jam A", 0, "centre")]),
-    L(64, "rect8", "Score", 60, limitation="Time", star1=6000, teach=True),
+    L(64, "rect8", "Score", 60, limitation="Time", star1=6000, teach=True, tutorial="TOURNAMENT_TIME"),
     L(65, "columns", "Color", 24, target_color_values="24,24,0,0,0"),
     L(66, "octagon", "Block", 24, features=[("Block", 2, "pairs"), ("Block", 1, "corners")]),
     L(67, "diamond", "Duel", 32, ai=0.1, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     L(68, "hourglass", "Biscuit", 24, teach=True, features=[(B, 2, "bottom2"), (B, 1, "centre")]),
     L(69, "butterfly", "Score", 20, gravity="Left", star1=5500, teach=True),
     L(70, "octagon", "Boss", 26, target_boss_count=30, target_boss_color_count=1, features=[("Block", 1, "twin")]),
-    L(71, "rect8", "Stone", 24, stones=0.04, target_stone_count=5, teach=True),
+    L(71, "rect8", "Stone", 24, stones=0.04, target_stone_count=5, teach=True, tutorial="MISSION_STONE_FALL"),
     L(72, "plus", "Color,Block", 26, target_color_values="20,20,20,0,0", features=[("Block", 2, "quad")]),
     L(73, "heart", "Duel", 32, ai=0.2, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     L(74, "ring", "Biscuit,Block", 26, teach=True, features=[(B, 1, "ring2"), ("Block", 1, "corners")]),
@@ -243,19 +246,19 @@ LEVELS = [
     L(78, "rect8", "Biscuit,Score", 60, star1=5000, limitation="Time", teach=True, features=[(B, 1, "checker")]),
     L(79, "butterfly", "Biscuit", 24, features=[(B, 1, "core"), (B, 2, "centre")]),
     L(80, "octagon", "Boss,Chocolate", 26, target_boss_count=30, target_boss_color_count=1, features=[("Chocolate", 1, "quad")]),
-    L(81, "cushion8", "Bunny", 24, bunnyportion=0.04, target_bunny_count=4, teach=True),
+    L(81, "cushion8", "Bunny", 24, bunnyportion=0.04, target_bunny_count=4, teach=True, tutorial="MISSION_BUNNY_FALL"),
     L(82, "hourglass", "Glass", 24, teach=True, features=[(C, 1, "centre"), (C, 1, "bottom2")]),
     L(83, "columns", "Color,Block", 24, target_color_values="18,18,18,0,0", features=[("Block", 1, "quad")]),
     L(84, "diamond", "Stone", 22, gravity="Left", stones=0.03, target_stone_count=6, features=[("Stone", 0, "pairs")]),
-    L(85, "heart", "Color", 60, limitation="Time", target_color_values="20,20,0,0,0"),
+    L(85, "heart", "Color", 44, limitation="Time", target_color_values="30,30,0,0,0", star1=11000, star2=15000, star3=19000),
     L(86, "octagon", "Jam,Biscuit", 28, gravity="inward", colors=4, teach=True, features=[("Jam A", 0, "centre"), (B, 1, "side")]),
     L(87, "octagon", "Bunny", 22, gravity="Right", bunnyportion=0.03, target_bunny_count=6, features=[("BunnyChip", 0, "twin")]),
     L(88, "window", "Weed", 22, gravity="Top", features=[("Weed", 1, "midpair"), ("Weed", 1, "corners"), ("Weed", 1, "pairs")]),
-    L(89, "rect8", "Biscuit,Block", 24, gravity="split", teach=True, features=[(B, 1, "bottom2"), ("Block", 1, "quad")]),
+    L(89, "rect8", "Biscuit,Block", 24, gravity="split", teach=True, tutorial="GRAVITY_SPLIT", features=[(B, 1, "bottom2"), ("Block", 1, "quad")]),
     L(90, "octagon", "Bunny,Block,Chocolate,Lollipop,Bag", 26, target_bunny_count=3, target_lollipop_count=4,
       features=[("BunnyChip", 0, "upper"), ("Block", 1, "midpair"), ("Chocolate", 1, "corners"), ("KeyBox", 1, "quad"), ("Bag", 1, "bottom2")]),
     # 91-105: sugar sideways, duels with obstacles, two spreaders, time with jam
-    L(91, "rect8", "SugarDrop", 24, gravity="Left", target_sdrop_count=2, teach=True, features=[("sugar", 0, "exit")]),
+    L(91, "rect8", "SugarDrop", 24, gravity="Left", target_sdrop_count=2, teach=True, tutorial="MISSION_DONUT_SIDE", features=[("sugar", 0, "exit")]),
     L(92, "diamond", "Candle,Glass", 24, features=[("Candle", 1, "pairs"), (C, 1, "quad")]),
     L(93, "rect8", "Duel", 32, ai=0.2, teach=True, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near"), ("Block", 1, "midpair")]),
     L(94, "heart", "Jam", 28, colors=4, features=[("Jam A", 0, "pairs"), ("Thorn", 1, "corners")]),
@@ -266,7 +269,7 @@ LEVELS = [
     L(99, "hourglass", "SugarDrop", 26, target_sdrop_count=2, features=[("sugar", 0, "exit")]),
     L(100, "heart", "Boss,Biscuit", 26, target_boss_count=30, target_boss_color_count=1, features=[(B, 2, "core")]),
     L(101, "plus", "Bag,Candle", 24, features=[("Bag", 1, "quad"), ("Candle", 1, "midpair")]),
-    L(102, "columns", "Duel", 32, ai=0.3, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
+    L(102, "plus", "Duel", 32, ai=0.0, features=[("Jam A", 0, "bottom3"), ("Jam B", 0, "near")]),
     L(103, "ring", "Glass", 24, features=[(C, 1, "pairs"), (C, 1, "ring2")]),
     L(104, "butterfly", "Stone,Chocolate", 24, gravity="inward", target_stone_count=4, features=[("Stone", 0, "twin"), ("Chocolate", 1, "quad")]),
     L(105, "octagon", "Block,Score", 60, star1=6000, limitation="Time", features=[("Block", 2, "pairs"), ("Block", 1, "corners")]),

@@ -212,7 +212,8 @@ GOAL_COUNTS = ["target_stone_count", "target_bunny_count", "target_lollipop_coun
 def scale_goal(lv, factor):
     """Makes the level's countable goals larger (factor > 1) or smaller; true when something changed."""
     changed = False
-    if "Score" in lv["target"]:
+    # a timed level is won at its first star as well as by its goals: the stars are part of what it asks
+    if "Score" in lv["target"] or lv.get("limitation") == "Time":
         for k in ("star1", "star2", "star3"):
             lv[k] = int(round(lv[k] * factor / 100.0)) * 100
         changed = True
@@ -237,10 +238,6 @@ def step(lv, rate, lo, hi, history, min_limit, summary=None):
         new_ai = round(min(1.0, max(0.0, ai + (rate - target) * 0.8)), 2)
         if new_ai != ai:
             lv["ai_difficult"] = new_ai
-            return
-    if lv.get("limitation") == "Time":
-        # a clock that stops while candies fall is a weak knob: what is asked for is the knob
-        if scale_goal(lv, min(1.3, max(0.8, 1 + 0.45 * (rate - target)))):
             return
     history[limit] = rate
     if summary and rate > target and not history.get("raised"):

@@ -107,8 +107,11 @@ public sealed partial class SessionAssistant : Component
         iteraction = true;
         swaping = false;
         movesCount = level?.limit ?? 0;
+        // the tuned minute is the tournament's clock; a timed level of the map runs on the time its
+        // design gives, the one the level-start card shows and the level was tuned to
         int tournament = ProjectParameters.main.tournament_timeleft;
-        timeLeft = tournament != 0 ? tournament : level?.limit ?? 0;
+        bool tournamentLevel = level == null || level.level == Level.tournamentLevel;
+        timeLeft = tournament != 0 && tournamentLevel ? tournament : level?.limit ?? 0;
         remainMoves = 0;
         score = 0;
         stars = 0;

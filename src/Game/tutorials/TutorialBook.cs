@@ -62,6 +62,38 @@ public static class TutorialBook
         {
             TutorialStep.Read("tutorial_mission_boss", false),
         },
+        // level 61: the rival's two cells of jam over the player's three rows
+        TutorialType.MISSION_DUEL => new[]
+        {
+            TutorialStep.Read("tutorial_mission_duel_1", true, C(6, 3), C(7, 3)),
+            TutorialStep.Read("tutorial_mission_duel_2", true, C(3, 2), C(2, 2), C(4, 2), C(6, 3), C(7, 3)),
+        },
+        // level 64: the clock is the limit
+        TutorialType.TOURNAMENT_TIME => new[] { TutorialStep.Read("tutorial_time", false) },
+        // level 5: the three portals over the hole and the cells they feed under it
+        TutorialType.MISSION_TELEPORT => new[]
+        {
+            TutorialStep.Flow("tutorial_mission_teleport", C(4, 6), C(4, 2), C(3, 6), C(5, 6), C(3, 2), C(5, 2)),
+        },
+        // levels 13, 20, 24 and 89: the hand goes the way the candies fall
+        TutorialType.GRAVITY_SIDE => new[] { TutorialStep.Flow("tutorial_gravity_side", C(1, 4), C(7, 4), C(0, 4)) },
+        TutorialType.GRAVITY_UP => new[] { TutorialStep.Flow("tutorial_gravity_up", C(6, 1), C(6, 7), C(6, 0)) },
+        TutorialType.GRAVITY_INWARD => new[]
+        {
+            TutorialStep.Flow("tutorial_gravity_inward", C(1, 6), C(4, 6), C(7, 6), C(4, 8)),
+        },
+        TutorialType.GRAVITY_SPLIT => new[]
+        {
+            TutorialStep.Flow("tutorial_gravity_split", C(3, 1), C(3, 3), C(3, 0), C(3, 6), C(3, 4)),
+        },
+        // level 91: the sugar goes left, out by the marked left edge
+        TutorialType.MISSION_DONUT_SIDE => new[]
+        {
+            TutorialStep.Flow("tutorial_mission_donut_side", C(6, 4), C(0, 4), C(0, 3), C(0, 5)),
+        },
+        // levels 71 and 81: a generator in the top row, and the first piece it dropped when there is one yet
+        TutorialType.MISSION_STONE_FALL => new[] { Dropped("tutorial_mission_stone_fall", C(3, 7), "Stone") },
+        TutorialType.MISSION_BUNNY_FALL => new[] { Dropped("tutorial_mission_bunny_fall", C(3, 7), "BunnyChip") },
         _ => Array.Empty<TutorialStep>(),
     };
 
@@ -72,6 +104,9 @@ public static class TutorialBook
     public static IEnumerable<TutorialType> All() => Enum.GetValues<TutorialType>().Where(Has);
 
     static TutorialStep[] Obstacle(string text, params int2[] cells) => new[] { TutorialStep.Read(text, true, cells) };
+
+    static TutorialStep Dropped(string text, int2 generator, string piece) =>
+        new() { text = text, cells = new[] { generator }, pieces = new[] { piece }, hand = true };
 
     static TutorialStep[] Booster(string text) => new[] { TutorialStep.Read(text, false) };
 }

@@ -23,6 +23,9 @@ public sealed class TutorialPage : Component
     /// <summary>Shows the animated hand.</summary>
     public bool tutorialHand;
 
+    /// <summary>The hand glides from the first cell to the second on a step read with "Next" (a swap step's hand always does).</summary>
+    public bool handGlides;
+
     /// <summary>Cells to lift; the hand moves from the first to the second.</summary>
     public int2[] slotpoint = Array.Empty<int2>();
 
@@ -112,7 +115,7 @@ public sealed class TutorialPage : Component
         }
         var first = points.Count > 0 ? Slot.GetSlot(points[0]) : null;
         var second = points.Count > 1 ? Slot.GetSlot(points[1]) : null;
-        if (tutorialHand && first != null) objHand = TutorialHand.Create(first, waitforuserinter ? second : null)?.node;
+        if (tutorialHand && first != null) objHand = TutorialHand.Create(first, waitforuserinter || handGlides ? second : null)?.node;
         boardShade = MakeShade();
     }
 

@@ -90,6 +90,7 @@ public static class TutorialScreens
         var page = w.node.AddComponent<TutorialPage>();
         page.waitforuserinter = data.waitForSwap;
         page.tutorialHand = data.hand;
+        page.handGlides = data.glide;
         page.slotpoint = data.cells;
         page.pieces = data.pieces;
         page.tab = tab;

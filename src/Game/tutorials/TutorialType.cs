@@ -29,4 +29,14 @@ public enum TutorialType
     // obstacles the first list had no tutorial for
     MISSION_THORN = 24,
     MISSION_BOSS = 25,
+    // the board's own ideas: a rival, portals, other ways down, sugar leaving sideways, pieces from the generators
+    MISSION_DUEL = 26,
+    MISSION_TELEPORT = 27,
+    GRAVITY_SIDE = 28,
+    GRAVITY_UP = 29,
+    GRAVITY_INWARD = 30,
+    GRAVITY_SPLIT = 31,
+    MISSION_DONUT_SIDE = 32,
+    MISSION_STONE_FALL = 33,
+    MISSION_BUNNY_FALL = 34,
 }

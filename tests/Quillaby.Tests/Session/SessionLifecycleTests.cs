@@ -240,6 +240,26 @@ public class SessionLifecycleTests : SessionTest
         Assert.Equal(0, progress["time"]);
     }
 
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(85, 21)]
+    public void The_tournament_clock_is_the_tuned_minute_and_a_timed_level_of_the_map_keeps_its_own_limit(int number, int clock)
+    {
+        var p = TimeLevel(21);
+        p.level = number;
+        ProjectParameters.main.tournament_timeleft = 60;
+        Play(p);
+        RunSeconds(0.5f);
+        Assert.InRange(session.timeLeft, clock - 1, clock);
+
+        // the clock goes on while the board moves: only another page stops it
+        float before = session.timeLeft;
+        ChipAt(1, 1).busy = true;
+        Assert.False(session.CanIWait());
+        RunSeconds(3);
+        Assert.InRange(session.timeLeft, before - 3, before - 2);
+    }
+
     [Fact]
     public void The_bomb_meter_of_a_timed_level_empties_once_full()
     {

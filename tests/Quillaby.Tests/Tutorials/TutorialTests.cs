@@ -176,11 +176,11 @@ public sealed class TutorialTests : GameTest
             GameRoot.StartAtLevel(1);
             // the level records are loaded by the start; name a tutorial the book has none of before the board is built
             Assert.True(world.RunUntil(() => Level.all.ContainsKey(1), 300));
-            Level.all[1].tutorial = TutorialType.TOURNAMENT_TIME;
+            Level.all[1].tutorial = TutorialType.MATCH_CROSS;
             Assert.True(world.RunUntil(() => Ui.CurrentPage == PageNames.Field && CPanel.uiAnimation == 0, 900));
             Assert.Equal(0, GameServices.tutorial.currentTutorial);
             Assert.Equal("Slot", ControlAssistant.main!.layermask);
-            Assert.Contains(said, t => t.Contains("TOURNAMENT_TIME") && t.Contains("without"));
+            Assert.Contains(said, t => t.Contains("MATCH_CROSS") && t.Contains("without"));
         }
         finally
         {
@@ -297,6 +297,63 @@ public sealed class TutorialBookTests : GameTest
         foreach (var booster in new[] { TutorialType.USE_ITEM_SPOON, TutorialType.USE_ITEM_FINGER, TutorialType.USE_ITEM_SHAKER, TutorialType.USE_ITEM_HAND })
             Assert.True(at.ContainsKey(booster), $"no level teaches {booster}");
     }
+
+    static bool Falls(LevelProfile l, Side side) => l.slots.Any(c => c.gravity == side);
+
+    /// <summary>Cells of one row fall toward each other: a cell falling right left of one falling left.</summary>
+    static bool FallsInward(LevelProfile l) =>
+        l.slots.Any(a => a.gravity == Side.Right && l.slots.Any(b => b.gravity == Side.Left && b.position.y == a.position.y && b.position.x > a.position.x));
+
+    /// <summary>A column whose lower cells rise under cells that fall.</summary>
+    static bool FallsSplit(LevelProfile l) =>
+        l.slots.Any(a => a.gravity == Side.Top && l.slots.Any(b => b.gravity == Side.Bottom && b.position.x == a.position.x && b.position.y > a.position.y));
+
+    /// <summary>Each idea of the board, the level that teaches it and what tells a level has it.</summary>
+    static readonly (TutorialType type, int level, Func<LevelProfile, bool> has)[] ideas =
+    {
+        (TutorialType.MISSION_TELEPORT, 5, l => l.slots.Any(c => c.teleport != int2.Null)),
+        (TutorialType.GRAVITY_SIDE, 13, l => l.slots.All(c => c.gravity is Side.Left or Side.Right)),
+        (TutorialType.GRAVITY_UP, 20, l => Falls(l, Side.Top)),
+        (TutorialType.GRAVITY_INWARD, 24, FallsInward),
+        (TutorialType.MISSION_DUEL, 61, l => (l.target & FieldTarget.Duel) != 0),
+        (TutorialType.TOURNAMENT_TIME, 64, l => l.limitation == Limitation.Time),
+        (TutorialType.MISSION_STONE_FALL, 71, l => l.stonePortion > 0),
+        (TutorialType.MISSION_BUNNY_FALL, 81, l => l.bunnyPortion > 0),
+        (TutorialType.GRAVITY_SPLIT, 89, FallsSplit),
+        (TutorialType.MISSION_DONUT_SIDE, 91, l => l.slots.Any(c => c.tags.Contains("SugarDrop") && c.gravity is Side.Left or Side.Right)),
+    };
+
+    [Fact]
+    public void Each_idea_of_the_board_is_taught_on_the_first_level_that_brings_it_and_its_hand_goes_the_way_the_candies_do()
+    {
+        var levels = BuiltinLevels();
+        foreach (var (type, number, has) in ideas)
+        {
+            // the first level bringing the idea, unless that level teaches something else already
+            var first = levels.First(l => has(l) && (l.tutorial == TutorialType.NONE || l.tutorial == type));
+            Assert.True(first.level == number && first.tutorial == type, $"{type} comes first on level {first.level} ({first.tutorial}), not {number}");
+            var cells = first.slots.ToDictionary(c => c.position);
+            foreach (var step in TutorialBook.Steps(type).Where(s => s.glide))
+            {
+                // the hand glides from a cell along the cells' own fall (and through portals) to the second cell
+                var at = step.cells[0];
+                for (int i = 0; i < 12 && at != step.cells[1]; i++)
+                {
+                    Assert.True(cells.ContainsKey(at), $"{type}: the hand's way leaves the board of level {first.level} at {at}");
+                    at = cells[at].teleport != int2.Null ? cells[at].teleport : Step(at, cells[at].gravity);
+                }
+                Assert.Equal(step.cells[1], at);
+            }
+        }
+    }
+
+    static int2 Step(int2 c, Side fall) => fall switch
+    {
+        Side.Top => new int2(c.x, c.y + 1),
+        Side.Left => new int2(c.x - 1, c.y),
+        Side.Right => new int2(c.x + 1, c.y),
+        _ => new int2(c.x, c.y - 1),
+    };
 
     [Fact]
     public void The_tutorials_seen_are_kept_with_the_profile_and_a_damaged_list_reads_as_none()

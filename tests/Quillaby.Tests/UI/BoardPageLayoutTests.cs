@@ -22,6 +22,8 @@ public sealed class BoardPageLayoutTests : GameTest
         input.Resize(width, height);
         world.Step();
         GameRoot.Boot();
+        // the duel's tutorial seen: the board page with its buttons, not the tutorial over it
+        Zarvex.Services.GameServices.progress.MarkTutorialSeen(Zarvex.Tutorials.TutorialType.MISSION_DUEL.ToString());
         GameRoot.StartAtLevel(61);
         Assert.True(world.RunUntil(() => Ui.CurrentPage is PageNames.Field or PageNames.Tutorial && CPanel.uiAnimation == 0, 900));
 
