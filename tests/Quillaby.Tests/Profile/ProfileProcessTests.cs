@@ -110,7 +110,10 @@ public sealed class ProfileProcessTests : GameTest
                 var profile = UserProfileUtils.ReadProfileFromDevice();
                 Assert.True(ProfileSoak.Inconsistency(profile) is null, $"{where}: a mixed save: {ProfileSoak.Inconsistency(profile)}");
                 Assert.True(profile.current_level >= reported, $"{where}: level {profile.current_level} is stored, {reported} was reported saved; the program said: {said}");
-                Assert.True(profile.current_level <= reported + 1, $"{where}: level {profile.current_level} is stored, only {reported} was reported saved");
+                // one save may have completed unreported (killed between the save and its line); a
+                // fresh profile stands on level 1, so with nothing reported yet the first save is 2
+                int before = Math.Max(reported, new UserProfile().current_level);
+                Assert.True(profile.current_level <= before + 1, $"{where}: level {profile.current_level} is stored, only {reported} was reported saved");
                 return profile.current_level;
             }
             finally
