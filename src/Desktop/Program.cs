@@ -190,8 +190,40 @@ namespace Zarvex.Desktop
             sound.Subcommands.Add(soundRender);
             sound.Subcommands.Add(soundList);
             root.Subcommands.Add(sound);
+            root.Subcommands.Add(IconCommand());
+            ShowPlainVersion(root);
 
             return root;
+        }
+
+        /// <summary>`--version` prints the version alone ("1.0.0"), as the title page shows it.</summary>
+        static void ShowPlainVersion(RootCommand root)
+        {
+            if (root.Options.OfType<VersionOption>().FirstOrDefault() is { } version)
+                version.Action = new PlainVersionAction();
+        }
+
+        /// <summary>
+        /// The hidden verb the publish script uses: writes the game's icon as a PNG (for menus), an
+        /// ICO (for the Windows executable) and an ICNS (for the macOS bundle), painted by the game's art.
+        /// </summary>
+        static Command IconCommand()
+        {
+            var png = new Option<string?>("--png") { HelpName = "FILE" };
+            var side = new Option<int>("--size") { DefaultValueFactory = _ => 256 };
+            side.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int>() is < 16 or > 1024) r.AddError("--size must be 16 to 1024");
+            });
+            var ico = new Option<string?>("--ico") { HelpName = "FILE" };
+            var icns = new Option<string?>("--icns") { HelpName = "FILE" };
+            var icon = new Command("icon", "Write the game's icon files (for the publish script)") { Hidden = true };
+            icon.Options.Add(png);
+            icon.Options.Add(side);
+            icon.Options.Add(ico);
+            icon.Options.Add(icns);
+            icon.SetAction(parsed => Shipping.IconFiles.Write(parsed.GetValue(png), parsed.GetValue(side), parsed.GetValue(ico), parsed.GetValue(icns), Console.Out, Console.Error));
+            return icon;
         }
 
         /// <summary>The store's verbs: list the catalogue, buy one product headlessly, print the payment ledger.</summary>

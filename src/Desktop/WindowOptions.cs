@@ -7,7 +7,7 @@ public sealed record WindowOptions
 
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Quillaby";
+    public string Title { get; init; } = "Quillaby " + GameVersion.Text;
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Asks for 4x multisampling (smoother shape edges, much more work for the GPU).</summary>
