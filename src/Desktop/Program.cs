@@ -57,6 +57,7 @@ namespace Zarvex.Desktop
             {
                 Description = "Smooth shape edges with 4x multisampling (costly on a weak GPU)",
             };
+            var crashAfter = new Option<int?>("--crash-after") { Hidden = true, HelpName = "FRAMES" };
             var noRest = new Option<bool>("--no-rest")
             {
                 Description = "Draw every frame even when nothing moves and nobody plays (for measuring what rest saves)",
@@ -86,7 +87,8 @@ namespace Zarvex.Desktop
             root.Options.Add(frames);
             root.Options.Add(msaa);
             root.Options.Add(noRest);
-            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest))));
+            root.Options.Add(crashAfter);
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { CrashAfterFrames = parsed.GetValue(crashAfter) })));
 
             var autoplay = new Option<bool>("--autoplay")
             {
@@ -99,6 +101,7 @@ namespace Zarvex.Desktop
             play.Options.Add(frames);
             play.Options.Add(msaa);
             play.Options.Add(noRest);
+            play.Options.Add(crashAfter);
             play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 // a level past the last episode exists nowhere: say so before a window opens
@@ -108,7 +111,7 @@ namespace Zarvex.Desktop
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
                     return 2;
                 }
-                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay) });
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay), CrashAfterFrames = parsed.GetValue(crashAfter) });
             }));
             root.Subcommands.Add(play);
 

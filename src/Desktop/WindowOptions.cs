@@ -25,6 +25,9 @@ public sealed record WindowOptions
     /// <summary>Frames to run before the screenshot; without a screenshot, closes after this many frames.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>For the crash report's tests: the frame loop throws after this many frames.</summary>
+    public int? CrashAfterFrames { get; init; }
+
     /// <summary>Frames to run before closing by itself, or null to run until the player closes the window.</summary>
     public int? EffectiveFrames => ScreenshotPath != null
         ? Math.Max(1, Frames ?? DefaultScreenshotFrames)
