@@ -27,6 +27,12 @@ public static class GameWindow
         int exitCode = 0;
         Audio.DeviceSound? sound = null;
         using var logTail = new Crash.LogTail();
+        // a failure on another thread ends the process at once: the report is all that can be left
+        UnhandledExceptionEventHandler elsewhere = (_, a) =>
+        {
+            if (a.ExceptionObject is Exception e) Crash.CrashReport.Write(GamePaths.DataDir, e, DateTime.UtcNow, LevelPlayed(), logTail.Lines());
+        };
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
@@ -68,6 +74,7 @@ public static class GameWindow
         }
         finally
         {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
@@ -86,8 +93,7 @@ public static class GameWindow
     /// </summary>
     static int Crashed(Exception e, Crash.LogTail logTail, WindowOptions options)
     {
-        int? level = SessionAssistant.main is { isPlaying: true } && LevelProfile.main is { } played ? played.level : null;
-        var report = Crash.CrashReport.Write(GamePaths.DataDir, e, DateTime.UtcNow, level, logTail.Lines());
+        var report = Crash.CrashReport.Write(GamePaths.DataDir, e, DateTime.UtcNow, LevelPlayed(), logTail.Lines());
         Log.Exception(e, "[crash] the game stopped");
         bool saved = false;
         try
@@ -108,6 +114,9 @@ public static class GameWindow
         catch (Exception shown) { Console.Error.WriteLine($"[crash] the message could not be shown: {shown.Message}"); }
         return 3;
     }
+
+    /// <summary>The number of the level in play, or null on the title, the map and the other pages.</summary>
+    static int? LevelPlayed() => SessionAssistant.main is { isPlaying: true } && LevelProfile.main is { } played ? played.level : null;
 
     /// <summary>The window's icon, painted by the game's art (no image file).</summary>
     static void SetIcon()

@@ -11,10 +11,10 @@ namespace Zarvex.Desktop.Shipping;
 public static class IconFiles
 {
     /// <summary>The sizes the Windows icon holds.</summary>
-    public static readonly int[] IcoSizes = { 16, 32, 48, 256 };
+    public static IReadOnlyList<int> IcoSizes => new[] { 16, 32, 48, 256 };
 
     /// <summary>The macOS icon's entries: its type code and side.</summary>
-    public static readonly (string Type, int Side)[] IcnsEntries = { ("icp4", 16), ("icp5", 32), ("ic07", 128), ("ic08", 256), ("ic09", 512) };
+    public static IReadOnlyList<(string Type, int Side)> IcnsEntries => new[] { ("icp4", 16), ("icp5", 32), ("ic07", 128), ("ic08", 256), ("ic09", 512) };
 
     /// <summary>The icon as a PNG file of <paramref name="side"/> pixels.</summary>
     public static byte[] Png(int side) => EncodePng(Art.AppIcon.Paint(side), side, side);
@@ -25,10 +25,11 @@ public static class IconFiles
         using var ms = new MemoryStream();
         var w = new BinaryWriter(ms);
         w.Write((ushort)0); w.Write((ushort)1); w.Write((ushort)images.Length);
+        var sizes = IcoSizes;
         int offset = 6 + 16 * images.Length;
         for (int i = 0; i < images.Length; i++)
         {
-            int side = IcoSizes[i];
+            int side = sizes[i];
             w.Write((byte)(side >= 256 ? 0 : side)); w.Write((byte)(side >= 256 ? 0 : side)); // 0 means 256
             w.Write((byte)0); w.Write((byte)0);
             w.Write((ushort)1); w.Write((ushort)32);

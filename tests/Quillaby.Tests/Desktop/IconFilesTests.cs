@@ -34,7 +34,7 @@ public class IconFilesTests
         var ico = IconFiles.Ico();
         Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2)));
         int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
-        Assert.Equal(IconFiles.IcoSizes.Length, count);
+        Assert.Equal(IconFiles.IcoSizes.Count, count);
         for (int i = 0; i < count; i++)
         {
             var entry = ico.AsSpan(6 + 16 * i);

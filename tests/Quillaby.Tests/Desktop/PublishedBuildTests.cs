@@ -117,7 +117,7 @@ public class PublishedBuildTests(ITestOutputHelper output)
         Assert.Equal((byte)'M', exe[0]);
         Assert.Equal((byte)'Z', exe[1]);
         // the icon's PNG images and the version resource are in the executable
-        Assert.True(Count(exe, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }) >= Zarvex.Desktop.Shipping.IconFiles.IcoSizes.Length, "the executable has no icon");
+        Assert.True(Count(exe, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }) >= Zarvex.Desktop.Shipping.IconFiles.IcoSizes.Count, "the executable has no icon");
         Assert.True(Count(exe, Encoding.Unicode.GetBytes("ProductVersion")) > 0 && Count(exe, Encoding.Unicode.GetBytes(version)) > 0, "the executable has no version");
     }
 
