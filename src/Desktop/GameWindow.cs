@@ -13,7 +13,7 @@ namespace Zarvex.Desktop;
 public static class GameWindow
 {
     /// <summary>Opens the window and runs until it is closed. <paramref name="level"/> 0 means no particular level.</summary>
-    /// <returns>The process exit code: 0 on a normal close, 1 when the window could not open or the screenshot failed.</returns>
+    /// <returns>The process exit code: 0 on a normal close, 1 when the window could not open or the screenshot failed, 3 after a crash (reported).</returns>
     public static int Run(int level, WindowOptions options)
     {
         // the player's store first: a second copy of the game stops here, before it opens a window
@@ -26,9 +26,17 @@ public static class GameWindow
 
         int exitCode = 0;
         Audio.DeviceSound? sound = null;
+        using var logTail = new Crash.LogTail();
+        // a failure on another thread ends the process at once: the report is all that can be left
+        UnhandledExceptionEventHandler elsewhere = (_, a) =>
+        {
+            if (a.ExceptionObject is Exception e) Crash.CrashReport.Write(GamePaths.DataDir, e, DateTime.UtcNow, LevelPlayed(), logTail.Lines());
+        };
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
+            SetIcon();
             FontLoader.Load();
             DrawStats.Install();
             var pacer = new FramePacer(options.TargetFps);
@@ -67,10 +75,15 @@ public static class GameWindow
             while (!Raylib.WindowShouldClose() && !frames.Done && !(Zarvex.Services.ServiceAssistant.main?.quitRequested ?? false)) loop.Tick();
             exitCode = frames.ExitCode;
         }
+        catch (Exception e)
+        {
+            exitCode = Crashed(e, logTail, options);
+        }
         finally
         {
             // what has not reached the backend yet is sent at the next start
             Zarvex.Services.TrackingAssistant.main.Shutdown();
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
             ProfileStorage.Close();
             store?.Dispose();
             sound?.Dispose();
@@ -82,6 +95,52 @@ public static class GameWindow
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// An exception nobody caught ended the game: the report goes to the data folder, the profile is
+    /// saved if it can be, and the window tells the player where the report is instead of vanishing.
+    /// </summary>
+    static int Crashed(Exception e, Crash.LogTail logTail, WindowOptions options)
+    {
+        var report = Crash.CrashReport.Write(GamePaths.DataDir, e, DateTime.UtcNow, LevelPlayed(), logTail.Lines());
+        Log.Exception(e, "[crash] the game stopped");
+        bool saved = false;
+        try
+        {
+            if (ProfileStorage.NotSavedReason == null && ProfileAssistant.main?.local_profile is { } profile)
+            {
+                ProfileStorage.Save(profile);
+                saved = true;
+            }
+        }
+        catch (Exception saveError)
+        {
+            Console.Error.WriteLine($"[crash] the profile could not be saved: {saveError.Message}");
+        }
+        var message = Crash.CrashScreen.Message(report, saved);
+        Console.Error.WriteLine("[crash] " + string.Join(" ", message.Where(l => l.Length > 0)));
+        try { Crash.CrashScreen.Show(message, options); }
+        catch (Exception shown) { Console.Error.WriteLine($"[crash] the message could not be shown: {shown.Message}"); }
+        return 3;
+    }
+
+    /// <summary>The number of the level in play, or null on the title, the map and the other pages.</summary>
+    static int? LevelPlayed() => SessionAssistant.main is { isPlaying: true } && LevelProfile.main is { } played ? played.level : null;
+
+    /// <summary>The window's icon, painted by the game's art (no image file).</summary>
+    static void SetIcon()
+    {
+        const int side = 64;
+        var pixels = AppIcon.Paint(side);
+        unsafe
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new Image { Data = data, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.SetWindowIcon(image); // raylib copies the pixels
+            }
+        }
     }
 
     /// <summary>

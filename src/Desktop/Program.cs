@@ -57,6 +57,7 @@ namespace Zarvex.Desktop
             {
                 Description = "Smooth shape edges with 4x multisampling (costly on a weak GPU)",
             };
+            var crashAfter = new Option<int?>("--crash-after") { Hidden = true, HelpName = "FRAMES" };
             var noRest = new Option<bool>("--no-rest")
             {
                 Description = "Draw every frame even when nothing moves and nobody plays (for measuring what rest saves)",
@@ -86,7 +87,8 @@ namespace Zarvex.Desktop
             root.Options.Add(frames);
             root.Options.Add(msaa);
             root.Options.Add(noRest);
-            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest))));
+            root.Options.Add(crashAfter);
+            root.SetAction(parsed => WithDataDir(parsed, dataDir, () => GameWindow.Run(0, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { CrashAfterFrames = parsed.GetValue(crashAfter) })));
 
             var autoplay = new Option<bool>("--autoplay")
             {
@@ -99,6 +101,7 @@ namespace Zarvex.Desktop
             play.Options.Add(frames);
             play.Options.Add(msaa);
             play.Options.Add(noRest);
+            play.Options.Add(crashAfter);
             play.SetAction(parsed => WithDataDir(parsed, dataDir, () =>
             {
                 // a level past the last episode exists nowhere: say so before a window opens
@@ -108,7 +111,7 @@ namespace Zarvex.Desktop
                     (error ?? Console.Error).WriteLine($"play: level {wanted} does not exist: the levels end at {last}");
                     return 2;
                 }
-                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay) });
+                return GameWindow.Run(wanted, WindowOptionsFrom(parsed, screenshot, frames, msaa, noRest) with { Autoplay = parsed.GetValue(autoplay), CrashAfterFrames = parsed.GetValue(crashAfter) });
             }));
             root.Subcommands.Add(play);
 
@@ -244,8 +247,40 @@ namespace Zarvex.Desktop
             sound.Subcommands.Add(soundRender);
             sound.Subcommands.Add(soundList);
             root.Subcommands.Add(sound);
+            root.Subcommands.Add(IconCommand());
+            ShowPlainVersion(root);
 
             return root;
+        }
+
+        /// <summary>`--version` prints the version alone ("1.0.0"), as the title page shows it.</summary>
+        static void ShowPlainVersion(RootCommand root)
+        {
+            if (root.Options.OfType<VersionOption>().FirstOrDefault() is { } version)
+                version.Action = new PlainVersionAction();
+        }
+
+        /// <summary>
+        /// The hidden verb the publish script uses: writes the game's icon as a PNG (for menus), an
+        /// ICO (for the Windows executable) and an ICNS (for the macOS bundle), painted by the game's art.
+        /// </summary>
+        static Command IconCommand()
+        {
+            var png = new Option<string?>("--png") { HelpName = "FILE" };
+            var side = new Option<int>("--size") { DefaultValueFactory = _ => 256 };
+            side.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int>() is < 16 or > 1024) r.AddError("--size must be 16 to 1024");
+            });
+            var ico = new Option<string?>("--ico") { HelpName = "FILE" };
+            var icns = new Option<string?>("--icns") { HelpName = "FILE" };
+            var icon = new Command("icon", "Write the game's icon files (for the publish script)") { Hidden = true };
+            icon.Options.Add(png);
+            icon.Options.Add(side);
+            icon.Options.Add(ico);
+            icon.Options.Add(icns);
+            icon.SetAction(parsed => Shipping.IconFiles.Write(parsed.GetValue(png), parsed.GetValue(side), parsed.GetValue(ico), parsed.GetValue(icns), Console.Out, Console.Error));
+            return icon;
         }
 
         /// <summary>The store's verbs: list the catalogue, buy one product headlessly, print the payment ledger.</summary>

@@ -79,6 +79,7 @@ public sealed class WindowFrames : IFrameHost
         bool away = minimised || !Raylib.IsWindowFocused();
         if (away != wasAway || minimised) SessionAssistant.main?.OnApplicationPause(away);
         wasAway = away;
+        if (options.CrashAfterFrames is int crashAt && drawn >= crashAt) throw new InvalidOperationException($"a crash asked for after {crashAt} frames");
         if (options.Autoplay && start != null) Zarvex.Tools.SimulateRunner.BotStep(start, ref rested, Zarvex.Tools.SimulateRunner.Policy.best);
         world.Step(dt);
         sound?.Update();
@@ -110,6 +111,7 @@ public sealed class WindowFrames : IFrameHost
             // a share asked for a picture of this frame
             if (Zarvex.Services.ServiceAssistant.main is { ScreenshotWanted: string shot } links) links.ScreenshotTaken(GameWindow.SaveScreenshot(shot));
             drawn++;
+            if (drawn == 1) Log.Info($"[window] first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the program started");
             bool last = stopAfter is int n && drawn >= n;
             if (last && options.ScreenshotPath != null && !GameWindow.SaveScreenshot(options.ScreenshotPath))
                 ExitCode = 1;

@@ -7,7 +7,7 @@ public sealed record WindowOptions
 
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Quillaby";
+    public string Title { get; init; } = "Quillaby " + GameVersion.Text;
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Asks for 4x multisampling (smoother shape edges, much more work for the GPU).</summary>
@@ -24,6 +24,9 @@ public sealed record WindowOptions
 
     /// <summary>Frames to run before the screenshot; without a screenshot, closes after this many frames.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>For the crash report's tests: the frame loop throws after this many frames.</summary>
+    public int? CrashAfterFrames { get; init; }
 
     /// <summary>Frames to run before closing by itself, or null to run until the player closes the window.</summary>
     public int? EffectiveFrames => ScreenshotPath != null

@@ -105,6 +105,11 @@ public static class MapScreens
         notPhone.mustBe = IsPlatformMask.ComparisonOperator.NotEqual;
         var hintText = Text(hint.node, "Text", "map_scroll_hint", 44, Centre, Vector2.Zero, new Vector2(900, 70));
         hintText.outlineColor = UiPalette.RibbonPurpleEdge;
+
+        // the game's version, small in the top corner (a number, not a phrase)
+        var version = Text(n, "Version", "", 40, new Vector2(1, 0), new Vector2(-120, 40), new Vector2(220, 56));
+        version.text = GameVersion.Text;
+        version.outlineColor = UiPalette.RibbonPurpleEdge;
         return panel;
     }
 
