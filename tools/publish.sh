@@ -41,6 +41,20 @@ licences() { # DEST RID
     cp "$pack/LICENSE.TXT" "$1/dotnet-LICENSE.txt"
     cp "$pack/THIRD-PARTY-NOTICES.TXT" "$1/dotnet-THIRD-PARTY-NOTICES.txt"
   fi
+  # the chart library of the designer's report, and the drawing libraries it brings, from their packages
+  local from
+  from="$(ls -d "$packages/scottplot"/5.* 2>/dev/null | sort -V | tail -n 1)"
+  if [ -n "$from" ]; then
+    cp "$from/Notices/LICENSE.txt" "$1/ScottPlot-LICENSE.txt"
+    cp "$from/Notices/NOTICES.txt" "$1/ScottPlot-NOTICES.txt"
+  fi
+  for lib in skiasharp.nativeassets.linux.nodependencies:SkiaSharp harfbuzzsharp.nativeassets.linux:HarfBuzzSharp; do
+    from="$(ls -d "$packages/${lib%%:*}"/* 2>/dev/null | sort -V | tail -n 1)"
+    if [ -n "$from" ]; then
+      cp "$from/LICENSE.txt" "$1/${lib##*:}-LICENSE.txt"
+      cp "$from/THIRD-PARTY-NOTICES.txt" "$1/${lib##*:}-THIRD-PARTY-NOTICES.txt"
+    fi
+  done
 }
 
 publish() { # RID OUT [extra msbuild properties]
