@@ -319,8 +319,9 @@ public static class UiLayout
         pause.icon = "Pause";
         pause.node.AddComponent<PauseButton>().button = pause;
 
-        // a free power-up for a video, under the pause button, while one is ready
-        AdBooster.Build(bar.node, new Vector2(890, 470));
+        // a free power-up for a video, while one is ready: between the board and the booster row
+        // (which stands 40 from the bottom, 250 high)
+        AdBooster.Build(panel.node, new Vector2(-40, -298));
 
         // the bomb meter of timed levels hangs under the bar
         BombsFill.Build(panel.node, TopBarBottom - 26);
