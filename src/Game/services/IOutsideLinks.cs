@@ -8,4 +8,7 @@ public interface IOutsideLinks
 
     /// <summary>Shares the game, with a screenshot when asked; <paramref name="done"/> runs when sharing is over.</summary>
     void OnSharing(bool screenshot, Action done);
+
+    /// <summary>Back on the level map after a level: offers the daily bonus when due, once a run; true when its page came up.</summary>
+    bool LevelMapPopup() => false;
 }

@@ -198,6 +198,24 @@ public sealed class ServiceAssistant : IOutsideLinks
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
     }
 
+    // ---- back on the map ----
+
+    /// <summary>
+    /// On the level map after a level: when the seven-day bonus is due and was not yet offered in
+    /// this run, its page comes up over the map (closing it leads back to the map). The offer is
+    /// recorded only once the page actually showed, so a refused page change does not spend it.
+    /// </summary>
+    public bool LevelMapPopup()
+    {
+        if (daily_reward_showed || !TimedBonus.WeekDue) return false;
+        if (UIAssistant.main is not { } ui || ui.CurrentPage != PageNames.LevelList || ui.GetPage(PageNames.WeekReward) == null) return false;
+        if (CPanel.uiAnimation > 0) return false;
+        ui.StackPage(PageNames.WeekReward, false);
+        if (ui.IsExistStackPage()) ui.ShowPreviousPage();
+        daily_reward_showed = ui.CurrentPage == PageNames.WeekReward;
+        return daily_reward_showed;
+    }
+
     // ---- quitting ----
 
     public void Quit()

@@ -14,6 +14,9 @@ namespace Zarvex.Services;
 /// </summary>
 public static class StoreScreens
 {
+    /// <summary>Coins the coin store's video offer gives.</summary>
+    public const int freeCoinsForVideo = 100;
+
     public const string PanelStoreCoin = "StoreCoin", PanelStoreBooster = "StoreBooster";
     public const string ButtonCloseCoin = "StoreCoinClose", ButtonCloseBooster = "StoreBoosterClose";
     public const string WindowCheckout = "Checkout", ButtonConfirm = "CheckoutConfirm", ButtonCancel = "CheckoutCancel";
@@ -117,7 +120,7 @@ public static class StoreScreens
     static CPanel CoinPage(Node root, StoreAssistant store)
     {
         var panel = Panel(root, PanelStoreCoin);
-        var card = StoreCard(panel, "store_coin_title", new Vector2(900, 1380), ButtonCloseCoin);
+        var card = StoreCard(panel, "store_coin_title", new Vector2(900, 1560), ButtonCloseCoin);
         var pill = Edged(Box(card.node, "Balance", Top, new Vector2(0, 110), new Vector2(300, 100), UiPalette.CoinPill, UiPalette.CoinPillBottom, 50), UiPalette.Gold, 6);
         Image(pill.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(8, 0), 88);
         var balance = Text(pill.node, "Coins", "", 58, new Vector2(1, 0.5f), new Vector2(-30, 0), new Vector2(190, 86));
@@ -127,6 +130,8 @@ public static class StoreScreens
         balance.outlineColor = UiPalette.CoinEdge;
         pill.node.AddComponent<CoinCounter>().label = balance;
         for (int i = 0; i < store.iaps.Count; i++) ProductRow(card.node, store.iaps[i], 250 + i * 245);
+        // coins for a video, under the products
+        FreeCoins.Build(card.node, new Vector2(0, 250 + store.iaps.Count * 245), freeCoinsForVideo, pill.node);
         return panel;
     }
 

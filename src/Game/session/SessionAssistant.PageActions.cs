@@ -186,6 +186,9 @@ public sealed partial class SessionAssistant
         yield return U.WaitFor(() => InterfaceStill() && GameServices.sync.isSyncDone, 0);
         FieldAssistant.main?.RemoveField();
         ShowPage(PageNames.LevelList);
+        // the daily bonus may come up over the map, once the map stands still
+        yield return U.WaitFor(InterfaceStill, 0);
+        GameServices.links.LevelMapPopup();
     }
 
     /// <summary>Shares the game with a screenshot.</summary>

@@ -49,8 +49,11 @@ public sealed class AdBooster : Component, IShownHandler
 
     protected override void OnUpdate()
     {
-        // play ends (a win, a loss, the moves out) without an availability change: the offer goes with it
-        if (content != null && content.node.activeSelf && !Offerable && !claiming) content.node.SetActive(false);
+        // play starts (the goal card and any tutorial over) or ends (a win, a loss, the moves out)
+        // without an availability change: the offer follows
+        if (content == null || claiming) return;
+        bool show = Offerable && GameServices.ads.RewardedVideoAvailability;
+        if (content.node.activeSelf != show) Refresh(show);
     }
 
     public void Refresh(bool adsAvail)
@@ -92,14 +95,23 @@ public sealed class AdBooster : Component, IShownHandler
         Refresh(ads.RewardedVideoAvailability);
     }
 
-    /// <summary>The offer's button on the board page, under the pause button: a video icon and the power-up it gives.</summary>
-    public static AdBooster Build(Node parent, Vector2 at)
+    /// <summary>
+    /// The offer's button: a pill with a video icon and the power-up it gives, at the bottom right
+    /// of the board page, in the gap between the board and the booster row (under the pause button's
+    /// side of the screen; the board fills the width, so nothing over it is free).
+    /// </summary>
+    public static AdBooster Build(Node parent, Vector2 bottomRight)
     {
-        var b = UiBuild.Button(parent, NodeName, "", UiPalette.Orange, () => { }, UiBuild.TopLeft, at, new Vector2(150, 150));
-        UiBuild.Image(b.node, "Icon", "Video", UiBuild.Top, new Vector2(0, 14), 80).pivot = new Vector2(0.5f, 0);
-        var offer = b.node.AddComponent<AdBooster>();
+        // the offer sits on a holder that stays on, so that it keeps watching while its button is off
+        var holder = UiBuild.Add<Widget>(parent, NodeName + "Offer");
+        holder.Place(new Vector2(1, 1), bottomRight, new Vector2(300, 100));
+        holder.pivot = new Vector2(1, 1);
+        var b = UiBuild.Button(holder.node, NodeName, "", UiPalette.Orange, () => { }, UiBuild.Centre, Vector2.Zero, new Vector2(300, 100));
+        UiBuild.Image(b.node, "Icon", "Video", new Vector2(0, 0.5f), new Vector2(14, 0), 76).pivot = new Vector2(0, 0.5f);
+        var offer = holder.node.AddComponent<AdBooster>();
         offer.content = b;
-        offer.label = UiBuild.Text(b.node, "Kind", "", 26, UiBuild.Top, new Vector2(0, 100), new Vector2(146, 40));
+        offer.label = UiBuild.Text(b.node, "Kind", "", 30, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(196, 80));
+        offer.label.pivot = new Vector2(1, 0.5f);
         b.onClick = offer.Claim;
         b.node.SetActive(false);
         return offer;

@@ -31,6 +31,7 @@ public static class UiLayout
     public const string PanelBonus = "BonusBanner";
     public const string PanelNoMatch = "NoMatchMore";
     public const string PanelWin = "YouWin";
+    public const string ButtonShare = "Share";
     public const string PanelLose = "YouLose";
     public const string PanelPause = "Pause";
 
@@ -318,8 +319,9 @@ public static class UiLayout
         pause.icon = "Pause";
         pause.node.AddComponent<PauseButton>().button = pause;
 
-        // a free power-up for a video, under the pause button, while one is ready
-        AdBooster.Build(bar.node, new Vector2(890, 470));
+        // a free power-up for a video, while one is ready: between the board and the booster row
+        // (which stands 40 from the bottom, 250 high)
+        AdBooster.Build(panel.node, new Vector2(-40, -298));
 
         // the bomb meter of timed levels hangs under the bar
         BombsFill.Build(panel.node, TopBarBottom - 26);
@@ -452,7 +454,7 @@ public static class UiLayout
     static CPanel WinCard(Node root)
     {
         var panel = Panel(root, PanelWin);
-        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1200));
+        var card = Card(panel.node, new Vector2(0, 20), new Vector2(900, 1330));
         Ribbon(card.node, LevelTitle);
         Headline(card.node, "Headline", "you_win", 116, Pink, 110);
         // the stars this score earns, filling one after the other
@@ -471,6 +473,8 @@ public static class UiLayout
         var next = Button(card.node, ButtonNext, "next", Green, () => Act(s => s.PlayNextLevel()), Top, new Vector2(205, 990), new Vector2(370, 150));
         // after the last level there is no next one: the way on is back to the map
         var map = Button(card.node, ButtonMap, "map", Blue, () => Act(s => s.Quit()), Top, new Vector2(205, 990), new Vector2(370, 150));
+        // a picture of the win, saved in the pictures folder
+        Button(card.node, ButtonShare, "share", Purple, () => Act(s => s.ShareNextLevel()), Top, new Vector2(0, 1160), new Vector2(370, 120)).fontSize = 52;
         var choice = card.node.AddComponent<NextOrMap>();
         choice.next = next.node;
         choice.map = map.node;

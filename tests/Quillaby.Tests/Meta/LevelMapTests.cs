@@ -186,6 +186,12 @@ public class LevelMapTests : UiTest
         Assert.False(SessionAssistant.main!.isPlaying);
         Assert.Empty(Slot.all);
         Settle2();
+        // a new player's calendar is due: it comes up over the map once, and the back key closes it
+        Assert.True(game.RunUntil(() => ui.CurrentPage == PageNames.WeekReward, 120), ui.CurrentPage);
+        Settle2();
+        ui.Back();
+        Settle2();
+        Assert.Equal(PageNames.LevelList, ui.CurrentPage);
 
         var level1 = ui.node.GetComponentInChildren<StageListView>()!.node.GetComponentsInChildren<LevelButton>(includeInactive: false).First(b => b.level == 1);
         Assert.True(level1.imgCurrent!.activeSelf);

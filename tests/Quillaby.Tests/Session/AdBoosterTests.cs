@@ -86,4 +86,27 @@ public class AdBoosterTests : SessionTest
         Assert.Equal(0, ads.shown);
         Assert.Equal(0, PowerupsOnBoard);
     }
+
+    [Fact]
+    public void With_a_video_ready_the_offer_comes_up_by_itself_once_play_is_under_way_and_stands_off_the_board()
+    {
+        GameServices.ads = ads;
+        session.isPlaying = false;
+        Play(MovesLevel(20, FieldTarget.Score, quietRows));
+        // no availability change comes: the video was ready before the level started
+        RunSeconds(0.2f);
+        var offer = Offer;
+        Assert.True(offer.content!.node.activeSelf);
+        offer.Refresh(false);
+        Assert.False(offer.content.node.activeSelf);
+
+        // at the reference size the button lies below the board's area and above the booster row
+        var button = offer.content;
+        var r = button.rect;
+        float top = r.Position.Y, bottom = top + r.Size.Y;
+        var area = Zarvex.Board.FieldArea.main!;
+        float boardBottom = 960 + area.rectPosition.Y + area.rectSize.Y / 2;
+        Assert.True(top >= boardBottom, $"the offer's top {top} lies on the board (its area ends at {boardBottom})");
+        Assert.True(bottom <= 1920 - 40 - 250, $"the offer's bottom {bottom} lies on the booster row");
+    }
 }
