@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Desktop.Art;
 
 namespace Zarvex.Desktop;
 
@@ -111,6 +112,7 @@ public static class BoardCache
         readonly Tracker tracker = new();
         RenderTexture2D target;
         Rectangle shown;
+        PictureCover? cover;
 
         /// <summary>
         /// Draws the run from the picture, painting it with <paramref name="paint"/> first when it
@@ -120,6 +122,25 @@ public static class BoardCache
         /// </summary>
         public bool TryDraw(long signature, int count, Rectangle bounds, int width, int height, Action paint)
         {
+            if (!Prepare(signature, count, bounds, width, height, paint)) return false;
+            DrawPrepared();
+            return true;
+        }
+
+        /// <summary>True between a <see cref="Prepare"/> that found the picture usable and the frame's <see cref="DrawPrepared"/>.</summary>
+        public bool Ready { get; private set; }
+
+        /// <summary>Where the picture ready this frame is opaque, partly covered or empty; null when it is not ready.</summary>
+        public PictureCover? Cover => Ready ? cover : null;
+
+        /// <summary>
+        /// The first half of <see cref="TryDraw"/>: steps the tracker and paints the picture when it
+        /// has settled (before anything is drawn on the window, so the frame knows where the picture
+        /// covers it), and tells whether the picture is to be drawn this frame.
+        /// </summary>
+        public bool Prepare(long signature, int count, Rectangle bounds, int width, int height, Action paint)
+        {
+            Ready = false;
             if (!Art.PieceArt.UseSpriteCache) return false;
             switch (tracker.Next(signature, count))
             {
@@ -132,15 +153,66 @@ public static class BoardCache
                     tracker.Done(ok);
                     if (!ok) return false;
                     shown = Clamp(bounds, width, height);
+                    cover = ReadCover(shown);
                     break;
             }
-            if (shown.Width <= 0 || shown.Height <= 0) return true;
-            // the picture holds premultiplied colour (see Paint); render textures are stored upside down
-            var source = new Rectangle(shown.X, target.Texture.Height - shown.Y - shown.Height, shown.Width, -shown.Height);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTextureRec(target.Texture, source, new Vector2(shown.X, shown.Y), Color.White);
-            Raylib.EndBlendMode();
+            Ready = true;
             return true;
+        }
+
+        /// <summary>
+        /// Draws the picture made ready this frame: its opaque parts as a plain copy without
+        /// blending, its partly covered parts blended, its empty parts not at all.
+        /// </summary>
+        public void DrawPrepared()
+        {
+            if (!Ready) return;
+            Ready = false;
+            if (shown.Width <= 0 || shown.Height <= 0) return;
+            // the picture holds premultiplied colour (see Paint)
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (cover == null || cover.None) Copy(shown);
+            else foreach (var r in cover.Partial) Copy(r);
+            Raylib.EndBlendMode();
+            if (cover == null || cover.None) return;
+            // opaque pixels replace what is under them: blending them would only cost the renderer
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            foreach (var r in cover.Opaque) Copy(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        /// <summary>Draws one part of the picture where it belongs on the window (render textures are stored upside down).</summary>
+        void Copy(Rectangle r)
+        {
+            var source = new Rectangle(r.X, target.Texture.Height - r.Y - r.Height, r.Width, -r.Height);
+            Raylib.DrawTextureRec(target.Texture, source, new Vector2(r.X, r.Y), Color.White);
+        }
+
+        /// <summary>Reads the picture's alpha back once it is painted, to find where it covers the window.</summary>
+        unsafe PictureCover? ReadCover(Rectangle bounds)
+        {
+            if (bounds.Width <= 0 || bounds.Height <= 0) return null;
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+                int w = image.Width, h = image.Height;
+                var alpha = new byte[w * h];
+                var pixels = (byte*)image.Data;
+                // the texture's first row is the window's last
+                for (int y = 0; y < h; y++)
+                {
+                    byte* row = pixels + (long)(h - 1 - y) * w * 4;
+                    for (int x = 0; x < w; x++) alpha[y * w + x] = row[x * 4 + 3];
+                }
+                return PictureCover.Read(alpha, w, h, bounds);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
 
         bool Paint(int width, int height, Action paint)
@@ -168,6 +240,8 @@ public static class BoardCache
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = default;
+            cover = null;
+            Ready = false;
             tracker.Forget();
         }
     }

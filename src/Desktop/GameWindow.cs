@@ -76,9 +76,13 @@ public static class GameWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
                 // a page that covers the window (the map) hides the backdrop and any board behind it
+                BackdropCover.Begin();
                 bool covered = !DrawStats.BackdropOnly && UI.UIAssistant.main is { } shown && Ui.UiRenderer.Layout(shown.node, w, h);
+                var board = !DrawStats.BackdropOnly && !covered ? GameCamera.main : null;
+                // the board first readies its picture, so the backdrop is left out where the picture covers it
+                if (board != null) SceneRenderer.Prepare(world, board, w, h, time);
                 if (!covered) DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                if (board != null) SceneRenderer.Draw(world, board, w, h, time);
                 if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
                 bool last = stopAfter is int n && pacer.FrameCount + 1 >= n;
@@ -196,8 +200,23 @@ public static class GameWindow
         var middle = new Color(186, 170, 255, 255);
         var bottom = new Color(255, 184, 222, 255);
         int mid = height / 2;
-        Raylib.DrawRectangleGradientV(0, 0, width, mid + 1, top, middle);
-        Raylib.DrawRectangleGradientV(0, mid, width, height - mid, middle, bottom);
+        if (BackdropCover.Covered.Count == 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, mid + 1, top, middle);
+            Raylib.DrawRectangleGradientV(0, mid, width, height - mid, middle, bottom);
+        }
+        else
+        {
+            // only where nothing opaque is drawn over it later; the same gradient, strip by strip
+            Color At(int y) => y < mid ? Mix(top, middle, y / (float)(mid + 1)) : Mix(middle, bottom, (y - mid) / (float)Math.Max(1, height - mid));
+            foreach (var r in BackdropCover.Open(width, height, BackdropCover.Covered, mid))
+            {
+                int y0 = (int)r.Y, y1 = (int)(r.Y + r.Height);
+                var upper = At(y0);
+                var lower = y1 <= mid ? Mix(top, middle, y1 / (float)(mid + 1)) : At(y1);
+                Raylib.DrawRectangleGradientV((int)r.X, y0, (int)r.Width, y1 - y0, upper, lower);
+            }
+        }
 
         // slow drifting bokeh keeps the backdrop alive without drawing the eye
         for (int i = 0; i < 9; i++)
@@ -209,6 +228,10 @@ public static class GameWindow
             QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, r, new Color(255, 255, 255, 46), new Color(255, 255, 255, 0));
         }
     }
+
+    static Color Mix(Color a, Color b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
     static float Fract(float x) => x - MathF.Floor(x);
 }
