@@ -100,7 +100,9 @@ public static class BoardCache
         return count;
     }
 
+    /// <summary>Whether two boxes share any area (one without any, of an object that draws nothing, shares none).</summary>
     static bool Overlap(Rectangle a, Rectangle b) =>
+        a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0 &&
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>

@@ -106,6 +106,7 @@ public static class GameWindow
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
+            Ui.PagePicture.Clear();
             Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();

@@ -109,6 +109,7 @@ public static class UiPreview
         finally
         {
             BoardCache.Clear();
+            PagePicture.Clear();
             MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();

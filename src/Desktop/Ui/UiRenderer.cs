@@ -33,6 +33,14 @@ public static class UiRenderer
     /// </summary>
     public static bool Layout(Node uiRoot, int screenW, int screenH)
     {
+        bool covers = LayOut(uiRoot, screenW, screenH);
+        // a page over the board: its still part from one picture, readied before the backdrop is drawn
+        if (!covers && items.Count > 0) PagePicture.Prepare(items, 0, UiScreen.Scale(screenW, screenH), screenW, screenH, 0f);
+        return covers;
+    }
+
+    static bool LayOut(Node uiRoot, int screenW, int screenH)
+    {
         items.Clear();
         firstShown = 0;
         laidOut = (screenW, screenH);
@@ -109,13 +117,22 @@ public static class UiRenderer
     /// <summary>Draws the tree under <paramref name="uiRoot"/>; call after the board, inside BeginDrawing.</summary>
     public static void Draw(Node uiRoot, int screenW, int screenH, float time)
     {
-        if (laidOut != (screenW, screenH)) Layout(uiRoot, screenW, screenH);
+        if (laidOut != (screenW, screenH))
+        {
+            LayOut(uiRoot, screenW, screenH);
+            PagePicture.Confirm(items, 0, UiScreen.Scale(screenW, screenH), screenW, screenH);
+        }
         laidOut = null;
         float s = UiScreen.Scale(screenW, screenH);
         MapRowCache.Begin(items, s);
         for (int i = firstShown; i < items.Count;)
         {
             var item = items[i];
+            if (PagePicture.TryDraw(i, 0))
+            {
+                i++;
+                continue;
+            }
             // a map row's still items come from their picture
             if (MapRowCache.TryDraw(items, i, s, time, out int next))
             {
@@ -126,6 +143,7 @@ public static class UiRenderer
             catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
             i++;
         }
+        PagePicture.EndFrame();
         items.Clear();
     }
 
