@@ -28,6 +28,14 @@ public static class BackdropCover
         covered.Add(new Rectangle(x0, y0, x1 - x0, y1 - y0));
     }
 
+    /// <summary>Whether <paramref name="r"/> lies wholly inside one covered rectangle (nothing drawn there would show).</summary>
+    public static bool Hides(Rectangle r)
+    {
+        foreach (var c in covered)
+            if (r.X >= c.X && r.Y >= c.Y && r.X + r.Width <= c.X + c.Width && r.Y + r.Height <= c.Y + c.Height) return true;
+        return false;
+    }
+
     /// <summary>
     /// The rectangles of the window (<paramref name="width"/> by <paramref name="height"/>) left
     /// open by <paramref name="holes"/>, in horizontal strips cut at every hole's edge and at

@@ -61,6 +61,17 @@ public static class BoardCache
             if (!painted) steady = 0;
         }
 
+        /// <summary>The signature of the run last seen.</summary>
+        public long Signature => signature;
+
+        /// <summary>Takes up a picture painted before for a run with this signature: it is used at once.</summary>
+        public void Adopt(long runSignature)
+        {
+            signature = runSignature;
+            steady = SteadyFrames;
+            Painted = true;
+        }
+
         public void Forget()
         {
             Painted = false;
@@ -115,6 +126,16 @@ public static class BoardCache
         RenderTexture2D target;
         Rectangle shown;
         PictureCover? cover;
+        /// <summary>
+        /// The picture before the last, kept: a piece that wiggles a moment leaves the run and comes
+        /// back to rest, and the run then looks as it did before, so its old picture is taken up again
+        /// instead of being drawn live and painted anew.
+        /// </summary>
+        RenderTexture2D spare;
+        Rectangle spareShown;
+        PictureCover? spareCover;
+        long spareSignature;
+        bool spareValid;
 
         /// <summary>
         /// Draws the run from the picture, painting it with <paramref name="paint"/> first when it
@@ -144,6 +165,14 @@ public static class BoardCache
         {
             Ready = false;
             if (!Art.PieceArt.UseSpriteCache) return false;
+            if (count > 0 && signature != tracker.Signature)
+            {
+                bool back = spareValid && spareSignature == signature && spare.Texture.Width == width && spare.Texture.Height == height;
+                // the picture in use goes aside (when there is one); the one put aside before comes back when it fits
+                if (tracker.Painted) Swap(tracker.Signature);
+                else if (back) Swap(0);
+                if (back) tracker.Adopt(signature);
+            }
             switch (tracker.Next(signature, count))
             {
                 case Step.Live:
@@ -183,6 +212,16 @@ public static class BoardCache
             foreach (var r in cover.Opaque) Copy(r);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+        }
+
+        /// <summary>Puts the picture in use aside (as the run <paramref name="signature"/>) and takes up the one put aside before.</summary>
+        void Swap(long signature)
+        {
+            (target, spare) = (spare, target);
+            (shown, spareShown) = (spareShown, shown);
+            (cover, spareCover) = (spareCover, cover);
+            spareSignature = signature;
+            spareValid = spare.Id != 0 && signature != 0;
         }
 
         /// <summary>Draws one part of the picture where it belongs on the window (render textures are stored upside down).</summary>
@@ -241,8 +280,11 @@ public static class BoardCache
         public void Clear()
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = default;
-            cover = null;
+            if (spare.Id != 0) Raylib.UnloadRenderTexture(spare);
+            target = spare = default;
+            cover = spareCover = null;
+            spareValid = false;
+            spareSignature = 0;
             Ready = false;
             tracker.Forget();
         }

@@ -226,6 +226,7 @@ public static class GameWindow
             float fy = Fract(0.71f + i * 0.41421f + time * 0.004f * (1 + i % 3));
             float r = (0.06f + 0.05f * Fract(i * 0.37f)) * width;
             var centre = new Vector2(fx * width, (1.15f - fy * 1.3f) * height);
+            if (BackdropCover.Hides(new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r))) continue;
             QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, r, new Color(255, 255, 255, 46), new Color(255, 255, 255, 0));
         }
     }
