@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zarvex.Desktop.Art;
 
 namespace Zarvex.Desktop;
 
@@ -60,6 +61,17 @@ public static class BoardCache
             if (!painted) steady = 0;
         }
 
+        /// <summary>The signature of the run last seen.</summary>
+        public long Signature => signature;
+
+        /// <summary>Takes up a picture painted before for a run with this signature: it is used at once.</summary>
+        public void Adopt(long runSignature)
+        {
+            signature = runSignature;
+            steady = SteadyFrames;
+            Painted = true;
+        }
+
         public void Forget()
         {
             Painted = false;
@@ -99,7 +111,9 @@ public static class BoardCache
         return count;
     }
 
+    /// <summary>Whether two boxes share any area (one without any, of an object that draws nothing, shares none).</summary>
     static bool Overlap(Rectangle a, Rectangle b) =>
+        a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0 &&
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     /// <summary>
@@ -111,6 +125,17 @@ public static class BoardCache
         readonly Tracker tracker = new();
         RenderTexture2D target;
         Rectangle shown;
+        PictureCover? cover;
+        /// <summary>
+        /// The picture before the last, kept: a piece that wiggles a moment leaves the run and comes
+        /// back to rest, and the run then looks as it did before, so its old picture is taken up again
+        /// instead of being drawn live and painted anew.
+        /// </summary>
+        RenderTexture2D spare;
+        Rectangle spareShown;
+        PictureCover? spareCover;
+        long spareSignature;
+        bool spareValid;
 
         /// <summary>
         /// Draws the run from the picture, painting it with <paramref name="paint"/> first when it
@@ -120,7 +145,34 @@ public static class BoardCache
         /// </summary>
         public bool TryDraw(long signature, int count, Rectangle bounds, int width, int height, Action paint)
         {
+            if (!Prepare(signature, count, bounds, width, height, paint)) return false;
+            DrawPrepared();
+            return true;
+        }
+
+        /// <summary>True between a <see cref="Prepare"/> that found the picture usable and the frame's <see cref="DrawPrepared"/>.</summary>
+        public bool Ready { get; private set; }
+
+        /// <summary>Where the picture ready this frame is opaque, partly covered or empty; null when it is not ready.</summary>
+        public PictureCover? Cover => Ready ? cover : null;
+
+        /// <summary>
+        /// The first half of <see cref="TryDraw"/>: steps the tracker and paints the picture when it
+        /// has settled (before anything is drawn on the window, so the frame knows where the picture
+        /// covers it), and tells whether the picture is to be drawn this frame.
+        /// </summary>
+        public bool Prepare(long signature, int count, Rectangle bounds, int width, int height, Action paint)
+        {
+            Ready = false;
             if (!Art.PieceArt.UseSpriteCache) return false;
+            if (count > 0 && signature != tracker.Signature)
+            {
+                bool back = spareValid && spareSignature == signature && spare.Texture.Width == width && spare.Texture.Height == height;
+                // the picture in use goes aside (when there is one); the one put aside before comes back when it fits
+                if (tracker.Painted) Swap(tracker.Signature);
+                else if (back) Swap(0);
+                if (back) tracker.Adopt(signature);
+            }
             switch (tracker.Next(signature, count))
             {
                 case Step.Live:
@@ -132,15 +184,76 @@ public static class BoardCache
                     tracker.Done(ok);
                     if (!ok) return false;
                     shown = Clamp(bounds, width, height);
+                    cover = ReadCover(shown);
                     break;
             }
-            if (shown.Width <= 0 || shown.Height <= 0) return true;
-            // the picture holds premultiplied colour (see Paint); render textures are stored upside down
-            var source = new Rectangle(shown.X, target.Texture.Height - shown.Y - shown.Height, shown.Width, -shown.Height);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTextureRec(target.Texture, source, new Vector2(shown.X, shown.Y), Color.White);
-            Raylib.EndBlendMode();
+            Ready = true;
             return true;
+        }
+
+        /// <summary>
+        /// Draws the picture made ready this frame: its opaque parts as a plain copy without
+        /// blending, its partly covered parts blended, its empty parts not at all.
+        /// </summary>
+        public void DrawPrepared()
+        {
+            if (!Ready) return;
+            Ready = false;
+            if (shown.Width <= 0 || shown.Height <= 0) return;
+            // the picture holds premultiplied colour (see Paint)
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            if (cover == null || cover.None) Copy(shown);
+            else foreach (var r in cover.Partial) Copy(r);
+            Raylib.EndBlendMode();
+            if (cover == null || cover.None) return;
+            // opaque pixels replace what is under them: blending them would only cost the renderer
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            foreach (var r in cover.Opaque) Copy(r);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        /// <summary>Puts the picture in use aside (as the run <paramref name="signature"/>) and takes up the one put aside before.</summary>
+        void Swap(long signature)
+        {
+            (target, spare) = (spare, target);
+            (shown, spareShown) = (spareShown, shown);
+            (cover, spareCover) = (spareCover, cover);
+            spareSignature = signature;
+            spareValid = spare.Id != 0 && signature != 0;
+        }
+
+        /// <summary>Draws one part of the picture where it belongs on the window (render textures are stored upside down).</summary>
+        void Copy(Rectangle r)
+        {
+            var source = new Rectangle(r.X, target.Texture.Height - r.Y - r.Height, r.Width, -r.Height);
+            Raylib.DrawTextureRec(target.Texture, source, new Vector2(r.X, r.Y), Color.White);
+        }
+
+        /// <summary>Reads the picture's alpha back once it is painted, to find where it covers the window.</summary>
+        unsafe PictureCover? ReadCover(Rectangle bounds)
+        {
+            if (bounds.Width <= 0 || bounds.Height <= 0) return null;
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+                int w = image.Width, h = image.Height;
+                var alpha = new byte[w * h];
+                var pixels = (byte*)image.Data;
+                // the texture's first row is the window's last
+                for (int y = 0; y < h; y++)
+                {
+                    byte* row = pixels + (long)(h - 1 - y) * w * 4;
+                    for (int x = 0; x < w; x++) alpha[y * w + x] = row[x * 4 + 3];
+                }
+                return PictureCover.Read(alpha, w, h, bounds);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
         }
 
         bool Paint(int width, int height, Action paint)
@@ -167,7 +280,12 @@ public static class BoardCache
         public void Clear()
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = default;
+            if (spare.Id != 0) Raylib.UnloadRenderTexture(spare);
+            target = spare = default;
+            cover = spareCover = null;
+            spareValid = false;
+            spareSignature = 0;
+            Ready = false;
             tracker.Forget();
         }
     }

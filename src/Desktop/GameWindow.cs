@@ -88,6 +88,7 @@ public static class GameWindow
             store?.Dispose();
             sound?.Dispose();
             BoardCache.Clear();
+            Ui.PagePicture.Clear();
             Ui.MapRowCache.Clear();
             PieceArt.UnloadCache();
             Ui.CrossAdTexture.Unload();
@@ -229,8 +230,23 @@ public static class GameWindow
         var middle = new Color(186, 170, 255, 255);
         var bottom = new Color(255, 184, 222, 255);
         int mid = height / 2;
-        Raylib.DrawRectangleGradientV(0, 0, width, mid + 1, top, middle);
-        Raylib.DrawRectangleGradientV(0, mid, width, height - mid, middle, bottom);
+        if (BackdropCover.Covered.Count == 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, mid + 1, top, middle);
+            Raylib.DrawRectangleGradientV(0, mid, width, height - mid, middle, bottom);
+        }
+        else
+        {
+            // only where nothing opaque is drawn over it later; the same gradient, strip by strip
+            Color At(int y) => y < mid ? Mix(top, middle, y / (float)(mid + 1)) : Mix(middle, bottom, (y - mid) / (float)Math.Max(1, height - mid));
+            foreach (var r in BackdropCover.Open(width, height, BackdropCover.Covered, mid))
+            {
+                int y0 = (int)r.Y, y1 = (int)(r.Y + r.Height);
+                var upper = At(y0);
+                var lower = y1 <= mid ? Mix(top, middle, y1 / (float)(mid + 1)) : At(y1);
+                Raylib.DrawRectangleGradientV((int)r.X, y0, (int)r.Width, y1 - y0, upper, lower);
+            }
+        }
 
         // slow drifting bokeh keeps the backdrop alive without drawing the eye
         for (int i = 0; i < 9; i++)
@@ -239,9 +255,14 @@ public static class GameWindow
             float fy = Fract(0.71f + i * 0.41421f + time * 0.004f * (1 + i % 3));
             float r = (0.06f + 0.05f * Fract(i * 0.37f)) * width;
             var centre = new Vector2(fx * width, (1.15f - fy * 1.3f) * height);
+            if (BackdropCover.Hides(new Rectangle(centre.X - r, centre.Y - r, 2 * r, 2 * r))) continue;
             QuadEmit.CircleGradient((int)centre.X, (int)centre.Y, r, new Color(255, 255, 255, 46), new Color(255, 255, 255, 0));
         }
     }
+
+    static Color Mix(Color a, Color b, float t) => new(
+        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
+        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 
     static float Fract(float x) => x - MathF.Floor(x);
 }

@@ -21,7 +21,17 @@ public static class SceneRenderer
 
     static readonly List<Item> items = new();
 
-    public static void Draw(World world, GameCamera camera, int width, int height, float time)
+    /// <summary>The frame <see cref="Prepare"/> made ready for <see cref="Draw"/> (the window's size), or none.</summary>
+    static (int W, int H)? prepared;
+    static Node? selected;
+    static bool whole, ground;
+
+    /// <summary>
+    /// Readies this frame's board before anything is drawn: collects and sorts what is to be drawn,
+    /// paints the still back's picture when it has settled, and adds where that picture covers the
+    /// window opaquely to <see cref="BackdropCover"/>. <see cref="Draw"/> draws it.
+    /// </summary>
+    public static void Prepare(World world, GameCamera camera, int width, int height, float time)
     {
         items.Clear();
         int sequence = 0;
@@ -35,12 +45,25 @@ public static class SceneRenderer
 
         float ppu = camera.PixelsPerUnit(height);
         FindColumnTops(camera, width, height, ppu);
-        var selected = SelectedChip();
+        selected = SelectedChip();
         StillRun(camera, width, height, ppu, time, selected);
         // the whole still back when it holds still; else the ground under the pieces, and the rest over it
-        bool whole = BoardCache.Whole.TryDraw(wholeRun.Signature, wholeRun.Count, wholeRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: false));
-        if (!whole && !BoardCache.Ground.TryDraw(groundRun.Signature, groundRun.Count, groundRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: true)))
-            DrawBaked(camera, width, height, ppu, time, ground: true);
+        whole = BoardCache.Whole.Prepare(wholeRun.Signature, wholeRun.Count, wholeRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: false));
+        ground = !whole && BoardCache.Ground.Prepare(groundRun.Signature, groundRun.Count, groundRun.Bounds, width, height, () => DrawBaked(camera, width, height, ppu, time, ground: true));
+        if ((whole ? BoardCache.Whole : BoardCache.Ground).Cover is { } cover)
+            foreach (var r in cover.Opaque) BackdropCover.Add(r);
+        prepared = (width, height);
+    }
+
+    /// <summary>Draws the board readied by <see cref="Prepare"/> this frame (readies it first when it was not).</summary>
+    public static void Draw(World world, GameCamera camera, int width, int height, float time)
+    {
+        if (prepared != (width, height)) Prepare(world, camera, width, height, time);
+        prepared = null;
+        float ppu = camera.PixelsPerUnit(height);
+        if (whole) BoardCache.Whole.DrawPrepared();
+        else if (ground) BoardCache.Ground.DrawPrepared();
+        else DrawBaked(camera, width, height, ppu, time, ground: true);
         for (int i = 0; i < items.Count; i++)
         {
             bool inPicture = whole ? baked[i] : baked[i] && items[i].layer < chipLayer;

@@ -103,9 +103,13 @@ public sealed class WindowFrames : IFrameHost
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(186, 170, 255, 255));
             // a page that covers the window (the map) hides the backdrop and any board behind it
+            BackdropCover.Begin();
             bool covered = !DrawStats.BackdropOnly && UI.UIAssistant.main is { } shown && Ui.UiRenderer.Layout(shown.node, w, h);
+            var board = !DrawStats.BackdropOnly && !covered ? GameCamera.main : null;
+            // the board first readies its picture, so the backdrop is left out where the picture covers it
+            if (board != null) SceneRenderer.Prepare(world, board, w, h, time);
             if (!covered) GameWindow.DrawBackdrop(w, h, time);
-            if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+            if (board != null) SceneRenderer.Draw(world, board, w, h, time);
             if (!DrawStats.BackdropOnly && UI.UIAssistant.main is { } ui) Ui.UiRenderer.Draw(ui.node, w, h, time);
 
             // a share asked for a picture of this frame

@@ -50,6 +50,8 @@ internal sealed class SpriteCache
         public long LastUse;
         /// <summary>Size in texels (pictures of any size; square sprites do not need it).</summary>
         public int Width, Height;
+        /// <summary>The part of a sprite's square that holds anything, as fractions of its side: only that part is drawn.</summary>
+        public float Left, Top, Right = 1f, Bottom = 1f;
     }
 
     /// <summary>A picture of any size waiting to be painted: its texel size and how to paint it from a top-left corner.</summary>
@@ -102,14 +104,19 @@ internal sealed class SpriteCache
     /// </summary>
     static void DrawQuad(Entry sprite, Vector2 centre, float side, float rotationDeg, Color tint)
     {
-        float h = side / 2f;
         float rad = rotationDeg * MathF.PI / 180f;
         float c = MathF.Cos(rad), s = MathF.Sin(rad);
         Vector2 Corner(float x, float y) => centre + new Vector2(x * c - y * s, x * s + y * c);
-        var topLeft = Corner(-h, -h);
-        var bottomLeft = Corner(-h, h);
-        var bottomRight = Corner(h, h);
-        var topRight = Corner(h, -h);
+        // only the part of the square that holds anything: the renderer fills no empty margin
+        float x0 = (sprite.Left - 0.5f) * side, x1 = (sprite.Right - 0.5f) * side;
+        float y0 = (sprite.Top - 0.5f) * side, y1 = (sprite.Bottom - 0.5f) * side;
+        var topLeft = Corner(x0, y0);
+        var bottomLeft = Corner(x0, y1);
+        var bottomRight = Corner(x1, y1);
+        var topRight = Corner(x1, y0);
+        float du = sprite.U1 - sprite.U0, dv = sprite.V1 - sprite.V0;
+        float u0 = sprite.U0 + du * sprite.Left, u1 = sprite.U0 + du * sprite.Right;
+        float v0 = sprite.V0 + dv * sprite.Top, v1 = sprite.V0 + dv * sprite.Bottom;
 
         uint id = sprite.Texture.Id;
         FollowPage(sprite);
@@ -118,10 +125,10 @@ internal sealed class SpriteCache
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.TexCoord2f(sprite.U0, sprite.V0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(sprite.U0, sprite.V1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(sprite.U1, sprite.V1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(sprite.U1, sprite.V0); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(topRight.X, topRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -200,6 +207,7 @@ internal sealed class SpriteCache
             var image = Render(key, step);
             if (image.Width == 0) continue;
             var entry = step > LargestAtlasStep ? OwnTexture(image) : Pack(image, exact: false);
+            if (entry != null) (entry.Left, entry.Top, entry.Right, entry.Bottom) = ContentBox(image);
             Raylib.UnloadImage(image);
             if (entry == null) continue;
             entry.LastUse = ++useCounter;
@@ -371,6 +379,34 @@ internal sealed class SpriteCache
         if (halve) image = Halve(image);
         Straighten(image);
         return image;
+    }
+
+    /// <summary>
+    /// The box of a sprite's texels with anything in them, one texel wider on each side (so
+    /// filtering at its edge reads only empty texels outside it), as fractions of the sprite's side.
+    /// </summary>
+    internal static unsafe (float Left, float Top, float Right, float Bottom) ContentBox(Image image)
+    {
+        int w = image.Width, h = image.Height;
+        if (w < 1 || h < 1 || image.Data == null) return (0f, 0f, 1f, 1f);
+        var px = (byte*)image.Data;
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* row = px + (long)y * w * 4 + 3;
+            for (int x = 0; x < w; x++)
+                if (row[x * 4] != 0)
+                {
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    y1 = y;
+                }
+        }
+        if (x1 < 0) return (0.5f, 0.5f, 0.5f, 0.5f);
+        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(w, x1 + 2); y1 = Math.Min(h, y1 + 2);
+        return (x0 / (float)w, y0 / (float)h, x1 / (float)w, y1 / (float)h);
     }
 
     /// <summary>Divides premultiplied colour back by alpha, in place.</summary>

@@ -82,7 +82,7 @@ internal static class MapRowCache
         _ => true,
     };
 
-    static bool Draws(UiDrawItem item) => item.widget is ButtonWidget or ImageWidget or TextWidget or BoxWidget or PathWidget;
+    internal static bool Draws(UiDrawItem item) => item.widget is ButtonWidget or ImageWidget or TextWidget or BoxWidget or PathWidget;
 
     /// <summary>
     /// The end (exclusive) of the run of a row's still items that starts at item <paramref name="i"/>
@@ -165,44 +165,46 @@ internal static class MapRowCache
         hash.Add(to - from);
         hash.Add(s);
         for (int i = from; i < to; i++)
-        {
-            var item = items[i];
-            if (!Draws(item)) continue;
-            float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
-            hash.Add(item.widget.GetType());
-            hash.Add(MathF.Round((item.rect.x * s - origin.X) * 64f));
-            hash.Add(MathF.Round((item.rect.y * s - origin.Y) * 64f));
-            hash.Add(MathF.Round(item.rect.width * s * 64f));
-            hash.Add(MathF.Round(item.rect.height * s * 64f));
-            hash.Add(MathF.Round(k * 4096f));
-            hash.Add(MathF.Round(item.alpha * 1024f));
-            switch (item.widget)
-            {
-                case ButtonWidget b:
-                    hash.Add(b.color); hash.Add(b.textColor); hash.Add(b.interactable); hash.Add(b.round);
-                    hash.Add(b.icon); hash.Add(b.Shown); hash.Add(b.fontSize);
-                    break;
-                case TextWidget t:
-                    hash.Add(t.Current); hash.Add(t.color); hash.Add(t.outlineColor); hash.Add(t.outline);
-                    hash.Add(t.shadow); hash.Add(t.bold); hash.Add(t.align); hash.Add(t.fontSize);
-                    break;
-                case BoxWidget x:
-                    hash.Add(x.color); hash.Add(x.colorBottom); hash.Add(x.radius); hash.Add(x.outlineColor);
-                    hash.Add(x.outlineWidth); hash.Add(x.shadow); hash.Add(x.gloss); hash.Add(x.fill);
-                    break;
-                case PathWidget road:
-                    hash.Add(RoadCache.Signature(road, k));
-                    break;
-                case ImageWidget img:
-                    hash.Add(img.CurrentKey); hash.Add(img.skin); hash.Add(img.tint); hash.Add(img.rotation);
-                    break;
-            }
-        }
+            if (Draws(items[i])) AddItem(ref hash, items[i], s, origin);
         return hash.ToHashCode();
     }
 
+    /// <summary>Adds what an item's picture depends on to <paramref name="hash"/>: its kind, looks and place from <paramref name="origin"/>.</summary>
+    internal static void AddItem(ref HashCode hash, UiDrawItem item, float s, Vector2 origin)
+    {
+        float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
+        hash.Add(item.widget.GetType());
+        hash.Add(MathF.Round((item.rect.x * s - origin.X) * 64f));
+        hash.Add(MathF.Round((item.rect.y * s - origin.Y) * 64f));
+        hash.Add(MathF.Round(item.rect.width * s * 64f));
+        hash.Add(MathF.Round(item.rect.height * s * 64f));
+        hash.Add(MathF.Round(k * 4096f));
+        hash.Add(MathF.Round(item.alpha * 1024f));
+        switch (item.widget)
+        {
+            case ButtonWidget b:
+                hash.Add(b.color); hash.Add(b.textColor); hash.Add(b.interactable); hash.Add(b.round);
+                hash.Add(b.icon); hash.Add(b.Shown); hash.Add(b.fontSize);
+                break;
+            case TextWidget t:
+                hash.Add(t.Current); hash.Add(t.color); hash.Add(t.outlineColor); hash.Add(t.outline);
+                hash.Add(t.shadow); hash.Add(t.bold); hash.Add(t.align); hash.Add(t.fontSize);
+                break;
+            case BoxWidget x:
+                hash.Add(x.color); hash.Add(x.colorBottom); hash.Add(x.radius); hash.Add(x.outlineColor);
+                hash.Add(x.outlineWidth); hash.Add(x.shadow); hash.Add(x.gloss); hash.Add(x.fill);
+                break;
+            case PathWidget road:
+                hash.Add(RoadCache.Signature(road, k));
+                break;
+            case ImageWidget img:
+                hash.Add(img.CurrentKey); hash.Add(img.skin); hash.Add(img.tint); hash.Add(img.rotation);
+                break;
+        }
+    }
+
     /// <summary>How far outside its rectangle an item may draw: shadows, outlines, a road's rim.</summary>
-    static float Reach(UiDrawItem item, float s)
+    internal static float Reach(UiDrawItem item, float s)
     {
         float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
         float side = MathF.Max(item.rect.width, item.rect.height) * s;

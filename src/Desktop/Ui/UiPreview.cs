@@ -90,9 +90,12 @@ public static class UiPreview
                 PieceArt.RenderPending();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new Color(186, 170, 255, 255));
+                BackdropCover.Begin();
                 bool covered = !DrawStats.BackdropOnly && UiRenderer.Layout(ui.node, w, h);
+                var board = !DrawStats.BackdropOnly && !covered ? GameCamera.main : null;
+                if (board != null) SceneRenderer.Prepare(world, board, w, h, time);
                 if (!covered) GameWindow.DrawBackdrop(w, h, time);
-                if (!DrawStats.BackdropOnly && !covered && GameCamera.main is GameCamera camera) SceneRenderer.Draw(world, camera, w, h, time);
+                if (board != null) SceneRenderer.Draw(world, board, w, h, time);
                 if (!DrawStats.BackdropOnly) UiRenderer.Draw(ui.node, w, h, time);
                 bool last = shown && shownFrames >= wanted;
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
@@ -107,6 +110,7 @@ public static class UiPreview
         finally
         {
             BoardCache.Clear();
+            PagePicture.Clear();
             MapRowCache.Clear();
             PieceArt.UnloadCache();
             FontLoader.Unload();

@@ -33,6 +33,14 @@ public static class UiRenderer
     /// </summary>
     public static bool Layout(Node uiRoot, int screenW, int screenH)
     {
+        bool covers = LayOut(uiRoot, screenW, screenH);
+        // a page over the board: its still part from one picture, readied before the backdrop is drawn
+        if (!covers && items.Count > 0) PagePicture.Prepare(items, 0, UiScreen.Scale(screenW, screenH), screenW, screenH, 0f);
+        return covers;
+    }
+
+    static bool LayOut(Node uiRoot, int screenW, int screenH)
+    {
         items.Clear();
         firstShown = 0;
         laidOut = (screenW, screenH);
@@ -45,6 +53,8 @@ public static class UiRenderer
                 firstShown = i;
                 return true;
             }
+        // the backdrop need not be drawn under the interface's opaque boxes and buttons
+        foreach (var item in items) CoverBackdrop(item, s);
         // drawn as before: laid out once more after the board (whose drawing the layout follows)
         laidOut = null;
         return false;
@@ -52,6 +62,48 @@ public static class UiRenderer
 
     /// <summary>The items laid out by the last <see cref="Layout"/>, until they are drawn.</summary>
     internal static IReadOnlyList<UiDrawItem> LaidOut => items;
+
+    /// <summary>
+    /// Tells <see cref="BackdropCover"/> where an item paints every pixel opaquely: the inside of
+    /// an opaque box clear of its round corners, the middle of a button's face. A pixel inside
+    /// is kept from each edge, for where the picture of the shape falls within a pixel.
+    /// </summary>
+    internal static void CoverBackdrop(UiDrawItem item, float s)
+    {
+        if (item.alpha < 1f) return;
+        var r = Px(item.rect, s);
+        float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
+        switch (item.widget)
+        {
+            case BoxWidget box when box.fill >= 1f && box.color.a == 255 && box.colorBottom is not { a: < 255 }:
+                Cross(r, MathF.Min(box.radius * k, MathF.Min(r.Width, r.Height) / 2));
+                break;
+            case ButtonWidget b when !b.isPressed && b.color.a == 255:
+                float radius = b.round ? MathF.Min(r.Width, r.Height) / 2 : MathF.Min(r.Height * 0.36f, r.Width / 2);
+                if (b.round)
+                {
+                    // the square inside the round face
+                    float half = radius * 0.7f;
+                    var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    Inside(new Rectangle(centre.X - half, centre.Y - half, 2 * half, 2 * half));
+                }
+                else Cross(r, radius);
+                break;
+        }
+    }
+
+    /// <summary>The two rectangles of a rounded box clear of its corners' curves.</summary>
+    static void Cross(Rectangle r, float corner)
+    {
+        Inside(new Rectangle(r.X, r.Y + corner, r.Width, r.Height - 2 * corner));
+        Inside(new Rectangle(r.X + corner, r.Y, r.Width - 2 * corner, corner));
+        Inside(new Rectangle(r.X + corner, r.Y + r.Height - corner, r.Width - 2 * corner, corner));
+    }
+
+    static void Inside(Rectangle r)
+    {
+        if (r.Width > 2 && r.Height > 2) BackdropCover.Add(new Rectangle(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2));
+    }
 
     /// <summary>Whether the item is a box that paints every pixel of the window opaquely (no alpha, no round corner inside it).</summary>
     internal static bool HidesWindow(UiDrawItem item, float s, int screenW, int screenH)
@@ -68,13 +120,22 @@ public static class UiRenderer
     /// <summary>Draws the tree under <paramref name="uiRoot"/>; call after the board, inside BeginDrawing.</summary>
     public static void Draw(Node uiRoot, int screenW, int screenH, float time)
     {
-        if (laidOut != (screenW, screenH)) Layout(uiRoot, screenW, screenH);
+        if (laidOut != (screenW, screenH))
+        {
+            LayOut(uiRoot, screenW, screenH);
+            PagePicture.Confirm(items, 0, UiScreen.Scale(screenW, screenH), screenW, screenH);
+        }
         laidOut = null;
         float s = UiScreen.Scale(screenW, screenH);
         MapRowCache.Begin(items, s);
         for (int i = firstShown; i < items.Count;)
         {
             var item = items[i];
+            if (PagePicture.TryDraw(i, 0))
+            {
+                i++;
+                continue;
+            }
             // a map row's still items come from their picture
             if (MapRowCache.TryDraw(items, i, s, time, out int next))
             {
@@ -85,6 +146,7 @@ public static class UiRenderer
             catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
             i++;
         }
+        PagePicture.EndFrame();
         items.Clear();
     }
 

@@ -32,6 +32,20 @@ public class BoardCacheTests
     }
 
     [Fact]
+    public void A_picture_taken_up_again_is_used_at_once_until_the_run_changes()
+    {
+        var tracker = new Tracker();
+        tracker.Next(7, 80);
+        // a piece that wiggled has come back to rest: the run looks as its kept picture
+        tracker.Adopt(42);
+        Assert.Equal(42, tracker.Signature);
+        Assert.True(tracker.Painted);
+        Assert.Equal(Step.Picture, tracker.Next(42, 80));
+        Assert.Equal(Step.Live, tracker.Next(43, 80));
+        Assert.False(tracker.Painted);
+    }
+
+    [Fact]
     public void A_run_that_changes_every_frame_is_never_painted()
     {
         var tracker = new Tracker();

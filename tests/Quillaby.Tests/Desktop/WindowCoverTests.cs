@@ -1,3 +1,4 @@
+using Zarvex.Desktop;
 using Zarvex.Desktop.Ui;
 using Zarvex.Engine;
 using Zarvex.UI;
@@ -43,5 +44,52 @@ public class WindowCoverTests
         }
         var item = new UiDrawItem(widget, rect, rect, alpha, 0, 0, 0);
         Assert.Equal(hides, UiRenderer.HidesWindow(item, 1f, W, H));
+    }
+
+    [Theory]
+    [InlineData("opaque box", true)]
+    [InlineData("fading", false)]
+    [InlineData("translucent", false)]
+    [InlineData("partly filled", false)]
+    [InlineData("button", true)]
+    [InlineData("image", false)]
+    public void The_backdrop_is_left_out_only_inside_what_an_opaque_box_or_button_paints(string kind, bool covers)
+    {
+        var node = new Node("Item");
+        var rect = new UiRect(100, 200, 200, 100);
+        Widget widget = kind switch
+        {
+            "button" => node.AddComponent<ButtonWidget>(),
+            "image" => node.AddComponent<ImageWidget>(),
+            _ => node.AddComponent<BoxWidget>(),
+        };
+        if (widget is BoxWidget box)
+        {
+            box.color = new Rgba(255, 246, 251);
+            box.radius = 20;
+            if (kind == "translucent") box.color = new Rgba(255, 246, 251, 230);
+            if (kind == "partly filled") box.fill = 0.5f;
+        }
+        if (widget is ButtonWidget button)
+        {
+            button.color = new Rgba(80, 160, 255);
+            button.round = true;
+        }
+        BackdropCover.Begin();
+        UiRenderer.CoverBackdrop(new UiDrawItem(widget, rect, rect, kind == "fading" ? 0.9f : 1f, 0, 0, 0), 1f);
+        Assert.Equal(covers, BackdropCover.Covered.Count > 0);
+        // nothing outside the shape, nor in its round corners, is taken for covered
+        foreach (var r in BackdropCover.Covered)
+        {
+            Assert.True(r.X > 100 && r.Y > 200 && r.X + r.Width < 300 && r.Y + r.Height < 300, $"{r} leaves the shape");
+            foreach (var (x, y) in new[] { (r.X, r.Y), (r.X + r.Width, r.Y), (r.X, r.Y + r.Height), (r.X + r.Width, r.Y + r.Height) })
+            {
+                float cx = Math.Clamp(x, 120, 280), cy = Math.Clamp(y, 220, 280);
+                float reach = widget is ButtonWidget ? 50 : 20;
+                var centre = widget is ButtonWidget ? (X: 200f, Y: 250f) : (X: cx, Y: cy);
+                Assert.True(MathF.Sqrt((x - centre.X) * (x - centre.X) + (y - centre.Y) * (y - centre.Y)) <= reach + 0.01f, $"corner ({x},{y}) of {r} lies outside the shape's curve");
+            }
+        }
+        BackdropCover.Begin();
     }
 }
