@@ -12,6 +12,7 @@ public sealed class DesktopInput : IInputSource
 
     Vector2 lastPointer;
     bool wasFocused = true;
+    readonly BackKeyPresses keys = new(Raylib.GetKeyPressed);
 
     /// <summary>Real time of the last pointer movement, press or key, for idle frame pacing.</summary>
     public double lastActivity;
@@ -36,7 +37,7 @@ public sealed class DesktopInput : IInputSource
             || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right)
             || Raylib.GetMouseWheelMove() != 0
             || Raylib.GetTouchPointCount() > 0
-            || Raylib.GetKeyPressed() != 0
+            || keys.Gather()
             || Raylib.IsWindowResized();
     }
 
@@ -60,10 +61,11 @@ public sealed class DesktopInput : IInputSource
             releaseNext = true;
         }
         else state.pointerDown = down;
-        state.backPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace);
+        var (back, anyKey) = keys.Take(Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace));
+        state.backPressed = back;
         state.wheel = Raylib.GetMouseWheelMove();
 
-        Active = state.pointerDown || state.backPressed || state.wheel != 0 || state.pointer != lastPointer || Raylib.GetKeyPressed() != 0;
+        Active = state.pointerDown || state.backPressed || state.wheel != 0 || state.pointer != lastPointer || anyKey;
         if (Active) lastActivity = Raylib.GetTime();
         wasFocused = Raylib.IsWindowFocused();
         lastPointer = state.pointer;

@@ -17,6 +17,7 @@ public sealed class AdBooster : Component, IShownHandler
 
     public Widget? content;
     public TextWidget? label;
+    public ImageWidget? icon;
     public List<string> boosters = new() { "SimpleBomb", "CrossBomb", "UltraColorBomb" };
     public int index;
 
@@ -45,6 +46,15 @@ public sealed class AdBooster : Component, IShownHandler
 
     public string Current => boosters[index % boosters.Count];
 
+    /// <summary>The phrase key of the offer's label ("Free bomb!") for a power-up, and the picture beside it.</summary>
+    public static (string phrase, string picture) LabelOf(string powerup) => powerup switch
+    {
+        "SimpleBomb" => ("ad_free_bomb", VisualContract.Keys.SimpleBomb + "Red"),
+        "CrossBomb" => ("ad_free_line_bomb", VisualContract.Keys.CrossBomb + "Blue"),
+        "UltraColorBomb" => ("ad_free_rainbow_bomb", VisualContract.Keys.UltraColorBomb),
+        _ => ("free_bonus", powerup),
+    };
+
     public void OnShown() => Refresh(GameServices.ads.RewardedVideoAvailability);
 
     protected override void OnUpdate()
@@ -60,7 +70,10 @@ public sealed class AdBooster : Component, IShownHandler
     {
         if (IsGone) return;
         content?.node.SetActive(adsAvail && Offerable);
-        if (label != null && boosters.Count > 0) label.text = Current;
+        if (boosters.Count == 0) return;
+        var (phrase, picture) = LabelOf(Current);
+        if (label != null) label.key = phrase;
+        if (icon != null) icon.key = picture;
     }
 
     public void Claim()
@@ -96,7 +109,7 @@ public sealed class AdBooster : Component, IShownHandler
     }
 
     /// <summary>
-    /// The offer's button: a pill with a video icon and the power-up it gives, at the bottom right
+    /// The offer's button: a pill with a video icon, the power-up it gives and its name ("Free bomb!"), at the bottom right
     /// of the board page, in the gap between the board and the booster row (under the pause button's
     /// side of the screen; the board fills the width, so nothing over it is free).
     /// </summary>
@@ -104,13 +117,15 @@ public sealed class AdBooster : Component, IShownHandler
     {
         // the offer sits on a holder that stays on, so that it keeps watching while its button is off
         var holder = UiBuild.Add<Widget>(parent, NodeName + "Offer");
-        holder.Place(new Vector2(1, 1), bottomRight, new Vector2(300, 100));
+        holder.Place(new Vector2(1, 1), bottomRight, new Vector2(400, 100));
         holder.pivot = new Vector2(1, 1);
-        var b = UiBuild.Button(holder.node, NodeName, "", UiPalette.Orange, () => { }, UiBuild.Centre, Vector2.Zero, new Vector2(300, 100));
-        UiBuild.Image(b.node, "Icon", "Video", new Vector2(0, 0.5f), new Vector2(14, 0), 76).pivot = new Vector2(0, 0.5f);
+        var b = UiBuild.Button(holder.node, NodeName, "", UiPalette.Orange, () => { }, UiBuild.Centre, Vector2.Zero, new Vector2(400, 100));
+        UiBuild.Image(b.node, "Icon", "Video", new Vector2(0, 0.5f), new Vector2(12, 0), 64).pivot = new Vector2(0, 0.5f);
         var offer = holder.node.AddComponent<AdBooster>();
         offer.content = b;
-        offer.label = UiBuild.Text(b.node, "Kind", "", 30, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(196, 80));
+        offer.icon = UiBuild.Image(b.node, "Powerup", "", new Vector2(0, 0.5f), new Vector2(80, 0), 76);
+        offer.icon.pivot = new Vector2(0, 0.5f);
+        offer.label = UiBuild.Text(b.node, "Kind", "", 30, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(230, 80));
         offer.label.pivot = new Vector2(1, 0.5f);
         b.onClick = offer.Claim;
         b.node.SetActive(false);

@@ -57,6 +57,26 @@ public class AdBoosterTests : SessionTest
     }
 
     [Fact]
+    public void The_offer_names_its_power_up_in_words_with_its_picture_in_every_language()
+    {
+        PlayQuietly();
+        var offer = Offer;
+        var tables = new[] { "en", "de", "es" }.Select(code => (code, table: Zarvex.Localization.LocalizationAssistant.Read(code)!)).ToList();
+        for (int i = 0; i < offer.boosters.Count; i++)
+        {
+            offer.index = i;
+            offer.Refresh(true);
+            string id = offer.Current;
+            // the label is a phrase ("Free bomb!"), not the power-up's id
+            Assert.NotEqual(id, offer.label!.Current);
+            Assert.DoesNotContain("Bomb", offer.label.Current);
+            foreach (var (code, table) in tables)
+                Assert.True(table.TryGetValue(offer.label.key, out var phrase) && phrase.Length > 0 && phrase != id, $"{code} has no label for {id}");
+            Assert.StartsWith(id, offer.icon!.key);
+        }
+    }
+
+    [Fact]
     public void When_nothing_could_be_placed_the_offer_stays_open()
     {
         PlayQuietly();
