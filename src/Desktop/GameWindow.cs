@@ -60,7 +60,9 @@ public static class GameWindow
                 RestChanged = resting =>
                 {
                     Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
-                    if (resting) RestMemory.Release();
+                    if (!resting) return;
+                    RestMemory.Release();
+                    Log.Info($"[window] atlas pages: {PieceArt.Atlas.PageSizes} ({PieceArt.Atlas.PageBytes / (1024 * 1024)} MB)");
                 },
             };
             while (!Raylib.WindowShouldClose() && !frames.Done && !(Zarvex.Services.ServiceAssistant.main?.quitRequested ?? false)) loop.Tick();
