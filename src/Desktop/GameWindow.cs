@@ -61,6 +61,7 @@ public static class GameWindow
                 {
                     Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
                     if (!resting) return;
+                    PieceArt.TrimCache();
                     RestMemory.Release();
                     Log.Info($"[window] atlas pages: {PieceArt.Atlas.PageSizes} ({PieceArt.Atlas.PageBytes / (1024 * 1024)} MB)");
                 },
