@@ -16,7 +16,7 @@ public sealed class WindowFrames : IFrameHost
     const double IdleAfterSeconds = 3;
 
     /// <summary>The setting that lets the sound go on while the window cannot be seen (off unless the player sets it).</summary>
-    public const string keySoundWhenHidden = "set_SoundWhenHidden";
+    public const string keySoundWhenHidden = Zarvex.Audio.AudioAssistant.keySoundWhenHidden;
 
     readonly World world;
     readonly FramePacer pacer;

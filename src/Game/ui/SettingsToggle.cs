@@ -6,7 +6,7 @@ namespace Zarvex.UI;
 
 /// <summary>
 /// One switch of the settings, named after its object: "Music", "SFX", "Battery" (power saving),
-/// "Fullscreen", "Notification". It shows the setting as it stands (its toggle on or off, the crossed-out icon
+/// "Fullscreen", "Notification", "SoundWhenHidden" (sound while the window cannot be seen). It shows the setting as it stands (its toggle on or off, the crossed-out icon
 /// <see cref="iconDisable"/> while the setting is off) every frame it is on screen, and a click
 /// turns the setting over at once through its owner, which stores it.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class SettingsToggle : Component
     public const string Battery = "Battery";
     public const string Fullscreen = "Fullscreen";
     public const string Notification = "Notification";
+    public const string SoundWhenHidden = "SoundWhenHidden";
 
     public ToggleWidget? toggle;
 
@@ -59,6 +60,7 @@ public sealed class SettingsToggle : Component
         Battery => FrameAssistant.main?.IsPowerSaving,
         Fullscreen => DisplayAssistant.main?.IsFullscreen,
         Notification => NotificationAssistant.main.isNotification,
+        SoundWhenHidden => AudioAssistant.main?.isSoundWhenHidden,
         _ => null,
     };
 
@@ -72,6 +74,7 @@ public sealed class SettingsToggle : Component
             case Battery: FrameAssistant.main?.SetBattery(value); break;
             case Fullscreen: DisplayAssistant.main?.SetFullscreen(value); break;
             case Notification: NotificationAssistant.main.SetNotificationOn(value); break;
+            case SoundWhenHidden: AudioAssistant.main?.SetSoundWhenHidden(value); break;
             default: Log.Warn($"there is no setting \"{setting}\""); break;
         }
     }
