@@ -27,7 +27,7 @@ public sealed class WindowFrames : IFrameHost
     readonly int? stopAfter;
     int rested;
     float time;
-    bool wasAway, wasVisible = true;
+    bool wasAway, wasVisible = true, wasResting;
     long drawn;
 
     public WindowFrames(World world, FramePacer pacer, DesktopInput input, Audio.DeviceSound? sound, WindowOptions options, Routine? start)
@@ -67,6 +67,8 @@ public sealed class WindowFrames : IFrameHost
 
     public FrameFacts Step(float dt)
     {
+        PressLatency.Step(wasResting);
+        wasResting = false;
         world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
         // a still board with nobody touching it does not need every frame
         bool moving = RestRules.Moving();
@@ -114,6 +116,7 @@ public sealed class WindowFrames : IFrameHost
             if (last && options.ScreenshotPath != null && !GameWindow.SaveScreenshot(options.ScreenshotPath))
                 ExitCode = 1;
             Raylib.EndDrawing();
+            PressLatency.FrameShown();
             DrawStats.EndFrame();
             Done = last;
         }
@@ -131,7 +134,11 @@ public sealed class WindowFrames : IFrameHost
         return dt;
     }
 
-    public void Restart() => pacer.Restart();
+    public void Restart()
+    {
+        wasResting = true;
+        pacer.Restart();
+    }
 
     public bool PollInput()
     {
