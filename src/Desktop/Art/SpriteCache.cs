@@ -484,7 +484,7 @@ internal sealed class SpriteCache
     /// <summary>Paints into a fresh target of the given size and returns its straight-alpha pixels (width 0 when no render target could be made).</summary>
     unsafe Image Paint(int width, int height, Action<Vector2> draw, bool halve = false)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColorTarget.Load(width, height);
         if (target.Id == 0) return default;
         // the picture is painted with the plain white texture, whatever the shapes draw from later
         bool atlasShapes = pages.Count > 0;
