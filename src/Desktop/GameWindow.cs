@@ -61,7 +61,6 @@ public static class GameWindow
                 {
                     Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
                     if (!resting) return;
-                    PieceArt.TrimCache();
                     RestMemory.Release();
                     var heap = GC.GetGCMemoryInfo();
                     Log.Info($"[window] atlas pages: {PieceArt.Atlas.PageSizes} ({PieceArt.Atlas.PageBytes / (1024 * 1024)} MB); managed heap {heap.HeapSizeBytes / (1024 * 1024)} MB, {heap.TotalCommittedBytes / (1024 * 1024)} MB committed");

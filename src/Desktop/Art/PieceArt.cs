@@ -135,9 +135,6 @@ public static class PieceArt
     /// <summary>Frees the sprite textures; call before the window closes.</summary>
     public static void UnloadCache() => Sprites.Clear();
 
-    /// <summary>Drops the pictures the window no longer shows from the atlas (see <see cref="SpriteCache.TrimPictures"/>).</summary>
-    public static void TrimCache() => Sprites.TrimPictures();
-
     /// <summary>Short form: no skin, no rotation, no tint.</summary>
     public static void Draw(string key, Vector2 centrePx, float cellPx, float timeSeconds = 0f)
         => Draw(key, "", centrePx, cellPx, 0f, Color.White, timeSeconds);

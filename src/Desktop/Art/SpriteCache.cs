@@ -40,10 +40,6 @@ internal sealed class SpriteCache
     readonly List<Page> pages = new();
     readonly Action<string, Vector2, float> paint;
     long useCounter;
-    /// <summary>The use counter as each of the last <see cref="KeptFrames"/> frames began (see <see cref="TrimPictures"/>).</summary>
-    readonly Queue<long> frameMarks = new();
-    /// <summary>Frames whose pictures a trim keeps: a second of them, all showing what the window shows at rest.</summary>
-    const int KeptFrames = 60;
 
     /// <summary>
     /// A sprite: a texture of its own, or a place on a page (in texels: a page grows taller as it
@@ -53,18 +49,13 @@ internal sealed class SpriteCache
     {
         readonly Texture2D own = own;
         public readonly Page? Page = page;
-        int x = x, y = y;
-        public readonly int W = w, H = h;
+        readonly int x = x, y = y, w = w, h = h;
         public long LastUse;
-        public int X => x;
-        public int Y => y;
-        /// <summary>The sprite's texels were moved to another place on its page.</summary>
-        public void MoveTo(int newX, int newY) => (x, y) = (newX, newY);
         public Texture2D Texture => Page?.Texture ?? own;
         public float U0 => x / (float)Texture.Width;
         public float V0 => y / (float)Texture.Height;
-        public float U1 => (x + W) / (float)Texture.Width;
-        public float V1 => (y + H) / (float)Texture.Height;
+        public float U1 => (x + w) / (float)Texture.Width;
+        public float V1 => (y + h) / (float)Texture.Height;
         /// <summary>Size in texels (pictures of any size; square sprites do not need it).</summary>
         public int Width, Height;
     }
@@ -208,8 +199,6 @@ internal sealed class SpriteCache
     /// </summary>
     public void RenderPending(PaintBudget? budget = null)
     {
-        frameMarks.Enqueue(useCounter);
-        if (frameMarks.Count > KeptFrames) frameMarks.Dequeue();
         RenderPictures(budget);
         if (pending.Count == 0) return;
         foreach (var (key, step) in pending.ToList())
@@ -323,91 +312,13 @@ internal sealed class SpriteCache
             Console.Error.WriteLine($"[sprites] could not make an atlas page {height} rows tall; what does not fit is drawn as shapes");
             return false;
         }
-        Replace(page, texture);
-        return true;
-    }
-
-    /// <summary>
-    /// Gives back the picture pages' room that what shows no longer needs: a page of pictures
-    /// (labels, boxes) fills with what showed once (a card that slid in, a caption that faded, each
-    /// step of it a picture), and keeps them until the page is full. Called when the window comes to
-    /// rest: the pictures drawn in the last second are what it shows, and stay; the others are
-    /// dropped (one that shows again is painted again, as the first time), and the page is packed
-    /// anew with the pictures it keeps and made as tall as they need. The sprites of the pieces
-    /// stay whatever their last use: the board's picture holds them, they are drawn again as soon
-    /// as a piece moves, and the first move after a rest must not wait for them.
-    /// </summary>
-    public void TrimPictures()
-    {
-        if (frameMarks.Count == 0) return;
-        long since = frameMarks.Peek();
-        foreach (var page in pages.Where(p => p.Exact))
-        {
-            var held = sprites.Where(kv => kv.Value.Page == page).ToList();
-            var kept = held.Where(kv => kv.Value.LastUse > since).OrderByDescending(kv => kv.Value.H).ThenByDescending(kv => kv.Value.W).ToList();
-            if (kept.Count == held.Count) continue;
-            // the tallest first, so that each row is as tall as the first picture on it
-            var plan = new ShelfPacker(PageSize, PagePadding);
-            plan.TryPlace(WhiteSize, WhiteSize, out _, out _);
-            var places = new List<(int X, int Y)>();
-            foreach (var (_, e) in kept)
-            {
-                if (!plan.TryPlace(e.W, e.H, out int x, out int y)) break;
-                places.Add((x, y));
-            }
-            // packed as they came they fitted; sorted, they always do too, but keep the page as it is if not
-            if (places.Count < kept.Count) continue;
-            int height = Math.Min(PageSize, Math.Max(ShelfPacker.FirstHeight, (plan.UsedHeight + ShelfPacker.FirstHeight - 1) / ShelfPacker.FirstHeight * ShelfPacker.FirstHeight));
-            if (!Repack(page, height, kept.Select(kv => kv.Value).ToList(), places)) continue;
-            foreach (var (k, e) in held)
-                if (e.LastUse <= since) sprites.Remove(k);
-            ResetPacker(page);
-            foreach (var (_, e) in kept) page.Packer.TryPlace(e.W, e.H, out _, out _);
-        }
-    }
-
-    /// <summary>Makes the page's texture anew, <paramref name="height"/> rows tall, with each kept sprite's texels copied to its new place.</summary>
-    unsafe bool Repack(Page page, int height, List<Entry> kept, List<(int X, int Y)> places)
-    {
-        var old = page.Texture;
-        var rows = Raylib.LoadImageFromTexture(old);
-        Raylib.ImageFormat(ref rows, PixelFormat.UncompressedR8G8B8A8);
-        if (rows.Width != PageSize || rows.Height != old.Height || rows.Data == null)
-        {
-            Raylib.UnloadImage(rows);
-            return false;
-        }
-        var image = Raylib.GenImageColor(PageSize, height, Empty);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageDrawRectangle(ref image, PagePadding, PagePadding, WhiteSize, WhiteSize, Color.White);
-        var from = (byte*)rows.Data;
-        var to = (byte*)image.Data;
-        long stride = PageSize * 4;
-        for (int i = 0; i < kept.Count; i++)
-        {
-            var e = kept[i];
-            for (int row = 0; row < e.H; row++)
-                Buffer.MemoryCopy(from + (e.Y + row) * stride + e.X * 4, to + (places[i].Y + row) * stride + places[i].X * 4, e.W * 4, e.W * 4);
-        }
-        Raylib.UnloadImage(rows);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0) return false;
-        Replace(page, texture);
-        for (int i = 0; i < kept.Count; i++) kept[i].MoveTo(places[i].X, places[i].Y);
-        return true;
-    }
-
-    /// <summary>Puts a new texture in the page's place (the shapes follow it if they drew from the old one) and frees the old.</summary>
-    static void Replace(Page page, Texture2D texture)
-    {
-        var old = page.Texture;
         Raylib.SetTextureFilter(texture, page.Exact ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         bool shapes = Raylib.GetShapesTexture().Id == old.Id;
         page.Texture = texture;
         if (shapes) UseWhitePatch(page);
         Raylib.UnloadTexture(old);
+        return true;
     }
 
     /// <summary>Shapes draw from the middle of the page's white patch, clear of any filtering across its edge.</summary>
