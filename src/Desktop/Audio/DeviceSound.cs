@@ -81,7 +81,7 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
     }
 
     /// <summary>What an effect's entry holds once raylib has its samples.</summary>
-    static readonly Lazy<short[]?> Dropped = new(() => null);
+    readonly Lazy<short[]?> dropped = new(() => null);
 
     Lazy<short[]?> Entry(string clip) => samples.GetOrAdd(clip, c => new Lazy<short[]?>(() => Render(c), LazyThreadSafetyMode.ExecutionAndPublication));
 
@@ -149,7 +149,7 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
             sound = Raylib.LoadSoundFromWave(wave); // copies the samples
         }
         // raylib keeps its own copy: the samples are not needed again (and are not rendered again)
-        samples[clip] = Dropped;
+        samples[clip] = dropped;
         var voices = new Raylib_cs.Sound[Voices];
         voices[0] = sound;
         for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
