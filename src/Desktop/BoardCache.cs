@@ -262,7 +262,7 @@ public static class BoardCache
             if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
             {
                 if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-                target = Raylib.LoadRenderTexture(width, height);
+                target = ColorTarget.Load(width, height);
                 if (target.Id == 0) return false;
             }
             Raylib.BeginTextureMode(target);

@@ -69,7 +69,10 @@ public static class GameWindow
                 RestChanged = resting =>
                 {
                     Log.Info(resting ? "[window] at rest: nothing moves, no frame is drawn until something happens" : "[window] awake");
-                    if (resting) RestMemory.Release();
+                    if (!resting) return;
+                    RestMemory.Release();
+                    var heap = GC.GetGCMemoryInfo();
+                    Log.Info($"[window] atlas pages: {PieceArt.Atlas.PageSizes} ({PieceArt.Atlas.PageBytes / (1024 * 1024)} MB); managed heap {heap.HeapSizeBytes / (1024 * 1024)} MB, {heap.TotalCommittedBytes / (1024 * 1024)} MB committed");
                 },
             };
             while (!Raylib.WindowShouldClose() && !frames.Done && !(Zarvex.Services.ServiceAssistant.main?.quitRequested ?? false)) loop.Tick();

@@ -16,7 +16,7 @@ public sealed class WindowFrames : IFrameHost
     const double IdleAfterSeconds = 3;
 
     /// <summary>The setting that lets the sound go on while the window cannot be seen (off unless the player sets it).</summary>
-    public const string keySoundWhenHidden = "set_SoundWhenHidden";
+    public const string keySoundWhenHidden = Zarvex.Audio.AudioAssistant.keySoundWhenHidden;
 
     readonly World world;
     readonly FramePacer pacer;
@@ -27,7 +27,7 @@ public sealed class WindowFrames : IFrameHost
     readonly int? stopAfter;
     int rested;
     float time;
-    bool wasAway, wasVisible = true;
+    bool wasAway, wasVisible = true, wasResting;
     long drawn;
 
     public WindowFrames(World world, FramePacer pacer, DesktopInput input, Audio.DeviceSound? sound, WindowOptions options, Routine? start)
@@ -67,6 +67,8 @@ public sealed class WindowFrames : IFrameHost
 
     public FrameFacts Step(float dt)
     {
+        PressLatency.Step(wasResting);
+        wasResting = false;
         world.Clock.TargetFrameRate = world.Clock.TargetFrameRate <= 0 ? options.TargetFps : world.Clock.TargetFrameRate;
         // a still board with nobody touching it does not need every frame
         bool moving = RestRules.Moving();
@@ -120,6 +122,7 @@ public sealed class WindowFrames : IFrameHost
             if (last && options.ScreenshotPath != null && !GameWindow.SaveScreenshot(options.ScreenshotPath))
                 ExitCode = 1;
             Raylib.EndDrawing();
+            PressLatency.FrameShown();
             DrawStats.EndFrame();
             Done = last;
         }
@@ -137,7 +140,11 @@ public sealed class WindowFrames : IFrameHost
         return dt;
     }
 
-    public void Restart() => pacer.Restart();
+    public void Restart()
+    {
+        wasResting = true;
+        pacer.Restart();
+    }
 
     public bool PollInput()
     {

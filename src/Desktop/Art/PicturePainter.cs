@@ -14,7 +14,7 @@ public static class PicturePainter
     /// <summary>The picture <paramref name="draw"/> paints on a <paramref name="width"/> by <paramref name="height"/> target; null when no target could be had. The caller unloads the image.</summary>
     public static Image? Paint(int width, int height, Action draw)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColorTarget.Load(width, height);
         if (target.Id == 0) return null;
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Blank);

@@ -13,6 +13,26 @@ public sealed class ShelfPacker
 
     int rowX, rowY, rowHeight;
 
+    /// <summary>Rows of texels the placements reach down to, with the gutter below them: what the page must hold.</summary>
+    public int UsedHeight => rowHeight == 0 && rowY == Padding ? 0 : rowY + rowHeight + Padding;
+
+    /// <summary>Rows a page first gets; it grows from there as rows are filled.</summary>
+    public const int FirstHeight = 256;
+
+    /// <summary>
+    /// The height a page of <paramref name="current"/> rows grows to so that it holds
+    /// <paramref name="needed"/> rows: at least half as much again (so a page filled row by row is
+    /// copied a few times, not once a row), in whole steps of <see cref="FirstHeight"/>, and never
+    /// past <paramref name="max"/>. A page that already holds them keeps its height.
+    /// </summary>
+    public static int GrownHeight(int current, int needed, int max)
+    {
+        if (needed <= current) return current;
+        int target = Math.Max(needed, current + current / 2);
+        target = (target + FirstHeight - 1) / FirstHeight * FirstHeight;
+        return Math.Min(max, target);
+    }
+
     public ShelfPacker(int size, int padding)
     {
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size));

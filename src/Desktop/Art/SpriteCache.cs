@@ -41,13 +41,21 @@ internal sealed class SpriteCache
     readonly Action<string, Vector2, float> paint;
     long useCounter;
 
-    /// <summary>A sprite: a texture (a page or its own) and where in it, in texture coordinates.</summary>
-    sealed class Entry(Texture2D texture, Page? page, float u0, float v0, float u1, float v1)
+    /// <summary>
+    /// A sprite: a texture of its own, or a place on a page (in texels: a page grows taller as it
+    /// fills, so its texture and the texture coordinates of what it holds change).
+    /// </summary>
+    sealed class Entry(Texture2D own, Page? page, int x, int y, int w, int h)
     {
-        public readonly Texture2D Texture = texture;
+        readonly Texture2D own = own;
         public readonly Page? Page = page;
-        public readonly float U0 = u0, V0 = v0, U1 = u1, V1 = v1;
+        readonly int x = x, y = y, w = w, h = h;
         public long LastUse;
+        public Texture2D Texture => Page?.Texture ?? own;
+        public float U0 => x / (float)Texture.Width;
+        public float V0 => y / (float)Texture.Height;
+        public float U1 => (x + w) / (float)Texture.Width;
+        public float V1 => (y + h) / (float)Texture.Height;
         /// <summary>Size in texels (pictures of any size; square sprites do not need it).</summary>
         public int Width, Height;
         /// <summary>The part of a sprite's square that holds anything, as fractions of its side: only that part is drawn.</summary>
@@ -63,7 +71,8 @@ internal sealed class SpriteCache
 
     sealed class Page(Texture2D texture, bool exact)
     {
-        public readonly Texture2D Texture = texture;
+        /// <summary>All of the page's width, and only as many rows as it has filled (see <see cref="Grow"/>).</summary>
+        public Texture2D Texture = texture;
         /// <summary>A page of pictures, sampled texel for pixel (no filtering).</summary>
         public readonly bool Exact = exact;
         public readonly ShelfPacker Packer = new(PageSize, PagePadding);
@@ -141,8 +150,7 @@ internal sealed class SpriteCache
     static void FollowPage(Entry sprite)
     {
         if (sprite.Page == null || Raylib.GetShapesTexture().Id == sprite.Texture.Id) return;
-        float inset = WhiteSize / 2f - 1f;
-        Raylib.SetShapesTexture(sprite.Texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
+        UseWhitePatch(sprite.Page);
     }
 
     /// <summary>
@@ -256,7 +264,7 @@ internal sealed class SpriteCache
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry(texture, null, 0f, 0f, 1f, 1f);
+        return new Entry(texture, null, 0, 0, texture.Width, texture.Height);
     }
 
     /// <summary>
@@ -278,18 +286,66 @@ internal sealed class SpriteCache
             ResetPacker(page);
             if (!page.Packer.TryPlace(w, h, out x, out y)) return null;
         }
-        if (page == null) return null;
+        if (page == null || !Grow(page)) return null;
 
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), image.Data);
         page.LastUse = ++useCounter;
-        float size = PageSize;
-        return new Entry(page.Texture, page, x / size, y / size, (x + w) / size, (y + h) / size) { LastUse = useCounter };
+        return new Entry(default, page, x, y, w, h) { LastUse = useCounter };
     }
+
+    /// <summary>
+    /// Makes the page's texture tall enough for what its packer has placed: a page starts a few
+    /// rows tall and its texture is made anew, taller, when a row reaches past its bottom, the rows
+    /// it held copied over (the sprites keep their texels; their texture coordinates follow the
+    /// page's height). A board's sprites and a page's labels fill a part of a full page, and every
+    /// texel of a page is kept by the renderer whether it is drawn or not. False (the page as it
+    /// was) when no taller texture could be made.
+    /// </summary>
+    unsafe bool Grow(Page page)
+    {
+        var old = page.Texture;
+        int height = ShelfPacker.GrownHeight(old.Height, page.Packer.UsedHeight, PageSize);
+        if (height == old.Height) return true;
+        var image = Raylib.GenImageColor(PageSize, height, Empty);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rows = Raylib.LoadImageFromTexture(old);
+        Raylib.ImageFormat(ref rows, PixelFormat.UncompressedR8G8B8A8);
+        bool copied = rows.Width == PageSize && rows.Height == old.Height && rows.Data != null;
+        if (copied) Buffer.MemoryCopy(rows.Data, image.Data, (long)PageSize * height * 4, (long)PageSize * old.Height * 4);
+        Raylib.UnloadImage(rows);
+        var texture = copied ? Raylib.LoadTextureFromImage(image) : default;
+        Raylib.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Console.Error.WriteLine($"[sprites] could not make an atlas page {height} rows tall; what does not fit is drawn as shapes");
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, page.Exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        bool shapes = Raylib.GetShapesTexture().Id == old.Id;
+        page.Texture = texture;
+        if (shapes) UseWhitePatch(page);
+        Raylib.UnloadTexture(old);
+        return true;
+    }
+
+    /// <summary>Shapes draw from the middle of the page's white patch, clear of any filtering across its edge.</summary>
+    static void UseWhitePatch(Page page)
+    {
+        float inset = WhiteSize / 2f - 1f;
+        Raylib.SetShapesTexture(page.Texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
+    }
+
+    /// <summary>The atlas pages' texels, in bytes (what the renderer keeps for them).</summary>
+    public long PageBytes => pages.Sum(p => (long)p.Texture.Width * p.Texture.Height * 4);
+
+    /// <summary>Each page's size, for the log ("2048x512 sprites, 2048x768 pictures").</summary>
+    public string PageSizes => string.Join(", ", pages.Select(p => $"{p.Texture.Width}x{p.Texture.Height} {(p.Exact ? "pictures" : "sprites")}"));
 
     /// <summary>A new empty page with its white patch; the first page also becomes raylib's shapes texture.</summary>
     Page? NewPage(bool exact)
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, Empty);
+        var image = Raylib.GenImageColor(PageSize, ShelfPacker.FirstHeight, Empty);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageDrawRectangle(ref image, PagePadding, PagePadding, WhiteSize, WhiteSize, Color.White);
         var texture = Raylib.LoadTextureFromImage(image);
@@ -304,12 +360,7 @@ internal sealed class SpriteCache
         var page = new Page(texture, exact);
         ResetPacker(page);
         pages.Add(page);
-        if (pages.Count == 1)
-        {
-            // the middle of the white patch, clear of any filtering across its edge
-            float inset = WhiteSize / 2f - 1f;
-            Raylib.SetShapesTexture(texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
-        }
+        if (pages.Count == 1) UseWhitePatch(page);
         return page;
     }
 
@@ -352,7 +403,7 @@ internal sealed class SpriteCache
     /// <summary>Paints into a fresh target of the given size and returns its straight-alpha pixels (width 0 when no render target could be made).</summary>
     unsafe Image Paint(int width, int height, Action<Vector2> draw, bool halve = false)
     {
-        var target = Raylib.LoadRenderTexture(width, height);
+        var target = ColorTarget.Load(width, height);
         if (target.Id == 0) return default;
         // the picture is painted with the plain white texture, whatever the shapes draw from later
         bool atlasShapes = pages.Count > 0;
@@ -366,11 +417,7 @@ internal sealed class SpriteCache
         draw(Vector2.Zero);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        if (atlasShapes)
-        {
-            float inset = WhiteSize / 2f - 1f;
-            Raylib.SetShapesTexture(pages[0].Texture, new Rectangle(PagePadding + inset, PagePadding + inset, 2, 2));
-        }
+        if (atlasShapes) UseWhitePatch(pages[0]);
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

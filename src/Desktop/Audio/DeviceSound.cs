@@ -8,7 +8,8 @@ namespace Zarvex.Desktop.Audio;
 /// <summary>
 /// The game's sounds on the computer's audio device through raylib. The game names a clip; the
 /// samples come from the game's synthesiser, rendered off the main thread as the window opens
-/// (the level's music first), or on first use when asked for before they are ready. Effects are
+/// (the level's and the map's music, the effects), other tracks when first played, and anything on
+/// first use when asked for before it is ready. Effects are
 /// raylib sounds with a few aliases each, so that the same clip can overlap itself; the music is
 /// one stream fed from the looping track every frame (<see cref="Update"/>).
 /// </summary>
@@ -58,14 +59,17 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
         return device;
     }
 
-    /// <summary>Renders everything in the background: the level's and the map's music first, then the effects, then the rest.</summary>
+    /// <summary>
+    /// Renders in the background what a game needs soon: the level's and the map's music, and the
+    /// effects. The other tracks are rendered when first played (<see cref="PlayMusic"/>): most
+    /// sessions never hear them, and a rendered track is a few megabytes kept for good.
+    /// </summary>
     void StartRendering()
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Task.Run(() =>
         {
             foreach (var t in new[] { MusicDesigns.Field, MusicDesigns.Map }) Samples(t);
-            foreach (var t in SoundLibrary.TrackNames) Samples(t);
             Log.Info($"[sound] music rendered in {clock.ElapsedMilliseconds} ms");
         });
         Task.Run(() =>
@@ -75,6 +79,9 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
             Log.Info($"[sound] effects rendered in {clock.ElapsedMilliseconds} ms");
         });
     }
+
+    /// <summary>What an effect's entry holds once raylib has its samples.</summary>
+    readonly Lazy<short[]?> dropped = new(() => null);
 
     Lazy<short[]?> Entry(string clip) => samples.GetOrAdd(clip, c => new Lazy<short[]?>(() => Render(c), LazyThreadSafetyMode.ExecutionAndPublication));
 
@@ -141,6 +148,8 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
             var wave = new Wave { SampleCount = (uint)s.Length, SampleRate = Synth.SampleRate, SampleSize = 16, Channels = 1, Data = data };
             sound = Raylib.LoadSoundFromWave(wave); // copies the samples
         }
+        // raylib keeps its own copy: the samples are not needed again (and are not rendered again)
+        samples[clip] = dropped;
         var voices = new Raylib_cs.Sound[Voices];
         voices[0] = sound;
         for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(sound);
@@ -157,7 +166,9 @@ public sealed unsafe class DeviceSound : ISoundOutput, IDisposable
         musicPlaying = true;
         // drop what the stream still holds of the track before
         Raylib.StopAudioStream(stream);
-        Entry(clip); // a track nobody rendered yet starts rendering now
+        // a track nobody rendered yet starts rendering now, off the main thread; Update starts it when ready
+        var entry = Entry(clip);
+        if (!entry.IsValueCreated) Task.Run(() => entry.Value);
         Update();
     }
 

@@ -10,14 +10,14 @@ namespace Zarvex.Desktop.Ui;
 /// The settings' drawings: the gear on the buttons that open them, and each row's icon, a white
 /// sign on a disc of its own colour (a note for music, a speaker for effects, a battery for power
 /// saving, four corners for fullscreen, a globe for the language, a bell for notifications, rising bars for
-/// sharing with partners), with a red stroke across it
+/// sharing with partners, a speaker under the moon for sound while the window is hidden), with a red stroke across it
 /// while the setting is off. Measures in pixels.
 /// </summary>
 internal static class SettingsArt
 {
     static readonly Color MusicDisc = new(255, 96, 166, 255), SfxDisc = new(255, 150, 36, 255), BatteryDisc = new(58, 190, 90, 255),
         ScreenDisc = new(50, 150, 245, 255), LanguageDisc = new(150, 92, 232, 255), BellDisc = new(240, 190, 30, 255),
-        SharingDisc = new(30, 180, 170, 255);
+        SharingDisc = new(30, 180, 170, 255), HiddenDisc = new(70, 84, 200, 255);
 
     /// <summary>Draws the icon of <paramref name="key"/>; false for a key that is not one of the settings'.</summary>
     public static bool Draw(string key, Vector2 centre, float side, float alpha)
@@ -31,6 +31,7 @@ internal static class SettingsArt
             case SettingsPopup.IconLanguage: Disc(centre, side, LanguageDisc, alpha); Globe(centre, side, LanguageDisc, alpha); return true;
             case SettingsPopup.IconNotification: Disc(centre, side, BellDisc, alpha); Bell(centre, side, alpha); return true;
             case SettingsPopup.IconSharing: Disc(centre, side, SharingDisc, alpha); Bars(centre, side, alpha); return true;
+            case SettingsPopup.IconSoundWhenHidden: Disc(centre, side, HiddenDisc, alpha); SpeakerAtNight(centre, side, alpha); return true;
             case SettingsPopup.IconOff: Off(centre, side, alpha); return true;
             case DropdownWidget.CaretKey: Caret(centre, side, alpha); return true;
             case SettingsPopup.IconGear: Gear(centre, side, Fade(Color.White, alpha), Fade(new Color(78, 36, 160, 255), alpha)); return true;
@@ -122,6 +123,15 @@ internal static class SettingsArt
         var from = c + new Vector2(0.04f, 0) * s;
         Raylib.DrawRing(from, s * 0.11f, s * 0.16f, -50, 50, 16, w);
         Raylib.DrawRing(from, s * 0.21f, s * 0.26f, -50, 50, 16, w);
+    }
+
+    /// <summary>The speaker, a little lower and to the left, under a crescent moon: sound while nobody looks.</summary>
+    static void SpeakerAtNight(Vector2 c, float side, float a)
+    {
+        Speaker(c + new Vector2(-0.03f, 0.08f) * side, side * 0.85f, a);
+        var moon = c + new Vector2(0.2f, -0.24f) * side;
+        Raylib.DrawCircleV(moon, side * 0.12f, Fade(Color.White, a));
+        Raylib.DrawCircleV(moon + new Vector2(0.06f, -0.04f) * side, side * 0.1f, Fade(HiddenDisc, a));
     }
 
     static void BatterySign(Vector2 c, float side, float a)

@@ -16,6 +16,7 @@ public sealed class AudioAssistant : Component
 
     public const string keyMusicOn = "set_Music";
     public const string keySfxOn = "set_SFX";
+    public const string keySoundWhenHidden = "set_SoundWhenHidden";
 
     /// <summary>How long an effect's name stays in <see cref="mixBuffer"/>, in unscaled seconds.</summary>
     public const float mixBufferClearDelay = 0.1f;
@@ -49,6 +50,8 @@ public sealed class AudioAssistant : Component
 
     public bool isMusicOn;
     public bool isSfxOn;
+    /// <summary>Whether sound goes on while the window cannot be seen (minimised, hidden); off unless the player allows it.</summary>
+    public bool isSoundWhenHidden;
 
     public List<Sound> tracks = new();
     public List<Sound> sounds = new();
@@ -85,6 +88,7 @@ public sealed class AudioAssistant : Component
         }
         SetMusicOn(PreferenceSwitches.store.GetBool(keyMusicOn, true));
         SetSfxOn(PreferenceSwitches.store.GetBool(keySfxOn, true));
+        isSoundWhenHidden = PreferenceSwitches.store.GetBool(keySoundWhenHidden, false);
     }
 
     protected override void OnStart() => mixClearing = StartRoutine(ClearMixBuffer());
@@ -251,6 +255,14 @@ public sealed class AudioAssistant : Component
         if (!bSet) Stop();
         else PlayMusic(currentTrack);
         PreferenceSwitches.store.SetBool(keyMusicOn, bSet);
+    }
+
+    /// <summary>Allows sound while the window cannot be seen, or not; the window reads it as it is hidden.</summary>
+    public void SetSoundWhenHidden(bool bSet)
+    {
+        if (isSoundWhenHidden == bSet) return;
+        isSoundWhenHidden = bSet;
+        PreferenceSwitches.store.SetBool(keySoundWhenHidden, bSet);
     }
 
     public void SetSfxOn(bool bSet)

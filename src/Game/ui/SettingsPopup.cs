@@ -6,7 +6,7 @@ using static Zarvex.UI.UiBuild;
 namespace Zarvex.UI;
 
 /// <summary>
-/// The settings card: music, sound effects, power saving, fullscreen (where the window can) and
+/// The settings card: music, sound effects, sound while the window is hidden, power saving, fullscreen (where the window can),
 /// the language (where there is more than one), notifications and sharing what the player plays with partners. Each switch takes effect as it is pressed and is
 /// stored at once. The same card is built twice: as a popup window over the level map, and as the
 /// in-level page "SettingsInGame" over the board, reached from the pause card.
@@ -29,7 +29,7 @@ public static class SettingsPopup
     /// <summary>The visual keys of the rows' icons, by setting; the crossed-out mark drawn over an icon.</summary>
     public const string IconMusic = "SettingMusic", IconSfx = "SettingSfx", IconBattery = "SettingBattery",
         IconFullscreen = "SettingFullscreen", IconLanguage = "SettingLanguage", IconOff = "SettingOff",
-        IconNotification = "SettingNotification", IconSharing = "SettingSharing";
+        IconNotification = "SettingNotification", IconSharing = "SettingSharing", IconSoundWhenHidden = "SettingSoundWhenHidden";
 
     /// <summary>The name of a setting's toggle widget ("MusicToggle").</summary>
     public static string ToggleOf(string setting) => setting + "Toggle";
@@ -66,6 +66,7 @@ public static class SettingsPopup
 
         rows.rows.Add((Switch(card.node, SettingsToggle.Music, IconMusic, "music"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.SFX, IconSfx, "sound_effects"), static () => true));
+        rows.rows.Add((Switch(card.node, SettingsToggle.SoundWhenHidden, IconSoundWhenHidden, "sound_when_hidden"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Battery, IconBattery, "power_saving"), static () => true));
         rows.rows.Add((Switch(card.node, SettingsToggle.Fullscreen, IconFullscreen, "fullscreen"), static () => DisplayAssistant.Available));
         rows.rows.Add((LanguageRow(card.node), static () => GameServices.languages.Available.Count > 1));

@@ -6,7 +6,7 @@ namespace Zarvex.UI;
 
 /// <summary>
 /// One switch of the settings, named after its object: "Music", "SFX", "Battery" (power saving),
-/// "Fullscreen", "Notification", "Sharing" (what the player plays told to partners). It shows the setting as it stands (its toggle on or off, the crossed-out icon
+/// "Fullscreen", "Notification", "Sharing" (what the player plays told to partners), "SoundWhenHidden" (sound while the window cannot be seen). It shows the setting as it stands (its toggle on or off, the crossed-out icon
 /// <see cref="iconDisable"/> while the setting is off) every frame it is on screen, and a click
 /// turns the setting over at once through its owner, which stores it.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class SettingsToggle : Component
     public const string Fullscreen = "Fullscreen";
     public const string Notification = "Notification";
     public const string Sharing = "Sharing";
+    public const string SoundWhenHidden = "SoundWhenHidden";
 
     public ToggleWidget? toggle;
 
@@ -61,6 +62,7 @@ public sealed class SettingsToggle : Component
         Fullscreen => DisplayAssistant.main?.IsFullscreen,
         Notification => NotificationAssistant.main.isNotification,
         Sharing => TrackingAssistant.Consent,
+        SoundWhenHidden => AudioAssistant.main?.isSoundWhenHidden,
         _ => null,
     };
 
@@ -75,6 +77,7 @@ public sealed class SettingsToggle : Component
             case Fullscreen: DisplayAssistant.main?.SetFullscreen(value); break;
             case Notification: NotificationAssistant.main.SetNotificationOn(value); break;
             case Sharing: TrackingAssistant.SetConsent(value); break;
+            case SoundWhenHidden: AudioAssistant.main?.SetSoundWhenHidden(value); break;
             default: Log.Warn($"there is no setting \"{setting}\""); break;
         }
     }

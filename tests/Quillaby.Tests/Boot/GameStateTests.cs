@@ -81,6 +81,8 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Desktop.Art.LabelCache.<Enabled>k__BackingField"] = "a drawing setting of the window",
         ["Zarvex.Desktop.Art.LabelCache.sightings"] = "the window's drawing cache, bounded",
         ["Zarvex.Desktop.Art.QuadEmit.corner"] = "per-shape vertex count",
+        ["Zarvex.Desktop.PressLatency.seenAt"] = "a developer's measure of the window: a press waiting for its frame",
+        ["Zarvex.Desktop.PressLatency.resting"] = "a developer's measure of the window: a press waiting for its frame",
         ["Zarvex.Desktop.DrawStats.calls"] = "a developer's count of the window's draw calls",
         ["Zarvex.Desktop.DrawStats.installed"] = "a developer's count of the window's draw calls",
         ["Zarvex.Desktop.DrawStats.windowCalls"] = "a developer's count of the window's draw calls",

@@ -56,4 +56,30 @@ public class ShelfPackerTests
         Assert.True(packer.TryPlace(20, 20, out int x, out int y));
         Assert.Equal((2, 2), (x, y));
     }
+
+    [Fact]
+    public void Used_height_follows_the_rows_and_their_gutter()
+    {
+        var packer = new ShelfPacker(64, 2);
+        Assert.Equal(0, packer.UsedHeight);
+        packer.TryPlace(20, 10, out _, out _);
+        packer.TryPlace(20, 14, out _, out _);
+        Assert.Equal(2 + 14 + 2, packer.UsedHeight);
+        packer.TryPlace(30, 5, out _, out int y); // a new row under the taller of the two
+        Assert.Equal(18, y);
+        Assert.Equal(18 + 5 + 2, packer.UsedHeight);
+        packer.Reset();
+        Assert.Equal(0, packer.UsedHeight);
+    }
+
+    [Theory]
+    [InlineData(256, 100, 2048, 256)]    // holds it already
+    [InlineData(256, 257, 2048, 512)]    // half as much again, to whole steps
+    [InlineData(512, 513, 2048, 768)]
+    [InlineData(512, 1500, 2048, 1536)]  // a tall picture: at once to what it needs
+    [InlineData(1792, 1800, 2048, 2048)] // never past the full page
+    public void A_page_grows_by_steps_to_what_it_must_hold(int current, int needed, int max, int expected)
+    {
+        Assert.Equal(expected, ShelfPacker.GrownHeight(current, needed, max));
+    }
 }

@@ -97,13 +97,16 @@ public sealed class SettingsPopupTests : GameTest
         OpenFromMap();
         Assert.Equal(60, Time.targetFrameRate);
         Assert.True(Shown(SettingsToggle.Music) && Shown(SettingsToggle.SFX) && !Shown(SettingsToggle.Battery) && !Shown(SettingsToggle.Fullscreen));
+        // sound while the window is hidden: off until the player allows it
+        Assert.False(Shown(SettingsToggle.SoundWhenHidden));
 
-        foreach (var setting in new[] { SettingsToggle.Music, SettingsToggle.SFX, SettingsToggle.Battery, SettingsToggle.Fullscreen })
+        foreach (var setting in new[] { SettingsToggle.Music, SettingsToggle.SFX, SettingsToggle.Battery, SettingsToggle.Fullscreen, SettingsToggle.SoundWhenHidden })
             Tap(ui, SettingsPopup.ToggleOf(setting));
 
         var audio = AudioAssistant.main!;
         Assert.False(audio.isMusicOn);
         Assert.False(audio.isSfxOn);
+        Assert.True(audio.isSoundWhenHidden);
         Assert.Equal(30, Time.targetFrameRate);
         Assert.Equal(new[] { true }, window.asked);
         Assert.True(!Shown(SettingsToggle.Music) && Shown(SettingsToggle.Battery) && Shown(SettingsToggle.Fullscreen));
@@ -117,6 +120,7 @@ public sealed class SettingsPopupTests : GameTest
             Assert.Equal("False", disk.Get(AudioAssistant.keySfxOn));
             Assert.Equal("True", disk.Get(FrameAssistant.keyBattery));
             Assert.Equal("True", disk.Get(DisplayAssistant.keyFullscreen));
+            Assert.Equal("True", disk.Get(AudioAssistant.keySoundWhenHidden));
         }
 
         // a restart on the same folder reads them back and applies them
@@ -124,9 +128,11 @@ public sealed class SettingsPopupTests : GameTest
         BootWithStore();
         Assert.False(AudioAssistant.main!.isMusicOn);
         Assert.False(AudioAssistant.main.isSfxOn);
+        Assert.True(AudioAssistant.main.isSoundWhenHidden);
         Assert.Equal(30, Time.targetFrameRate);
         Assert.Equal(new[] { true }, window.asked);
         OpenFromMap();
+        Assert.True(Shown(SettingsToggle.SoundWhenHidden));
         Assert.True(!Shown(SettingsToggle.Music) && !Shown(SettingsToggle.SFX) && Shown(SettingsToggle.Battery) && Shown(SettingsToggle.Fullscreen));
 
         // and back: music starts the map's track again, power saving ends at once
