@@ -246,8 +246,10 @@ public class Node
             var ps = newParent.lossyScale;
             localScale = new Vector3(Div(worldScale.X, ps.X, localScale.X), Div(worldScale.Y, ps.Y, localScale.Y), Div(worldScale.Z, ps.Z, localScale.Z));
         }
-        if (wasActive && !activeInHierarchy) world.OnDeactivated(this);
-        else if (!wasActive && activeInHierarchy) World.StartsMayChange();
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive) activityClock++;
+        if (wasActive && !nowActive) world.OnDeactivated(this);
+        else if (!wasActive && nowActive) World.StartsMayChange();
         movedSignal?.Raise();
     }
 
@@ -269,6 +271,13 @@ public class Node
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     // ---- active flags ----
+
+    // Bumped whenever some node's activeInHierarchy may have turned (switched on or off, moved to
+    // an active or inactive branch, gone): an answer kept from before stays right while it stands still.
+    static long activityClock;
+
+    /// <summary>The count of changes of any node's <see cref="activeInHierarchy"/>; unchanged, every earlier answer still holds.</summary>
+    internal static long ActivityVersion => activityClock;
 
     public bool activeSelf => active;
 
@@ -294,8 +303,10 @@ public class Node
         bool was = activeInHierarchy;
         active = on;
         if (SubtreeHasUpdates()) World.TreeChanged(this);
-        if (was && !activeInHierarchy) world.OnDeactivated(this);
-        else if (!was && activeInHierarchy) World.StartsMayChange();
+        bool now = activeInHierarchy;
+        if (was != now) activityClock++;
+        if (was && !now) world.OnDeactivated(this);
+        else if (!was && now) World.StartsMayChange();
     }
 
     // ---- clips ----
@@ -457,7 +468,17 @@ public class Node
     bool destroyRequested;
 
     /// <summary>True once the node was destroyed (at the end of the frame of <see cref="Destroy"/>, or by <see cref="DestroyImmediate"/>).</summary>
-    public bool IsGone { get; internal set; }
+    public bool IsGone
+    {
+        get => gone;
+        internal set
+        {
+            if (value != gone) activityClock++;
+            gone = value;
+        }
+    }
+
+    bool gone;
 
     /// <summary>
     /// Destroys the node and its subtree at the end of this frame: their routines stop and every
