@@ -226,6 +226,7 @@ public class Node
         if (keepWorldPosition) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         var oldParent = parent!;
+        liveClock++;
         oldParent.childList.Remove(this);
         if (updatesBelow > 0) oldParent.CountUpdates(-updatesBelow);
         parent = newParent;
@@ -302,6 +303,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
+        liveClock++;
         if (SubtreeHasUpdates()) World.TreeChanged(this);
         bool now = activeInHierarchy;
         if (was != now) activityClock++;
@@ -459,6 +461,7 @@ public class Node
         get => destroyRequested;
         internal set
         {
+            if (value != destroyRequested) liveClock++;
             destroyRequested = value;
             // the updates of a node waiting for destruction are skipped one by one; the list is
             // collected again once it is gone
@@ -522,6 +525,44 @@ public class Node
             if (IsGone) return false;
             for (var n = this; n != null; n = n.parent) if (!n.active || n.destroyRequested) return false;
             return true;
+        }
+    }
+
+    // For the starts of components: whether a node and every ancestor is on and not waiting for
+    // destruction, as found at the count liveClock stood at in liveAt. The count moves on with every
+    // change of an active flag, a parent or a destruction request anywhere, so a kept answer is
+    // always what a walk up would give; a pass over many waiting components shares the walks.
+    static long liveClock;
+    long liveAt = -1;
+    bool liveUp;
+
+    /// <summary>The same as <see cref="LiveInHierarchy"/>, with the answers for the ancestors kept until something changes.</summary>
+    internal bool LiveForStart
+    {
+        get
+        {
+            if (IsGone) return false;
+            long now = liveClock;
+            // the answer at the first node that is off, or that has one kept, or the root's
+            bool up = true;
+            Node? stop = null;
+            for (var n = this; n != null; n = n.parent)
+            {
+                if (n.liveAt == now) { up = n.liveUp; stop = n; break; }
+                if (!n.active || n.destroyRequested) { up = false; stop = n; break; }
+            }
+            // every node passed below that one was on: each has that same answer
+            for (var n = this; n != stop; n = n.parent!)
+            {
+                n.liveAt = now;
+                n.liveUp = up;
+            }
+            if (stop != null && stop.liveAt != now)
+            {
+                stop.liveAt = now;
+                stop.liveUp = false;
+            }
+            return up;
         }
     }
 
