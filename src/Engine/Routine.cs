@@ -12,9 +12,6 @@ public sealed class Routine
     internal readonly long order;
     // The body at the bottom, nested iterators above it; the top one is the one that runs.
     internal readonly List<IEnumerator> stack = new(2);
-    // the top iterator's MoveNext, bound once: a call through the interface on iterators of a
-    // hundred kinds costs a look-up at every resume; null after the top changed
-    internal Func<bool>? moveTop;
     internal RoutineWait wait = RoutineWait.Running;
     internal int waitFrame;
     internal double waitUntil;

@@ -212,7 +212,7 @@ public sealed class RoutineScheduler
                 bool moved;
                 try
                 {
-                    moved = (r.moveTop ??= top.MoveNext)();
+                    moved = top.MoveNext();
                 }
                 catch (Exception e)
                 {
@@ -224,7 +224,6 @@ public sealed class RoutineScheduler
                 if (!moved)
                 {
                     r.stack.RemoveAt(r.stack.Count - 1);
-                    r.moveTop = null;
                     DisposeQuietly(top, r);
                     if (r.stack.Count == 0)
                     {
@@ -304,7 +303,6 @@ public sealed class RoutineScheduler
                 return true;
             case IEnumerator nested:
                 r.stack.Add(nested);
-                r.moveTop = null;
                 return false;
             default:
                 if (warnedYields.Add(yielded.GetType()))
@@ -370,7 +368,6 @@ public sealed class RoutineScheduler
     {
         for (int i = r.stack.Count - 1; i >= 0; i--) DisposeQuietly(r.stack[i], r);
         r.stack.Clear();
-        r.moveTop = null;
     }
 
     static void DisposeQuietly(IEnumerator e, Routine r)
