@@ -91,6 +91,13 @@ public sealed class SlotGravity : Component
         Slot.LinksSettled();
     }
 
+    /// <summary>Back to no listed readers and cells that sleep on their near cells (a new game).</summary>
+    internal static void ForgetReaders()
+    {
+        readingCells = Array.Empty<SlotGravity>();
+        sleepOnNearCells = true;
+    }
+
     static void Read(Slot? s, SlotGravity g)
     {
         if (s == null) return;
