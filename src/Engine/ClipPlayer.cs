@@ -123,7 +123,7 @@ public sealed class ClipPlayer
         if (!playing) return false;
         if (node.IsGone) { playing = false; return false; }
         if (clock.FrameCount <= playFrame) return true;
-        // the node's state is looked up again only after some node was switched, moved or went
+        // the node's state is looked up again only after some node was switched or moved (its own going is looked at above)
         if (onAt != Node.ActivityVersion)
         {
             nodeOn = node.activeInHierarchy;

@@ -226,12 +226,12 @@ public class Node
         if (keepWorldPosition) { worldPos = position; worldRot = rotation; worldScale = lossyScale; }
 
         var oldParent = parent!;
-        liveClock++;
         oldParent.childList.Remove(this);
         if (updatesBelow > 0) oldParent.CountUpdates(-updatesBelow);
         parent = newParent;
         newParent.childList.Add(this);
         if (updatesBelow > 0) newParent.CountUpdates(updatesBelow);
+        ForgetLive();
         Touch();
         // a chip changing cells carries nothing with an update: no need to collect them all again
         if (SubtreeHasUpdates())
@@ -273,8 +273,9 @@ public class Node
 
     // ---- active flags ----
 
-    // Bumped whenever some node's activeInHierarchy may have turned (switched on or off, moved to
-    // an active or inactive branch, gone): an answer kept from before stays right while it stands still.
+    // Bumped whenever the active flags of some node's branch may have turned (switched on or off,
+    // moved to an active or inactive branch): an answer kept from before stays right while it stands
+    // still, for a node that is not gone (a node's own going is looked at apart, as it costs nothing).
     static long activityClock;
 
     /// <summary>The count of changes of any node's <see cref="activeInHierarchy"/>; unchanged, every earlier answer still holds.</summary>
@@ -303,7 +304,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
-        liveClock++;
+        ForgetLive();
         if (SubtreeHasUpdates()) World.TreeChanged(this);
         bool now = activeInHierarchy;
         if (was != now) activityClock++;
@@ -461,7 +462,6 @@ public class Node
         get => destroyRequested;
         internal set
         {
-            if (value != destroyRequested) liveClock++;
             destroyRequested = value;
             // the updates of a node waiting for destruction are skipped one by one; the list is
             // collected again once it is gone
@@ -471,17 +471,7 @@ public class Node
     bool destroyRequested;
 
     /// <summary>True once the node was destroyed (at the end of the frame of <see cref="Destroy"/>, or by <see cref="DestroyImmediate"/>).</summary>
-    public bool IsGone
-    {
-        get => gone;
-        internal set
-        {
-            if (value != gone) activityClock++;
-            gone = value;
-        }
-    }
-
-    bool gone;
+    public bool IsGone { get; internal set; }
 
     /// <summary>
     /// Destroys the node and its subtree at the end of this frame: their routines stop and every
@@ -493,6 +483,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root cannot be destroyed"); return; }
         if (IsGone || IsDestroyRequested) return;
         IsDestroyRequested = true;
+        ForgetLive();
         // its updates stop now: the frame's list of updates has changed
         if (SubtreeHasUpdates()) World.TreeChanged(this);
         world.QueueDestroy(this);
@@ -529,41 +520,46 @@ public class Node
     }
 
     // For the starts of components: whether a node and every ancestor is on and not waiting for
-    // destruction, as found at the count liveClock stood at in liveAt. The count moves on with every
-    // change of an active flag, a parent or a destruction request anywhere, so a kept answer is
-    // always what a walk up would give; a pass over many waiting components shares the walks.
-    static long liveClock;
-    long liveAt = -1;
-    bool liveUp;
+    // destruction, kept once found (liveKnown). An answer rests on the node and the ones above it,
+    // so a change of an active flag, a parent or a destruction request forgets the answers of the
+    // node's branch. Every node between one with a kept answer and a node it rests on has one too
+    // (they are filled together), so forgetting stops at a node without one.
+    bool liveKnown, liveUp;
 
-    /// <summary>The same as <see cref="LiveInHierarchy"/>, with the answers for the ancestors kept until something changes.</summary>
+    /// <summary>The same as <see cref="LiveInHierarchy"/>, with the answers kept until the branch changes.</summary>
     internal bool LiveForStart
     {
         get
         {
             if (IsGone) return false;
-            long now = liveClock;
             // the answer at the first node that is off, or that has one kept, or the root's
             bool up = true;
             Node? stop = null;
             for (var n = this; n != null; n = n.parent)
             {
-                if (n.liveAt == now) { up = n.liveUp; stop = n; break; }
+                if (n.liveKnown) { up = n.liveUp; stop = n; break; }
                 if (!n.active || n.destroyRequested) { up = false; stop = n; break; }
             }
             // every node passed below that one was on: each has that same answer
             for (var n = this; n != stop; n = n.parent!)
             {
-                n.liveAt = now;
+                n.liveKnown = true;
                 n.liveUp = up;
             }
-            if (stop != null && stop.liveAt != now)
+            if (stop != null && !stop.liveKnown)
             {
-                stop.liveAt = now;
+                stop.liveKnown = true;
                 stop.liveUp = false;
             }
             return up;
         }
+    }
+
+    void ForgetLive()
+    {
+        if (!liveKnown) return;
+        liveKnown = false;
+        foreach (var child in childList) child.ForgetLive();
     }
 
     internal void DetachFromParent()

@@ -40,7 +40,6 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.World.treeVersion"] = "a version counter, only ever compared for change",
         ["Zarvex.Engine.Node.transformClock"] = "a version counter, only ever compared for change",
         ["Zarvex.Engine.Node.activityClock"] = "a version counter, only ever compared for change",
-        ["Zarvex.Engine.Node.liveClock"] = "a version counter, only ever compared for change",
         ["Zarvex.Utils.BuiltinContent.<Fixed>k__BackingField"] = "set by the simulator for the span of its runs, which reset the game many times, and put back after",
         ["Zarvex.Utils.BuiltinContent.fixedTexts"] = "built-in assets as read while the content is fixed: the same every boot",
         ["Zarvex.Localization.LocalizationAssistant.offeredIn"] = "the languages of a text folder as listed while the content is fixed: the same every boot",

@@ -281,6 +281,18 @@ public class SceneTests : EngineTest
         world.Step();
         Assert.Equal(new[] { "start early", "start parked" }, journal.Where(e => e.StartsWith("start")));
         Assert.DoesNotContain(journal, e => e.Contains("doomed") && e.StartsWith("start"));
+
+        // one waiting only to be enabled, on a live node that is then marked for destruction
+        var holder = new Node("held", a);
+        Probe.On(holder, journal, "beside");
+        var held = Probe.On(holder, journal, "held");
+        held.enabled = false;
+        world.Step();
+        held.node.Destroy();
+        held.enabled = true;
+        journal.Clear();
+        world.Step();
+        Assert.DoesNotContain("start held", journal);
     }
 
     /// <summary>Updates while its counter moves; asks to be skipped whenever it stood still through an update.</summary>
