@@ -22,6 +22,9 @@ public sealed class ClipPlayer
     // advanced for the last time in this frame's clip phase, to leave the world's list at its end
     internal bool doneThisPhase;
     float normalized;
+    // whether the node was on, as found at the node activity count onAt
+    bool nodeOn;
+    long onAt = -1;
 
     internal ClipPlayer(Node node) => this.node = node;
 
@@ -119,7 +122,14 @@ public sealed class ClipPlayer
     {
         if (!playing) return false;
         if (node.IsGone) { playing = false; return false; }
-        if (clock.FrameCount <= playFrame || !node.activeInHierarchy) return true;
+        if (clock.FrameCount <= playFrame) return true;
+        // the node's state is looked up again only after some node was switched or moved (its own going is looked at above)
+        if (onAt != Node.ActivityVersion)
+        {
+            nodeOn = node.activeInHierarchy;
+            onAt = Node.ActivityVersion;
+        }
+        if (!nodeOn) return true;
         elapsed += unscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
         string clip = Current!;
         if (elapsed < duration - 1e-6f)

@@ -231,6 +231,7 @@ public class Node
         parent = newParent;
         newParent.childList.Add(this);
         if (updatesBelow > 0) newParent.CountUpdates(updatesBelow);
+        ForgetLive();
         Touch();
         // a chip changing cells carries nothing with an update: no need to collect them all again
         if (SubtreeHasUpdates())
@@ -246,8 +247,10 @@ public class Node
             var ps = newParent.lossyScale;
             localScale = new Vector3(Div(worldScale.X, ps.X, localScale.X), Div(worldScale.Y, ps.Y, localScale.Y), Div(worldScale.Z, ps.Z, localScale.Z));
         }
-        if (wasActive && !activeInHierarchy) world.OnDeactivated(this);
-        else if (!wasActive && activeInHierarchy) World.StartsMayChange();
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive) activityClock++;
+        if (wasActive && !nowActive) world.OnDeactivated(this);
+        else if (!wasActive && nowActive) World.StartsMayChange();
         movedSignal?.Raise();
     }
 
@@ -269,6 +272,14 @@ public class Node
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     // ---- active flags ----
+
+    // Bumped whenever the active flags of some node's branch may have turned (switched on or off,
+    // moved to an active or inactive branch): an answer kept from before stays right while it stands
+    // still, for a node that is not gone (a node's own going is looked at apart, as it costs nothing).
+    static long activityClock;
+
+    /// <summary>The count of changes of any node's <see cref="activeInHierarchy"/>; unchanged, every earlier answer still holds.</summary>
+    internal static long ActivityVersion => activityClock;
 
     public bool activeSelf => active;
 
@@ -293,9 +304,12 @@ public class Node
         if (isRoot) { Log.Warn("the scene root is always active"); return; }
         bool was = activeInHierarchy;
         active = on;
+        ForgetLive();
         if (SubtreeHasUpdates()) World.TreeChanged(this);
-        if (was && !activeInHierarchy) world.OnDeactivated(this);
-        else if (!was && activeInHierarchy) World.StartsMayChange();
+        bool now = activeInHierarchy;
+        if (was != now) activityClock++;
+        if (was && !now) world.OnDeactivated(this);
+        else if (!was && now) World.StartsMayChange();
     }
 
     // ---- clips ----
@@ -469,6 +483,7 @@ public class Node
         if (isRoot) { Log.Warn("the scene root cannot be destroyed"); return; }
         if (IsGone || IsDestroyRequested) return;
         IsDestroyRequested = true;
+        ForgetLive();
         // its updates stop now: the frame's list of updates has changed
         if (SubtreeHasUpdates()) World.TreeChanged(this);
         world.QueueDestroy(this);
@@ -502,6 +517,49 @@ public class Node
             for (var n = this; n != null; n = n.parent) if (!n.active || n.destroyRequested) return false;
             return true;
         }
+    }
+
+    // For the starts of components: whether a node and every ancestor is on and not waiting for
+    // destruction, kept once found (liveKnown). An answer rests on the node and the ones above it,
+    // so a change of an active flag, a parent or a destruction request forgets the answers of the
+    // node's branch. Every node between one with a kept answer and a node it rests on has one too
+    // (they are filled together), so forgetting stops at a node without one.
+    bool liveKnown, liveUp;
+
+    /// <summary>The same as <see cref="LiveInHierarchy"/>, with the answers kept until the branch changes.</summary>
+    internal bool LiveForStart
+    {
+        get
+        {
+            if (IsGone) return false;
+            // the answer at the first node that is off, or that has one kept, or the root's
+            bool up = true;
+            Node? stop = null;
+            for (var n = this; n != null; n = n.parent)
+            {
+                if (n.liveKnown) { up = n.liveUp; stop = n; break; }
+                if (!n.active || n.destroyRequested) { up = false; stop = n; break; }
+            }
+            // every node passed below that one was on: each has that same answer
+            for (var n = this; n != stop; n = n.parent!)
+            {
+                n.liveKnown = true;
+                n.liveUp = up;
+            }
+            if (stop != null && !stop.liveKnown)
+            {
+                stop.liveKnown = true;
+                stop.liveUp = false;
+            }
+            return up;
+        }
+    }
+
+    void ForgetLive()
+    {
+        if (!liveKnown) return;
+        liveKnown = false;
+        foreach (var child in childList) child.ForgetLive();
     }
 
     internal void DetachFromParent()

@@ -157,29 +157,43 @@ public sealed class World
 
     void RunStarts()
     {
-        if (dormant.Count > 0 && dormantCheckedAt != startVersion)
-        {
-            // the waiting ones were added before every new one: they go first, in their order
-            pendingStart.InsertRange(0, dormant);
-            dormant.Clear();
-        }
+        // the waiting ones were added before every new one: they go first, in their order, and
+        // are only looked at again after something may have let one start
+        bool lookAtDormant = dormant.Count > 0 && dormantCheckedAt != startVersion;
         dormantCheckedAt = startVersion;
-        if (pendingStart.Count == 0) return;
+        if (!lookAtDormant && pendingStart.Count == 0) return;
 
+        if (lookAtDormant)
+            for (int i = 0; i < dormant.Count; i++) TryStart(dormant[i]);
         // An index loop: components added by an OnStart start in this same pass.
-        for (int i = 0; i < pendingStart.Count; i++)
+        for (int i = 0; i < pendingStart.Count; i++) TryStart(pendingStart[i]);
+
+        if (lookAtDormant)
         {
-            var c = pendingStart[i];
-            if (c.started || c.IsGone) continue;
-            if (!c.enabled || !c.node.LiveInHierarchy) continue;
-            c.started = true;
-            try { c.OnStart(); }
-            catch (Exception e) { Log.Exception(e, $"{c}.OnStart"); }
+            // those still waiting, in their order, without moving the ones that stay where they are
+            int kept = 0;
+            for (int i = 0; i < dormant.Count; i++)
+            {
+                var c = dormant[i];
+                if (c.started || c.IsGone) continue;
+                if (kept != i) dormant[kept] = c;
+                kept++;
+            }
+            dormant.RemoveRange(kept, dormant.Count - kept);
         }
         foreach (var c in pendingStart)
             if (!c.started && !c.IsGone) dormant.Add(c);
         pendingStart.Clear();
         dormantCheckedAt = startVersion;
+    }
+
+    static void TryStart(Component c)
+    {
+        if (c.started || c.IsGone) return;
+        if (!c.enabled || !c.node.LiveForStart) return;
+        c.started = true;
+        try { c.OnStart(); }
+        catch (Exception e) { Log.Exception(e, $"{c}.OnStart"); }
     }
 
     void RunUpdates()

@@ -71,6 +71,7 @@ public static class GameState
         SlotGravity.generator.Clear();
         SlotGravity.slotteleports.Clear();
         SlotGravity.sgs = Array.Empty<SlotGravity>();
+        SlotGravity.ForgetReaders();
         Chip.busyList.Clear();
         Chip.gravityBlockers.Clear();
         Ladybird.targetStack.Clear();

@@ -183,7 +183,9 @@ public partial class Chip : Component
         {
             if (value == _busy) return;
             _busy = value;
-            Slot.NoteChanged();
+            // the flag matters to the cells that look at the chip's cell; a chip in no cell, to any
+            if (slot != null) slot.NoteChangedHere();
+            else Slot.NoteChanged();
             if (value) busyList.Add(this);
             else
             {
@@ -231,7 +233,7 @@ public partial class Chip : Component
     protected override void OnDestroyed()
     {
         // gone from a cell that still names it: the cell is empty from now on
-        if (slot != null && slot.HoldsGone(this)) Slot.NoteEmptied();
+        if (slot != null && slot.HoldsGone(this)) slot.NoteEmptiedHere();
         busy = false;
         gravity = true;
         // a destruction that was under way when the object went (its routine stopped with it) still counts

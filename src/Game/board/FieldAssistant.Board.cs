@@ -157,6 +157,7 @@ public sealed partial class FieldAssistant
         }
 
         slot.slotGravity.gravityDirection = cell.gravity;
+        Slot.NoteLinksChanged();
 
         var level = LevelProfile.main;
         var target = level?.target ?? FieldTarget.None;

@@ -140,14 +140,14 @@ public sealed class Slot : Component
                 if (_chip != null)
                 {
                     _chip.slot = null;
-                    NoteEmptied();
+                    NoteEmptiedHere();
                 }
                 _chip = null;
                 return;
             }
             if (_chip != null) _chip.slot = null;
             _chip = value;
-            NoteChanged();
+            NoteChangedHere();
             value.node.SetParent(node, true);
             if (value.slot != null && value.slot != this) value.slot.chip = null;
             value.slot = this;
@@ -171,7 +171,12 @@ public sealed class Slot : Component
         b._chip = ca;
         ca.slot = b;
         cb.slot = a;
-        NoteChanged();
+        content.Bump();
+        if (!WakeAllOnLinks())
+        {
+            a.WakeReaders();
+            b.WakeReaders();
+        }
         if (!reparent) return;
         ca.node.SetParent(b.node, true);
         cb.node.SetParent(a.node, true);
@@ -206,15 +211,61 @@ public sealed class Slot : Component
     /// <summary>The counter behind <see cref="contentVersion"/>, for the cells' gravity to sleep on.</summary>
     internal static readonly ChangeCounter content = new();
 
-    internal static void NoteChanged() => content.Bump();
+    /// <summary>A change that may matter to the gravity of any cell (a blocker, the shading): every cell looks again.</summary>
+    internal static void NoteChanged()
+    {
+        content.Bump();
+        SlotGravity.WakeSleepers();
+    }
 
-    /// <summary>A cell was just left empty: gravity has to look at the board again.</summary>
-    internal static void NoteEmptied()
+    /// <summary>A change of what this cell holds (its chip, or its chip's busy flag): the cells that look at this one look again.</summary>
+    internal void NoteChangedHere()
+    {
+        content.Bump();
+        if (!WakeAllOnLinks()) WakeReaders();
+    }
+
+    /// <summary>This cell was just left empty (its chip taken or gone): gravity has to look at it again.</summary>
+    internal void NoteEmptiedHere()
     {
         content.Bump();
         emptiedOn = World.Current.Clock;
         emptiedFrame = emptiedOn.FrameCount;
+        if (!WakeAllOnLinks()) WakeReaders();
     }
+
+    // ---- the cells whose gravity looks at this one ----
+
+    /// <summary>
+    /// The gravity of the cells that look at what this cell holds when they find nothing to do
+    /// (<see cref="SlotGravity"/>): this cell's own, the cell whose chips go to this one and the
+    /// two beside that. Made from the links when they settle; a change here wakes each of them.
+    /// </summary>
+    internal readonly List<SlotGravity> readers = new(4);
+
+    void WakeReaders()
+    {
+        foreach (var g in readers) g.Nudge();
+    }
+
+    // the links between cells (neighbours, walls, gravity directions) changed since the readers
+    // were listed: the next change wakes every cell, as any change wakes the cells asleep on the
+    // board's content, and the readers are listed again
+    static bool linksChanged = true;
+
+    internal static bool LinksChanged => linksChanged;
+
+    /// <summary>The cells' links changed (a board is being built, a wall put up).</summary>
+    internal static void NoteLinksChanged() => linksChanged = true;
+
+    static bool WakeAllOnLinks()
+    {
+        if (!linksChanged) return false;
+        SlotGravity.WakeSleepers();
+        return true;
+    }
+
+    internal static void LinksSettled() => linksChanged = false;
 
     /// <summary>
     /// Gravity has had its turn since a cell was last left empty: a whole frame's updates (where
@@ -229,6 +280,7 @@ public sealed class Slot : Component
         var slots = created.Where(s => !s.IsGone).ToList();
         foreach (var s in slots) all.TryAdd(s.coord, s);
         NoteCellsChanged();
+        NoteLinksChanged();
         foreach (var s in slots)
         {
             foreach (var side in Utils.Utils.allSides) s.nearSlot[(int)side] = GetSlot(s.coord + side);
@@ -247,6 +299,7 @@ public sealed class Slot : Component
     /// <summary>Puts a wall on one straight side and cuts the links it closes.</summary>
     public void SetWall(Side side)
     {
+        NoteLinksChanged();
         if ((uint)side < sideCount) wallMask[(int)side] = true;
         foreach (var s in Utils.Utils.straightSides)
         {
@@ -310,5 +363,6 @@ public sealed class Slot : Component
         cellsVersion = 0;
         emptiedOn = null;
         emptiedFrame = -1;
+        NoteLinksChanged();
     }
 }

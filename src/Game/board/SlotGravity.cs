@@ -39,32 +39,117 @@ public sealed class SlotGravity : Component
     // the board's content version when this cell last had nothing to do
     long quietAt = -1;
 
+    // Why the last reaction found nothing to do. "Near" answers come from what this cell, the one
+    // its chips go to and the two beside that one hold (chips, their busy flags, blockers) and
+    // the links: they hold until one of those cells changes. Other answers (the chip not yet in
+    // place, a slide that would not go) rest on more, and hold only until anything changes.
+    bool restsOnNear;
+
+    /// <summary>
+    /// Whether a cell with nothing to do sleeps on its near cells (the default) or, off, until
+    /// anything on the board changes: the two move the same chips in the same frames, and the
+    /// check of that switches it off.
+    /// </summary>
+    public static bool sleepOnNearCells = true;
+
+    // moved on when one of the near cells this cell sleeps on changes
+    readonly ChangeCounter nudged = new();
+    // listed among the readers of its near cells
+    bool reading;
+
+    /// <summary>The gravity of the board's cells, each listed among the readers of its near cells.</summary>
+    static SlotGravity[] readingCells = Array.Empty<SlotGravity>();
+
+    internal void Nudge() => nudged.Bump();
+
+    /// <summary>Wakes every cell asleep on its near cells (a blocker came or went, the shading or the links changed).</summary>
+    internal static void WakeSleepers()
+    {
+        foreach (var g in readingCells) g.nudged.Bump();
+        if (Slot.LinksChanged) ListReaders();
+    }
+
+    // every cell of the board among the readers of its own cell, the one its chips go to and the two beside that
+    static void ListReaders()
+    {
+        foreach (var g in readingCells) g.reading = false;
+        foreach (var s in Slot.all.Values) s.readers.Clear();
+        var list = new List<SlotGravity>();
+        foreach (var s in Slot.all.Values)
+        {
+            var g = s.slotGravity;
+            if (s.IsGone || g == null || g.slot != s) continue;
+            var d = g.gravityDirection;
+            Read(s, g);
+            Read(s[d], g);
+            Read(s[U.RotateSide(d, 1)], g);
+            Read(s[U.RotateSide(d, -1)], g);
+            g.reading = true;
+            list.Add(g);
+        }
+        readingCells = list.ToArray();
+        Slot.LinksSettled();
+    }
+
+    /// <summary>Back to no listed readers and cells that sleep on their near cells (a new game).</summary>
+    internal static void ForgetReaders()
+    {
+        readingCells = Array.Empty<SlotGravity>();
+        sleepOnNearCells = true;
+    }
+
+    static void Read(Slot? s, SlotGravity g)
+    {
+        if (s == null) return;
+        foreach (var r in s.readers)
+            if (ReferenceEquals(r, g)) return;
+        s.readers.Add(g);
+    }
+
     protected override void OnUpdate()
     {
         // nothing gravity looks at has changed since: a resting board costs nothing here
         long version = Slot.contentVersion;
         if (quietAt == version || !MatchEngineOn) return;
         var c = slot?.chip;
-        if (c != null && !c.busy) GravityReaction();
+        bool near;
+        if (c != null && !c.busy)
+        {
+            GravityReaction();
+            near = restsOnNear;
+        }
+        else near = slot != null;
         if (Slot.contentVersion != version) return;
-        // nothing to do until the board's content changes again: the world skips this cell till then
         quietAt = version;
-        SkipUpdatesUntilChanged(Slot.content);
+        // (a cell not among the readers, or whose links changed, sleeps on the whole board's content)
+        if (!near || !sleepOnNearCells || !reading || Slot.LinksChanged)
+        {
+            // nothing to do until the board's content changes again: the world skips this cell till then
+            SkipUpdatesUntilChanged(Slot.content);
+            return;
+        }
+        // nothing to do until one of the near cells changes
+        SkipUpdatesUntilChanged(nudged);
     }
 
     /// <summary>Tries to move this slot's resting chip on: straight down its gravity, else diagonally.</summary>
     public void GravityReaction()
     {
+        restsOnNear = false;
         while (true)
         {
             if (!enabled || IsGone || slot == null) return;
             var chip = slot.chip;
-            if (chip == null) return;
+            if (chip == null) { restsOnNear = true; return; }
             // the cheap questions first: in a full, resting column every cell stops at one of them
             var next = slot[gravityDirection];
-            if (next == null || next.block != null) return;
+            if (next == null || next.block != null) { restsOnNear = true; return; }
             var other = next.chip;
-            if (other != null && (other.busy || !(Free(slot[U.RotateSide(gravityDirection, 1)]) || Free(slot[U.RotateSide(gravityDirection, -1)])))) return;
+            if (other != null && (other.busy || !(Free(slot[U.RotateSide(gravityDirection, 1)]) || Free(slot[U.RotateSide(gravityDirection, -1)]))))
+            {
+                restsOnNear = true;
+                return;
+            }
             if ((chip.node.position - slot.node.position).LengthSquared() >= 1e-10f) return;
 
             if (other == null)

@@ -195,6 +195,20 @@ public sealed class LocalizationAssistant : ILanguageChoice
     public static List<Language> Offered()
     {
         var dir = Path.Combine(GamePaths.ContentDir, Folder);
+        // content that cannot change meanwhile is listed once per folder
+        if (!Utils.BuiltinContent.Fixed) return ListOffered(dir);
+        lock (offeredIn)
+        {
+            if (!offeredIn.TryGetValue(dir, out var known)) offeredIn[dir] = known = ListOffered(dir);
+            return new List<Language>(known);
+        }
+    }
+
+    // the languages found in a text folder, while the content is fixed
+    static readonly Dictionary<string, List<Language>> offeredIn = new();
+
+    static List<Language> ListOffered(string dir)
+    {
         var list = new List<Language>();
         if (!Directory.Exists(dir)) return list;
         foreach (var file in Directory.EnumerateFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))

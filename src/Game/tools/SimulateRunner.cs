@@ -32,7 +32,15 @@ public static partial class SimulateRunner
 
     public static int Run(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error, SimulateOptions? options = null)
     {
-        options ??= new SimulateOptions();
+        // nothing changes the content while the runs play: each boot takes the texts read before
+        bool wasFixed = Utils.BuiltinContent.Fixed;
+        Utils.BuiltinContent.Fixed = true;
+        try { return RunLevels(level, runs, seed, policy, output, error, options ?? new SimulateOptions()); }
+        finally { Utils.BuiltinContent.Fixed = wasFixed; }
+    }
+
+    static int RunLevels(string level, int runs, int seed, Policy policy, TextWriter output, TextWriter error, SimulateOptions options)
+    {
         if (runs < 1) { error.WriteLine("simulate: --runs must be at least 1"); return 2; }
         if (options.Jobs < 1) { error.WriteLine("simulate: --jobs must be at least 1"); return 2; }
         List<int> levels;

@@ -14,6 +14,15 @@ public static class SimulateWorker
 {
     public static int Run(TextReader input, TextWriter output, TextWriter error)
     {
+        // as in one job: nothing changes the content while the runs play
+        bool wasFixed = Utils.BuiltinContent.Fixed;
+        Utils.BuiltinContent.Fixed = true;
+        try { return Serve(input, output, error); }
+        finally { Utils.BuiltinContent.Fixed = wasFixed; }
+    }
+
+    static int Serve(TextReader input, TextWriter output, TextWriter error)
+    {
         while (input.ReadLine() is string line)
         {
             if (line.Length == 0) continue;

@@ -93,6 +93,66 @@ public class GravityTests : BoardTest
         Assert.Null(At(1, 1).chip);
     }
 
+    public static TheoryData<string[]> RestlessBoards => new()
+    {
+        new[] { "++++++", "RYBOGP", "XBRX#Y", "GP.OBR", "YX.GXB", "BOPRYG" },
+        new[] { "+#++#+", "RYXBOG", "B.#.RY", "XGOPXB", "RY.B.O", "GBRYPX" },
+        new[] { "++++", "X..X", "RGBY", ".XX.", "OPRG" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestlessBoards))]
+    public void Cells_asleep_on_their_near_cells_move_the_same_chips_in_the_same_frames_as_cells_woken_by_every_change(string[] rows)
+    {
+        var near = Play(rows, sleepOnNear: true);
+        var any = Play(rows, sleepOnNear: false);
+        Assert.True(near.Count > 100);
+        for (int i = 0; i < near.Count; i++) Assert.True(near[i] == any[i], $"frame {i}: {near[i]} against {any[i]}");
+    }
+
+    /// <summary>
+    /// A fresh game on <paramref name="rows"/>; every 20 frames three chips picked by a fixed draw
+    /// are taken away and every 90 a blocker goes. Returns the board and where each chip stands, frame by frame.
+    /// </summary>
+    static List<string> Play(string[] rows, bool sleepOnNear)
+    {
+        SlotGravity.sleepOnNearCells = sleepOnNear;
+        try
+        {
+            var w = GameState.Reset(7);
+            GameRoot.Boot();
+            TestPieces.Register(w.Content);
+            var s = SessionAssistant.main!;
+            var f = FieldAssistant.main!;
+            LevelProfile.main = Level(rows);
+            s.enabled = false;
+            s.Reset();
+            var build = f.StartRoutine(f.CreateField());
+            Assert.True(w.RunUntil(() => build.IsDone, 20));
+            s.enabled = true;
+            s.isPlaying = true;
+            var draw = new Random(3);
+            var frames = new List<string>();
+            for (int i = 0; i < 400; i++)
+            {
+                if (i % 20 == 5)
+                    for (int k = 0; k < 3; k++)
+                    {
+                        var chips = Slot.all.Values.Where(c => c.chip is { busy: false, destroying: false }).OrderBy(c => c.coord.y).ThenBy(c => c.coord.x).ToList();
+                        if (chips.Count > 0) chips[draw.Next(chips.Count)].chip!.DestroyChip();
+                    }
+                if (i % 90 == 40 && Slot.all.Values.Where(c => c.block != null).OrderBy(c => c.coord.x).FirstOrDefault() is { } blocked)
+                    blocked.block!.BlockCrush(true);
+                w.Step();
+                var at = Slot.all.Values.OrderBy(c => c.coord.y).ThenBy(c => c.coord.x)
+                    .Select(c => c.chip is { } ch ? $"{ch.id}{(ch.busy ? "*" : "")}@{ch.node.position.X:0.###},{ch.node.position.Y:0.###}" : "-");
+                frames.Add(string.Concat(Rows()) + "|" + string.Join(" ", at));
+            }
+            return frames;
+        }
+        finally { SlotGravity.sleepOnNearCells = true; }
+    }
+
     /// <summary>Steps <paramref name="frames"/> frames, taking away each chip the generator at (0, 0) makes; returns the times it made them.</summary>
     List<float> Harvest(int frames, Func<Chip, bool>? keep = null)
     {

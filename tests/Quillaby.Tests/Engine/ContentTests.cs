@@ -89,6 +89,46 @@ public class ClipTests : EngineTest
     }
 
     [Fact]
+    public void A_clip_holds_while_its_node_is_off_however_the_node_came_to_be_off()
+    {
+        ClipPlayer.Define("EngineTest.Ten", 10 / 60f);
+        var top = new Node("top");
+        var mid = new Node("mid", top);
+        var player = new Node("n", mid).clips;
+        var off = new Node("off");
+        off.SetActive(false);
+        int done = -1;
+        player.Completed += _ => done = Time.frameCount;
+        player.Play("EngineTest.Ten");
+        world.RunFrames(3);
+        float at = player.Normalized;
+        Assert.True(at > 0);
+
+        // an ancestor switched off, then on
+        top.SetActive(false);
+        world.RunFrames(5);
+        Assert.Equal(at, player.Normalized);
+        top.SetActive(true);
+        world.RunFrames(2);
+        Assert.True(player.Normalized > at);
+        at = player.Normalized;
+
+        // a branch moved under a node that is off, then back
+        mid.SetParent(off);
+        world.RunFrames(5);
+        Assert.Equal(at, player.Normalized);
+        mid.SetParent(top);
+        // a node switched on under a branch that stays off changes nothing for the clip
+        var inner = new Node("inner", off);
+        inner.SetActive(false);
+        inner.SetActive(true);
+        world.RunFrames(20);
+        Assert.False(player.IsPlaying());
+        Assert.Equal(1, player.Normalized);
+        Assert.True(done > 0);
+    }
+
+    [Fact]
     public void A_clip_restarted_by_another_clip_completing_in_the_same_frame_plays_once_more_at_its_own_pace()
     {
         ClipPlayer.Define("EngineTest.Three", 3 / 60f);

@@ -233,6 +233,68 @@ public class SceneTests : EngineTest
         Assert.Equal(new[] { "start off", "update off", "update child" }, journal);
     }
 
+    /// <summary>Switches another node on when it starts.</summary>
+    sealed class Opener : Component
+    {
+        public Node target = null!;
+        public List<string> journal = null!;
+
+        protected override void OnStart()
+        {
+            journal.Add("start opener");
+            target.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Waiting_components_start_in_the_pass_in_which_an_earlier_start_switches_their_branch_on_and_after_a_move_to_a_live_branch()
+    {
+        var a = new Node("a");
+        var b = new Node("b");
+        var under = new Node("under", new Node("mid", b));
+        // looked at before the opener switches b on: it waits for the next look
+        Probe.On(new Node("early", under), journal, "early");
+        var opener = new Node("opener", a).AddComponent<Opener>();
+        opener.target = b;
+        opener.journal = journal;
+        Probe.On(new Node("a child", a), journal, "a");
+        Probe.On(under, journal, "b");
+        var parked = new Node("parked", new Node("off parent"));
+        parked.parent!.SetActive(false);
+        Probe.On(parked, journal, "parked");
+        var doomed = new Node("doomed", b);
+        Probe.On(doomed, journal, "doomed");
+        a.SetActive(false);
+        b.SetActive(false);
+        world.Step();
+        Assert.Empty(journal);
+
+        // looked at again: the opener, then one under a, then one under b, which the opener just let start;
+        // the one under b looked at before the opener ran waits
+        doomed.Destroy();
+        a.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start opener", "start a", "start b" }, journal.Where(e => e.StartsWith("start")));
+
+        journal.Clear();
+        parked.SetParent(a);
+        world.Step();
+        Assert.Equal(new[] { "start early", "start parked" }, journal.Where(e => e.StartsWith("start")));
+        Assert.DoesNotContain(journal, e => e.Contains("doomed") && e.StartsWith("start"));
+
+        // one waiting only to be enabled, on a live node that is then marked for destruction
+        var holder = new Node("held", a);
+        Probe.On(holder, journal, "beside");
+        var held = Probe.On(holder, journal, "held");
+        held.enabled = false;
+        world.Step();
+        held.node.Destroy();
+        held.enabled = true;
+        journal.Clear();
+        world.Step();
+        Assert.DoesNotContain("start held", journal);
+    }
+
     /// <summary>Updates while its counter moves; asks to be skipped whenever it stood still through an update.</summary>
     sealed class Sleeper : Component
     {

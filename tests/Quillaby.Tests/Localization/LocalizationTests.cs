@@ -151,6 +151,28 @@ public class LocalizationTests : GameTest
         Assert.Equal("Englisch", Assert.Single(LocalizationAssistant.Offered()).name);
     }
 
+    [Fact]
+    public void While_the_content_is_fixed_texts_and_languages_are_taken_as_first_found_and_after_it_as_the_files_stand()
+    {
+        var dir = Path.Combine(UseContentDir(), "text");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "en.json"), "{\"language_name\": \"English\"}");
+        Zarvex.Utils.BuiltinContent.Fixed = true;
+        try
+        {
+            Assert.Single(LocalizationAssistant.Offered());
+            Assert.Null(Zarvex.Utils.BuiltinContent.ReadText("text/fr"));
+            File.WriteAllText(Path.Combine(dir, "fr.json"), "{\"language_name\": \"French\"}");
+            // each caller owns the list it is given
+            LocalizationAssistant.Offered().Clear();
+            Assert.Equal("English", Assert.Single(LocalizationAssistant.Offered()).name);
+            Assert.Null(Zarvex.Utils.BuiltinContent.ReadText("text/fr"));
+        }
+        finally { Zarvex.Utils.BuiltinContent.Fixed = false; }
+        Assert.Equal(new[] { "en", "fr" }, LocalizationAssistant.Offered().Select(l => l.code));
+        Assert.NotNull(Zarvex.Utils.BuiltinContent.ReadText("text/fr"));
+    }
+
     [Theory]
     [InlineData("Level {0}", "Level 12")]
     [InlineData("{0} of {1}", "12 of 30")]

@@ -35,6 +35,8 @@ public class SimulateTests : GameTest
             if (run.GetProperty("result").GetString() == "win") Assert.InRange(run.GetProperty("stars").GetInt32(), 1, 3);
         }
         Assert.Equal(new[] { 5, 6 }, lines.Take(2).Select(l => l.GetProperty("seed").GetInt32()));
+        // the content is taken as fixed only while the runs play
+        Assert.False(Zarvex.Utils.BuiltinContent.Fixed);
         var summary = lines[2];
         Assert.InRange(summary.GetProperty("winRate").GetDouble(), 0, 1);
         Assert.True(summary.GetProperty("levelsPerSecond").GetDouble() > 0);
