@@ -182,10 +182,13 @@ public static class BonusScreens
     // ---- the map's buttons ----
 
     /// <summary>The three bonus buttons down the map's left side, each with its timer under it.</summary>
+    /// <summary>The width of the map's left column the bonus buttons stand in (the levels keep out of it).</summary>
+    public const float ColumnWidth = 200;
+
     public static void MapButtons(Node map)
     {
         var column = Add<Widget>(map, "Bonuses");
-        column.Place(TopLeft, new Vector2(24, 210), new Vector2(170, 620));
+        column.Place(TopLeft, new Vector2(16, 210), new Vector2(ColumnWidth - 40, 620));
         (BonusButton.Kind kind, string icon, Rgba colour)[] buttons =
         {
             (BonusButton.Kind.Daily, WheelIconKey, UiPalette.Orange),
@@ -195,7 +198,7 @@ public static class BonusScreens
         for (int i = 0; i < buttons.Length; i++)
         {
             var holder = Add<Widget>(column.node, buttons[i].kind + "Bonus");
-            holder.Place(Top, new Vector2(0, i * 205), new Vector2(170, 200));
+            holder.Place(Top, new Vector2(0, i * 205), new Vector2(ColumnWidth - 40, 200));
             var bb = holder.node.AddComponent<BonusButton>();
             bb.kind = buttons[i].kind;
             var glow = Image(holder.node, "Glow", "Sparkle", Top, new Vector2(0, -20), 190);
@@ -207,8 +210,8 @@ public static class BonusScreens
             var pic = Image(b.node, "Icon", buttons[i].icon, Centre, Vector2.Zero, 104);
             pic.bob = 3;
             bb.button = b;
-            var pill = Edged(Box(holder.node, "TimerPill", Top, new Vector2(0, 132), new Vector2(170, 54), UiPalette.PillPurple, UiPalette.PillPurpleBottom, 27), Rgba.White, 4);
-            var t = Text(pill.node, "Timer", "", 34, Centre, Vector2.Zero, new Vector2(160, 48));
+            var pill = Edged(Box(holder.node, "TimerPill", Top, new Vector2(0, 132), new Vector2(ColumnWidth - 40, 54), UiPalette.PillPurple, UiPalette.PillPurpleBottom, 27), Rgba.White, 4);
+            var t = Text(pill.node, "Timer", "", 34, Centre, Vector2.Zero, new Vector2(ColumnWidth - 50, 48));
             t.outlineColor = UiPalette.Ink;
             bb.timer = t;
         }

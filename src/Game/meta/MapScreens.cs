@@ -151,8 +151,11 @@ public static class MapScreens
         var back = Box(n, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiPalette.MapSky, UiPalette.MapSkyBottom, 0);
         back.Fill();
 
+        // the levels leave a column free at the left for the bonus buttons
         var list = Add<StageListView>(n, "StageList");
         list.Fill();
+        list.offset = new Vector2(BonusScreens.ColumnWidth / 2, 0);
+        list.size = new Vector2(-BonusScreens.ColumnWidth, 0);
 
         // header: the game's name, the coins and the stars gathered so far
         var header = Edged(Box(n, "Header", Top, new Vector2(0, 24), new Vector2(1000, 150), UiPalette.Cream, UiPalette.CreamBottom, 75), Rgba.White, 8, 24);
@@ -163,7 +166,7 @@ public static class MapScreens
         Outlined(title, Rgba.White).color = UiPalette.Pink;
         var coins = Box(header.node, "CoinsPill", new Vector2(1, 0.5f), new Vector2(-396, 0), new Vector2(260, 104), UiPalette.CoinPill, UiPalette.CoinPillBottom, 52);
         Edged(coins, UiPalette.Gold, 6);
-        Image(coins.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(52, 0), 92);
+        Image(coins.node, "Coin", CoinBubble.iconKey, new Vector2(0, 0.5f), new Vector2(10, 0), 84);
         var coinCount = Text(coins.node, "Coins", "", 62, new Vector2(1, 0.5f), new Vector2(-28, 0), new Vector2(150, 90));
         coinCount.pivot = new Vector2(1, 0.5f);
         coinCount.align = TextAlign.Right;

@@ -100,10 +100,11 @@ public static class StoreScreens
     /// <summary>The green "+" at a coin counter's right end, and the press area over the whole counter.</summary>
     public static void Plus(Node counter)
     {
-        // the count moves left to make room
+        // the count moves left to make room, and stays clear of the coin at the left end
         if (counter.Find("Coins")?.GetComponent<TextWidget>() is { } count && counter.GetComponent<BoxWidget>() is { } box)
         {
             float left = 96, right = box.size.X - 90;
+            if (counter.Find("Coin")?.GetComponent<Widget>() is { } coin) left = MathF.Max(left, coin.offset.X + coin.size.X + 4);
             count.Place(new Vector2(0, 0.5f), new Vector2((left + right) / 2, 0), new Vector2(right - left, 86));
             count.pivot = Centre;
             count.align = TextAlign.Center;

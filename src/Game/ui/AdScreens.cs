@@ -72,12 +72,14 @@ public sealed class AdScreens : Component, IAdPresenter
     void OnPage(string page)
     {
         if (!live || Ads is not { adsEnabled: true } ads) return;
+        // with the age question answered on an earlier run, set up on whatever page the window opens
+        // (a window opened straight on a level shows neither the title nor the map first)
+        if (AdsAssistantS.ConsentGiven) ads.Initialize();
         // the first page the player can act on: set up, after the consent question when it is still open
         if (page is PageNames.TitleUI or PageNames.LevelList)
         {
             if (AdsAssistantS.ConsentGiven)
             {
-                ads.Initialize();
                 // the sharing question once, also when the age came another way (the terms) or the game ended before the answer
                 if (!TrackingAssistant.ConsentAsked && ZarvexPrefs.GetInt(AdsAssistantS.keyTargetAge, 0) >= 18) AskSharing();
             }
