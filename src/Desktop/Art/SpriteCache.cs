@@ -182,10 +182,17 @@ internal sealed class SpriteCache
     /// <summary>Largest picture side that fits on a page.</summary>
     public const int MaxPictureSide = PageSize / 2;
 
+    /// <summary>
+    /// Set while something in passing is drawn (a panel fading in or out: its alpha changes from
+    /// one frame to the next): no picture is asked for, so each step of the fade does not leave a
+    /// picture of its own on the page for the rest of the run. Pictures already made are still drawn.
+    /// </summary>
+    public bool InPassing { get; set; }
+
     /// <summary>Queues a picture of <paramref name="width"/> x <paramref name="height"/> texels, painted by <paramref name="paint"/> from a top-left corner, for the next <see cref="RenderPending"/>.</summary>
     public void RequestPicture(string key, int width, int height, Action<Vector2> paint)
     {
-        if (width < 1 || height < 1 || width > MaxPictureSide || height > MaxPictureSide) return;
+        if (InPassing || width < 1 || height < 1 || width > MaxPictureSide || height > MaxPictureSide) return;
         if (sprites.ContainsKey((key, PictureStep))) return;
         pendingPictures.TryAdd(key, new PendingPicture(width, height, paint));
     }

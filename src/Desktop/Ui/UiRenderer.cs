@@ -180,15 +180,26 @@ public static class UiRenderer
         // the drawn scale of this widget (panel animation and its own), for sizes that are not the rectangle's
         float k = item.layoutRect.width > 0 ? item.rect.width / item.layoutRect.width * s : s;
         float a = item.alpha;
-        switch (item.widget)
+        // a widget part way through a fade looks different next frame: none of its pictures is kept
+        var atlas = PieceArt.Atlas;
+        bool wasPassing = atlas.InPassing;
+        atlas.InPassing = wasPassing || a is > 0f and < 1f;
+        try
         {
-            case ButtonWidget b: DrawButton(b, r, k, a); break;
-            case ToggleWidget t: DrawToggle(t, r, k, a); break;
-            case SliderWidget sl: DrawSlider(sl, r, a); break;
-            case BoxWidget box: DrawBox(box, r, k, a); break;
-            case PathWidget road: MapArt.Road(road, r, k, a, time); break;
-            case ImageWidget img: DrawImage(img, r, k, a, time); break;
-            case TextWidget text: DrawText(text.Current, text, r, k, a); break;
+            switch (item.widget)
+            {
+                case ButtonWidget b: DrawButton(b, r, k, a); break;
+                case ToggleWidget t: DrawToggle(t, r, k, a); break;
+                case SliderWidget sl: DrawSlider(sl, r, a); break;
+                case BoxWidget box: DrawBox(box, r, k, a); break;
+                case PathWidget road: MapArt.Road(road, r, k, a, time); break;
+                case ImageWidget img: DrawImage(img, r, k, a, time); break;
+                case TextWidget text: DrawText(text.Current, text, r, k, a); break;
+            }
+        }
+        finally
+        {
+            atlas.InPassing = wasPassing;
         }
     }
 
