@@ -120,7 +120,7 @@ public sealed class WindowFrames : IFrameHost
             if (last && options.ScreenshotPath != null && !GameWindow.SaveScreenshot(options.ScreenshotPath))
                 ExitCode = 1;
             Raylib.EndDrawing();
-            DrawStats.EndFrame();
+            DrawStats.EndFrame(UI.UIAssistant.main?.CurrentPage ?? "");
             Done = last;
         }
         finally
