@@ -26,8 +26,16 @@ public static unsafe class DrawStats
     static delegate* unmanaged<uint, int, uint, void*, void> realDrawElements;
     static bool installed;
     static long calls;
-    static long windowCalls, windowFrames, windowMin = long.MaxValue, windowMax;
     static double windowStart;
+
+    /// <summary>One page's count over the current second.</summary>
+    sealed class Tally
+    {
+        public long Calls, Frames, Min = long.MaxValue, Max;
+    }
+
+    /// <summary>The current second's counts by page, in the order the pages first showed.</summary>
+    static readonly List<(string Page, Tally Tally)> window = new();
 
     static bool IsSet(string name) => Environment.GetEnvironmentVariable(name) is { Length: > 0 } v && v != "0";
 
@@ -76,20 +84,41 @@ public static unsafe class DrawStats
         realDrawElements(mode, count, type, indices);
     }
 
-    /// <summary>Closes the frame's count; call after EndDrawing (which flushes the last batch).</summary>
-    public static void EndFrame()
+    /// <summary>Closes the frame's count, for the page that showed; call after EndDrawing (which flushes the last batch).</summary>
+    public static void EndFrame(string page = "")
     {
         if (!installed) return;
-        windowCalls += calls;
-        windowFrames++;
-        windowMin = Math.Min(windowMin, calls);
-        windowMax = Math.Max(windowMax, calls);
+        Count(page, calls);
         calls = 0;
         double now = Raylib.GetTime();
         if (now - windowStart < 1.0) return;
-        Console.WriteLine($"[draw] {windowCalls / (double)windowFrames:F1} calls a frame (least {windowMin}, most {windowMax}) over {windowFrames} frames");
-        windowCalls = windowFrames = windowMax = 0;
-        windowMin = long.MaxValue;
+        foreach (var line in Lines()) Console.WriteLine(line);
+        window.Clear();
         windowStart = now;
     }
+
+    /// <summary>Adds one frame's draw calls to its page's tally.</summary>
+    internal static void Count(string page, long frameCalls)
+    {
+        var tally = window.Find(t => t.Page == page).Tally;
+        if (tally == null)
+        {
+            tally = new Tally();
+            window.Add((page, tally));
+        }
+        tally.Calls += frameCalls;
+        tally.Frames++;
+        tally.Min = Math.Min(tally.Min, frameCalls);
+        tally.Max = Math.Max(tally.Max, frameCalls);
+    }
+
+    /// <summary>The log lines of the counts so far: one a page.</summary>
+    internal static IEnumerable<string> Lines()
+    {
+        foreach (var (page, t) in window)
+            yield return FormattableString.Invariant($"[draw] {(page.Length > 0 ? page + ": " : "")}{t.Calls / (double)t.Frames:F1} calls a frame (least {t.Min}, most {t.Max}) over {t.Frames} frames");
+    }
+
+    /// <summary>Forgets the counts so far.</summary>
+    internal static void Clear() => window.Clear();
 }

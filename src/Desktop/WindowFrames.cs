@@ -123,7 +123,7 @@ public sealed class WindowFrames : IFrameHost
                 ExitCode = 1;
             Raylib.EndDrawing();
             PressLatency.FrameShown();
-            DrawStats.EndFrame();
+            DrawStats.EndFrame(UI.UIAssistant.main?.CurrentPage ?? "");
             Done = last;
         }
         finally

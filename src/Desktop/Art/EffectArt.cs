@@ -277,15 +277,16 @@ public static class EffectArt
             : p < 0.26f ? 1.25f - 0.25f * ((p - 0.12f) / 0.14f)
             : 1f;
         float size = MathF.Max(12f, sizePx * pop);
-        var fill = Mix(new Color(tint.R, tint.G, tint.B, (byte)255), White, 0.15f);
+        // painted once and drawn as one quad among the pieces (see ScoreLabel)
+        if (ScoreLabel.TryDraw(text, centre, sizePx, size, tint)) return;
+        var fill = ScoreLabel.FillOf(tint);
         fill = new Color(fill.R, fill.G, fill.B, tint.A);
-        var outline = Mix(new Color(tint.R, tint.G, tint.B, (byte)255), new Color(58, 22, 84, 255), 0.78f);
+        var outline = ScoreLabel.OutlineOf(tint);
         outline = new Color(outline.R, outline.G, outline.B, tint.A);
-        // many labels show at once in a cascade: one drop shadow and a single ring of outline
-        // (at most 3 px, where the text kit stops doubling it) keep them cheap
-        float ring = MathF.Min(0.09f, 2.9f / size);
+        // many labels show at once in a cascade: one drop shadow and a single ring of outline keep them cheap
+        float ring = ScoreLabel.Ring(size);
         var shade = new Color(outline.R, outline.G, outline.B, (byte)(tint.A * 0.45f));
-        TextDraw.DrawCentred(text, centre + new Vector2(0f, MathF.Max(1f, size * 0.07f)), size, new TextStyle(shade, shade, ring, false));
+        TextDraw.DrawCentred(text, centre + new Vector2(0f, ScoreLabel.DropOf(size)), size, new TextStyle(shade, shade, ring, false));
         TextDraw.DrawCentred(text, centre, size, new TextStyle(fill, outline, ring, false));
     }
 }

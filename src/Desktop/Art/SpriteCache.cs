@@ -65,9 +65,12 @@ internal sealed class SpriteCache
     /// <summary>A picture of any size waiting to be painted: its texel size and how to paint it from a top-left corner.</summary>
     readonly record struct PendingPicture(int Width, int Height, Action<Vector2> Paint);
 
-    /// <summary>Pictures share the sprites' table and pages under step 0, which no sprite uses.</summary>
-    const int PictureStep = 0;
-    readonly Dictionary<string, PendingPicture> pendingPictures = new();
+    /// <summary>
+    /// Pictures share the sprites' table under steps no sprite uses: 0 for those drawn texel for
+    /// pixel (on pages of their own), -1 for smooth ones, drawn at any scale from the sprites' pages.
+    /// </summary>
+    const int PictureStep = 0, SmoothPictureStep = -1;
+    readonly Dictionary<(string Key, int Step), PendingPicture> pendingPictures = new();
 
     sealed class Page(Texture2D texture, bool exact)
     {
@@ -157,14 +160,23 @@ internal sealed class SpriteCache
     /// Draws a cached picture (a styled label, say) with its top-left corner at a point, one texel
     /// a pixel; false when it is not made yet (ask with <see cref="RequestPicture"/>).
     /// </summary>
-    public bool TryDrawPicture(string key, Vector2 topLeft, Color tint)
+    public bool TryDrawPicture(string key, Vector2 topLeft, Color tint) => TryDrawPicture(key, PictureStep, topLeft, 1f, tint);
+
+    /// <summary>
+    /// Draws a smooth picture (see <see cref="RequestSmoothPicture"/>) with its top-left corner at a
+    /// point, <paramref name="scale"/> pixels a texel, filtered; false when it is not made yet. It
+    /// lies on a page with the sprites, so sprites, shapes and these pictures share one batch.
+    /// </summary>
+    public bool TryDrawSmoothPicture(string key, Vector2 topLeft, float scale, Color tint) => TryDrawPicture(key, SmoothPictureStep, topLeft, scale, tint);
+
+    bool TryDrawPicture(string key, int step, Vector2 topLeft, float scale, Color tint)
     {
-        if (!sprites.TryGetValue((key, PictureStep), out var entry)) return false;
+        if (!sprites.TryGetValue((key, step), out var entry)) return false;
         entry.LastUse = ++useCounter;
         if (entry.Page != null) entry.Page.LastUse = entry.LastUse;
         uint id = entry.Texture.Id;
         FollowPage(entry);
-        float x0 = topLeft.X, y0 = topLeft.Y, x1 = x0 + entry.Width, y1 = y0 + entry.Height;
+        float x0 = topLeft.X, y0 = topLeft.Y, x1 = x0 + entry.Width * scale, y1 = y0 + entry.Height * scale;
         Rlgl.SetTexture(id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(id);
@@ -190,11 +202,19 @@ internal sealed class SpriteCache
     public bool InPassing { get; set; }
 
     /// <summary>Queues a picture of <paramref name="width"/> x <paramref name="height"/> texels, painted by <paramref name="paint"/> from a top-left corner, for the next <see cref="RenderPending"/>.</summary>
-    public void RequestPicture(string key, int width, int height, Action<Vector2> paint)
+    public void RequestPicture(string key, int width, int height, Action<Vector2> paint) => RequestPicture(key, PictureStep, width, height, paint);
+
+    /// <summary>
+    /// Queues a smooth picture: painted like <see cref="RequestPicture"/>, but kept on the sprites'
+    /// filtered pages, for pictures that are drawn at changing sizes among the pieces (a score popping up).
+    /// </summary>
+    public void RequestSmoothPicture(string key, int width, int height, Action<Vector2> paint) => RequestPicture(key, SmoothPictureStep, width, height, paint);
+
+    void RequestPicture(string key, int step, int width, int height, Action<Vector2> paint)
     {
         if (InPassing || width < 1 || height < 1 || width > MaxPictureSide || height > MaxPictureSide) return;
-        if (sprites.ContainsKey((key, PictureStep))) return;
-        pendingPictures.TryAdd(key, new PendingPicture(width, height, paint));
+        if (sprites.ContainsKey((key, step))) return;
+        pendingPictures.TryAdd((key, step), new PendingPicture(width, height, paint));
     }
 
     /// <summary>Asks for sprites ahead of use (they are made by the next <see cref="RenderPending"/>).</summary>
@@ -240,13 +260,13 @@ internal sealed class SpriteCache
             pendingPictures.Remove(key);
             var image = Paint(picture.Width, picture.Height, picture.Paint);
             if (image.Width == 0) continue;
-            var entry = Pack(image, exact: true);
+            var entry = Pack(image, exact: key.Step == PictureStep);
             Raylib.UnloadImage(image);
             if (entry == null) continue;
             entry.Width = picture.Width;
             entry.Height = picture.Height;
             entry.LastUse = ++useCounter;
-            sprites[(key, PictureStep)] = entry;
+            sprites[key] = entry;
         }
     }
 

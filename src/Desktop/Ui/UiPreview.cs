@@ -100,7 +100,7 @@ public static class UiPreview
                 bool last = shown && shownFrames >= wanted;
                 if (last && options.ScreenshotPath != null && !Save(options.ScreenshotPath)) exit = 1;
                 Raylib.EndDrawing();
-                DrawStats.EndFrame();
+                DrawStats.EndFrame(page);
                 pacer.EndFrame();
                 if (last && options.ScreenshotPath != null) break;
                 if (preview.Unknown) { Console.Error.WriteLine($"ui-preview: there is no page \"{page}\""); exit = 2; break; }
