@@ -89,13 +89,13 @@ def pattern(name, w, h, cells, grav):
     return p[name]
 
 
-def build(spec):
-    rows = SHAPES[spec["shape"]]
+def build(entry):
+    rows = SHAPES[entry["shape"]]
     h, w = len(rows), len(rows[0])
     cells = {(x, h - 1 - r) for r, row in enumerate(rows) for x, ch in enumerate(row) if ch == "#"}
-    grav = gravity_map(spec.get("gravity", "Bottom"), w, h)
+    grav = gravity_map(entry.get("gravity", "Bottom"), w, h)
     walls_h = []
-    if spec.get("gravity") == "split":
+    if entry.get("gravity") == "split":
         cut = h // 2 + (h % 2)  # the first row of the upper half
         walls_h = [(x, cut) for x in range(w) if (x, cut) in cells and (x, cut - 1) in cells]
     wallset = set(walls_h)
@@ -131,7 +131,7 @@ def build(spec):
                 break
             seen_hole = True
             at = (at[0] - dx, at[1] - dy)
-        if source and spec.get("teleports", True):
+        if source and entry.get("teleports", True):
             teleports[source] = c
         else:
             generators.add(c)
@@ -146,7 +146,7 @@ def build(spec):
         if grav(*c) != "Bottom":
             slots[c]["gravity"] = grav(*c)
     pieces = {}
-    for feat in spec.get("features", []):
+    for feat in entry.get("features", []):
         kind, arg, pat = feat
         pred = pattern(pat, w, h, cells, grav)
         hit = [c for c in sorted(cells) if pred(*c)]
@@ -172,32 +172,32 @@ def build(spec):
         if blk in (None, "Bag", "Chocolate"):
             s["chip"] = pieces.get(c, "SimpleChip")
     order = sorted(slots, key=lambda c: (-c[1], c[0]))
-    lv = {"number": spec["n"]}
-    if "tutorial" in spec:
-        lv["tutorial"] = spec["tutorial"]  # the tutorial's cells are this board's: move them with it
+    lv = {"number": entry["n"]}
+    if "tutorial" in entry:
+        lv["tutorial"] = entry["tutorial"]  # the tutorial's cells are this board's: move them with it
     for k in ("width", "height"):
         lv[k] = w if k == "width" else h
-    lv["color_count"] = spec.get("colors", 5)
-    lv["difficult"] = spec.get("difficult", "Easy" if spec.get("teach") else "Hard" if spec["n"] % 5 == 0 else "Normal")
-    lv["target"] = spec["target"]
+    lv["color_count"] = entry.get("colors", 5)
+    lv["difficult"] = entry.get("difficult", "Easy" if entry.get("teach") else "Hard" if entry["n"] % 5 == 0 else "Normal")
+    lv["target"] = entry["target"]
     for k in ("target_color_values", "target_stone_count", "target_bunny_count", "target_lollipop_count", "target_sdrop_count",
               "target_boss_count", "target_boss_color_count", "stones", "bunnyportion"):
-        if k in spec:
-            lv[k] = spec[k]
-    lv["limitation"] = spec.get("limitation", "Moves")
-    lv["limit"] = spec["limit"]
-    s1 = spec.get("star1", 2500 + 100 * (spec["n"] // 10))
-    lv["star1"], lv["star2"], lv["star3"] = s1, spec.get("star2", int(s1 * 2.2) // 100 * 100), spec.get("star3", int(s1 * 3.4) // 100 * 100)
-    if "Duel" in spec["target"]:
-        lv["ai_difficult"] = spec.get("ai", 0.5)
+        if k in entry:
+            lv[k] = entry[k]
+    lv["limitation"] = entry.get("limitation", "Moves")
+    lv["limit"] = entry["limit"]
+    s1 = entry.get("star1", 2500 + 100 * (entry["n"] // 10))
+    lv["star1"], lv["star2"], lv["star3"] = s1, entry.get("star2", int(s1 * 2.2) // 100 * 100), entry.get("star3", int(s1 * 3.4) // 100 * 100)
+    if "Duel" in entry["target"]:
+        lv["ai_difficult"] = entry.get("ai", 0.5)
     lv["slot"] = [slots[c] for c in order]
     lv["wallh"] = [{"x": x, "y": y} for x, y in walls_h]
     lv["wallv"] = []
-    check(lv, spec)
+    check(lv, entry)
     return lv
 
 
-def check(lv, spec):
+def check(lv, entry):
     cells = lv["slot"]
     t = lv["target"].split(",")
     has = lambda f: any(f(s) for s in cells)
