@@ -17,34 +17,15 @@ public static class ProfileShow
     /// <summary>Exit code: 0 printed, 2 the store cannot be read at all (damaged, refused by the system, or not a regular file).</summary>
     public static int Run(string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        SqlitePrefsStore store;
-        try
+        return ProfileLook.Run(dataDir, $"profile show: the store in {dataDir} cannot be read", stderr, store =>
         {
-            store = SqlitePrefsStore.OpenReadOnly(dataDir);
-        }
-        catch (Exception e) when (e is ProfileStoreUnreadableException or ProfileStoreLockedException or ProfileStoreUnusableException)
-        {
-            stderr.WriteLine($"profile show: the store in {dataDir} cannot be read: {e.Message}");
-            return 2;
-        }
-        using (store)
-        {
-            var previous = ZarvexPrefs.store;
-            ZarvexPrefs.store = store;
-            try
-            {
-                var profile = UserProfileUtils.ReadProfileFromDevice();
-                int firstPass = ZarvexPrefs.GetInt(ProfileAssistant.keyFirstPass, 0);
-                var others = store.Keys.Where(k => !shownKeys.Contains(k)).Order(StringComparer.Ordinal)
-                    .Select(k => new KeyValuePair<string, string>(k, store.Get(k) ?? ""));
-                stdout.WriteLine(Json(profile, firstPass, store.Rejected, others));
-            }
-            finally
-            {
-                ZarvexPrefs.store = previous;
-            }
-        }
-        return 0;
+            var profile = UserProfileUtils.ReadProfileFromDevice();
+            int firstPass = ZarvexPrefs.GetInt(ProfileAssistant.keyFirstPass, 0);
+            var others = store.Keys.Where(k => !shownKeys.Contains(k)).Order(StringComparer.Ordinal)
+                .Select(k => new KeyValuePair<string, string>(k, store.Get(k) ?? ""));
+            stdout.WriteLine(Json(profile, firstPass, store.Rejected, others));
+            return 0;
+        });
     }
 
     /// <summary>The keys <see cref="Json"/> writes from the profile itself.</summary>

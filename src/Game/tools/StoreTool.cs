@@ -127,37 +127,18 @@ public static class StoreTool
     /// <summary>One JSON line per paid transaction of the data folder's ledger, with whether the profile holds its goods. Looks only. Exit 2 when the profile cannot be read.</summary>
     public static int Ledger(string dataDir, TextWriter stdout, TextWriter stderr)
     {
-        SqlitePrefsStore store;
-        try
+        return ProfileLook.Run(dataDir, $"store ledger: the profile in {dataDir} cannot be read", stderr, _ =>
         {
-            store = SqlitePrefsStore.OpenReadOnly(dataDir);
-        }
-        catch (Exception e) when (e is ProfileStoreUnreadableException or ProfileStoreLockedException or ProfileStoreUnusableException)
-        {
-            stderr.WriteLine($"store ledger: the profile in {dataDir} cannot be read: {e.Message}");
-            return 2;
-        }
-        using (store)
-        {
-            var previous = ZarvexPrefs.store;
-            ZarvexPrefs.store = store;
-            try
-            {
-                var profile = UserProfileUtils.ReadProfileFromDevice();
-                var ledger = new PurchaseLedger(dataDir, look: true);
-                if (ledger.Problem != null) stderr.WriteLine($"store ledger: the ledger cannot be read ({ledger.Problem})");
-                foreach (var e in ledger.Entries)
-                    stdout.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
-                    {
-                        ["transactionId"] = e.transactionId, ["productId"] = e.productId, ["paidAt"] = e.paidAt,
-                        ["acknowledged"] = e.acknowledged, ["granted"] = profile.HasTransaction(e.transactionId),
-                    }, json));
-                return ledger.Problem != null ? 1 : 0;
-            }
-            finally
-            {
-                ZarvexPrefs.store = previous;
-            }
-        }
+            var profile = UserProfileUtils.ReadProfileFromDevice();
+            var ledger = new PurchaseLedger(dataDir, look: true);
+            if (ledger.Problem != null) stderr.WriteLine($"store ledger: the ledger cannot be read ({ledger.Problem})");
+            foreach (var e in ledger.Entries)
+                stdout.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+                {
+                    ["transactionId"] = e.transactionId, ["productId"] = e.productId, ["paidAt"] = e.paidAt,
+                    ["acknowledged"] = e.acknowledged, ["granted"] = profile.HasTransaction(e.transactionId),
+                }, json));
+            return ledger.Problem != null ? 1 : 0;
+        });
     }
 }
