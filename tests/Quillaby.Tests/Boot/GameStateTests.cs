@@ -45,7 +45,6 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Session.Mix.builtin"] = "the shipped mix table as read while the content is fixed: each boot gets copies of its rows",
         ["Zarvex.Session.Combinations.builtin"] = "the shipped shape table as read while the content is fixed: each boot gets copies of its rows",
         ["Zarvex.Localization.LocalizationAssistant.offeredIn"] = "the languages of a text folder as listed while the content is fixed: the same every boot",
-        ["Zarvex.Engine.World.startVersion"] = "a version counter, only ever compared for change",
         ["Zarvex.Board.Slot.content"] = "a version counter, only ever compared for change",
         ["Zarvex.Board.Chip.judgedA"] = "set only while one swap is judged, and put back in a finally",
         ["Zarvex.Board.Chip.judgedB"] = "set only while one swap is judged, and put back in a finally",
