@@ -296,20 +296,34 @@ public sealed class World
             collectedAt = treeVersion;
         }
         // nothing changes the list while it is gone through: it is collected only above
-        foreach (var c in CollectionsMarshal.AsSpan(updateList))
+        var list = CollectionsMarshal.AsSpan(updateList);
+        int i = 0;
+        // the guard stands around the loop, not inside it (a guard inside costs every turn): a
+        // failing update is logged and the walk goes on with the next component
+        while (i < list.Length)
         {
-            // a component with nothing to do until a change costs one comparison
-            if (c.quietOn is { } quiet)
+            try
             {
-                if (quiet.Value == c.quietAt) continue;
-                c.quietOn = null;
+                for (; i < list.Length; i++)
+                {
+                    var c = list[i];
+                    // a component with nothing to do until a change costs one comparison
+                    if (c.quietOn is { } quiet)
+                    {
+                        if (quiet.Value == c.quietAt) continue;
+                        c.quietOn = null;
+                    }
+                    if (c.IsGone || !c.enabled || !c.started) continue;
+                    // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
+                    if (collectedAt != treeVersion && !c.node.LiveInHierarchy) continue;
+                    c.OnUpdate();
+                }
             }
-            if (c.IsGone || !c.enabled || !c.started) continue;
-            var n = c.node;
-            // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
-            if (collectedAt != treeVersion && !n.LiveInHierarchy) continue;
-            try { c.OnUpdate(); }
-            catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{list[i]}.OnUpdate");
+                i++;
+            }
         }
     }
 

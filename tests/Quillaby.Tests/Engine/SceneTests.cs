@@ -359,6 +359,34 @@ public class SceneTests : EngineTest
         Assert.Equal(new[] { "start early", "update early" }, journal);
     }
 
+    /// <summary>Fails every update.</summary>
+    sealed class Faulty : Component
+    {
+        public List<string> journal = null!;
+
+        protected override void OnUpdate()
+        {
+            journal.Add("update faulty");
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_and_the_components_after_it_are_still_updated_every_frame()
+    {
+        Probe.On(new Node("first"), journal, "first");
+        var faulty = new Node("faulty").AddComponent<Faulty>();
+        faulty.journal = journal;
+        var lastFaulty = new Node("last faulty").AddComponent<Faulty>();
+        Probe.On(new Node("after"), journal, "after");
+        lastFaulty.node.SetAsLastSibling();
+        lastFaulty.journal = journal;
+        world.Step();
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "update first", "update faulty", "update after", "update faulty" }, journal);
+    }
+
     /// <summary>Updates while its counter moves; asks to be skipped whenever it stood still through an update.</summary>
     sealed class Sleeper : Component
     {
