@@ -291,6 +291,7 @@ public sealed class World
             (previousUpdates, updateList) = (updateList, previousUpdates);
             updateList.Clear();
             CollectUpdates(Scene.Root, nextCollection);
+            CopyPending();
             previousUpdates.Clear();
             nextCollection++;
             collectedAt = treeVersion;
@@ -330,21 +331,42 @@ public sealed class World
     void CollectUpdates(Node n, long collection)
     {
         if (!n.activeSelf || n.IsDestroyRequested || !n.SubtreeHasUpdates()) return;
-        int start = updateList.Count;
         if (n.changedFor != collection && n.updatesFrom == collection - 1)
         {
-            // untouched since the last collection, which went through it: its part is as it was
-            updateList.AddRange(CollectionsMarshal.AsSpan(previousUpdates).Slice(n.updatesStart, n.updatesCount));
+            // untouched since the last collection, which went through it: its part is as it was;
+            // the parts of untouched neighbours that lay together are copied together
+            int at = updateList.Count + copyCount;
+            if (copyCount > 0 && copyFrom + copyCount == n.updatesStart) copyCount += n.updatesCount;
+            else
+            {
+                CopyPending();
+                copyFrom = n.updatesStart;
+                copyCount = n.updatesCount;
+            }
+            n.updatesFrom = collection;
+            n.updatesStart = at;
+            return;
         }
-        else
-        {
-            foreach (var c in n.components)
-                if (c.HasUpdate) updateList.Add(c);
-            foreach (var child in n.childList) CollectUpdates(child, collection);
-        }
+        CopyPending();
+        int start = updateList.Count;
+        foreach (var c in CollectionsMarshal.AsSpan(n.components))
+            if (c.HasUpdate) updateList.Add(c);
+        // (nothing changes the tree while it is collected)
+        foreach (var child in CollectionsMarshal.AsSpan(n.childList)) CollectUpdates(child, collection);
+        CopyPending();
         n.updatesFrom = collection;
         n.updatesStart = start;
         n.updatesCount = updateList.Count - start;
+    }
+
+    // the part of the last list still to copy into the new one
+    int copyFrom, copyCount;
+
+    void CopyPending()
+    {
+        if (copyCount == 0) return;
+        updateList.AddRange(CollectionsMarshal.AsSpan(previousUpdates).Slice(copyFrom, copyCount));
+        copyCount = 0;
     }
 
     internal static bool HasUpdate(Type t)
