@@ -42,6 +42,7 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Engine.Node.activityClock"] = "a version counter, only ever compared for change",
         ["Zarvex.Utils.BuiltinContent.<Fixed>k__BackingField"] = "set by the simulator for the span of its runs, which reset the game many times, and put back after",
         ["Zarvex.Utils.BuiltinContent.fixedTexts"] = "built-in assets as read while the content is fixed: the same every boot",
+        ["Zarvex.Services.LocalReceiptSigner.inMemory"] = "the receipt key of signers without a data folder, made once per process and never written anywhere",
         ["Zarvex.Session.Mix.builtin"] = "the shipped mix table as read while the content is fixed: each boot gets copies of its rows",
         ["Zarvex.Session.Combinations.builtin"] = "the shipped shape table as read while the content is fixed: each boot gets copies of its rows",
         ["Zarvex.Localization.LocalizationAssistant.offeredIn"] = "the languages of a text folder as listed while the content is fixed: the same every boot",
