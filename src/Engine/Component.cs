@@ -18,6 +18,11 @@ public abstract class Component
     // set by SkipUpdatesUntilChanged: no update while this counter stands at quietAt
     internal ChangeCounter? quietOn;
     internal long quietAt;
+    // waiting for its start: listed among the world's waiting, in that order, kept by waitsOn (null:
+    // its own enabled flag), and whether it is to be looked at again
+    internal bool dormantListed, rechecking;
+    internal long dormantOrder;
+    internal Node? waitsOn;
     // routines this component owns that have not ended (kept by the scheduler)
     internal int routinesOwned;
 
@@ -40,7 +45,7 @@ public abstract class Component
         get => _enabled;
         set
         {
-            if (value && !_enabled && !started) World.StartsMayChange();
+            if (value && !_enabled && !started && owner != null) { _enabled = true; owner.world.EnabledForStart(this); }
             _enabled = value;
         }
     }

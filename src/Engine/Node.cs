@@ -31,6 +31,8 @@ public class Node
     ClipPlayer? clipPlayer;
     // routines this node owns that have not ended (kept by the scheduler)
     internal int routinesOwned;
+    // components kept from their start by this node being off (some may wait on others by now)
+    internal List<Component>? waitingHere;
     bool active = true;
     readonly bool isRoot;
 
@@ -250,7 +252,8 @@ public class Node
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) activityClock++;
         if (wasActive && !nowActive) world.OnDeactivated(this);
-        else if (!wasActive && nowActive) World.StartsMayChange();
+        // a branch that was off moved: its waiting components may be kept by other nodes now
+        if (!wasActive) world.WaitingMayHaveMoved();
         movedSignal?.Raise();
     }
 
@@ -309,7 +312,7 @@ public class Node
         bool now = activeInHierarchy;
         if (was != now) activityClock++;
         if (was && !now) world.OnDeactivated(this);
-        else if (!was && now) World.StartsMayChange();
+        if (on) world.NodeCameOn(this);
     }
 
     // ---- clips ----

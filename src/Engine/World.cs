@@ -17,11 +17,17 @@ public sealed class World
     static World? current;
 
     readonly List<Component> pendingStart = new();
-    // components added earlier that could not start yet (disabled, or on a node switched off);
-    // looked at again only after something may have let one start
+    // Components added earlier that could not start yet (disabled, or on a node switched off), in
+    // the order they came; some may have started or gone since (swept out once they are many). Each
+    // waits on what keeps it: its own enabled flag, or the lowest node above it that is off, and is
+    // looked at again only when that one comes on (or, after a move of a branch that was off, all are).
     readonly List<Component> dormant = new();
-    static long startVersion;
-    long dormantCheckedAt;
+    int dormantDone, sweepAt = 256;
+    long nextDormant;
+    // to look at again this frame, in the order they came; and those let go while the look passed them
+    readonly List<Component> recheck = new(), recheckLater = new();
+    bool recheckAll, checking;
+    long checkingAt;
     List<Component> updateList = new();
     // the list before the last collection: a branch nothing touched since is copied from it
     List<Component> previousUpdates = new();
@@ -53,8 +59,57 @@ public sealed class World
         for (var n = at; n != null; n = n.parent) n.changedFor = mark;
     }
 
-    /// <summary>A node came on or a component was enabled: a component waiting for its start may start now.</summary>
-    internal static void StartsMayChange() => startVersion++;
+    /// <summary>A component waiting for its start was enabled: it may start now.</summary>
+    internal void EnabledForStart(Component c) => Recheck(c);
+
+    /// <summary>A node was switched on: the components it kept from their start may start now.</summary>
+    internal void NodeCameOn(Node n)
+    {
+        if (n.waitingHere is not { Count: > 0 } list) return;
+        foreach (var c in list)
+        {
+            if (!ReferenceEquals(c.waitsOn, n)) continue; // waits on something else by now
+            c.waitsOn = null;
+            Recheck(c);
+        }
+        list.Clear();
+    }
+
+    /// <summary>A branch that was off moved: what keeps each waiting component may have changed.</summary>
+    internal void WaitingMayHaveMoved() { if (dormant.Count > dormantDone) recheckAll = true; }
+
+    void Recheck(Component c)
+    {
+        if (c.rechecking || !c.dormantListed || c.started) return;
+        c.rechecking = true;
+        if (!checking) { recheck.Add(c); return; }
+        // while the look goes on: one ahead of it gets its turn in this same pass
+        if (c.dormantOrder <= checkingAt) { recheckLater.Add(c); return; }
+        int lo = 0, hi = recheck.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (recheck[mid].dormantOrder < c.dormantOrder) lo = mid + 1; else hi = mid;
+        }
+        recheck.Insert(lo, c);
+    }
+
+    // what keeps a component from its start: null for its own flag (or nothing), else the lowest node off above it
+    static Node? KeptBy(Component c)
+    {
+        if (!c.enabled) return null;
+        for (var n = c.node; n != null; n = n.parent)
+            if (!n.activeSelf || n.IsDestroyRequested) return n;
+        return null;
+    }
+
+    void Wait(Component c)
+    {
+        var n = KeptBy(c);
+        c.waitsOn = n;
+        if (n != null) (n.waitingHere ??= new List<Component>()).Add(c);
+        else if (c.enabled && !c.IsGone) Recheck(c); // free already: looked at next frame
+    }
 
     World(int seed, float? fixedStep)
     {
@@ -158,33 +213,65 @@ public sealed class World
     void RunStarts()
     {
         // the waiting ones were added before every new one: they go first, in their order, and
-        // are only looked at again after something may have let one start
-        bool lookAtDormant = dormant.Count > 0 && dormantCheckedAt != startVersion;
-        dormantCheckedAt = startVersion;
-        if (!lookAtDormant && pendingStart.Count == 0) return;
+        // are only looked at again after something may have let them start
+        if (recheckAll)
+        {
+            recheckAll = false;
+            foreach (var c in dormant)
+                if (c.dormantListed && !c.started && !c.IsGone && !c.rechecking) { c.rechecking = true; recheck.Add(c); }
+        }
+        if (recheck.Count == 0 && pendingStart.Count == 0) return;
 
-        if (lookAtDormant)
-            for (int i = 0; i < dormant.Count; i++) TryStart(dormant[i]);
+        if (recheck.Count > 0)
+        {
+            recheck.Sort(static (a, b) => a.dormantOrder.CompareTo(b.dormantOrder));
+            checking = true;
+            try
+            {
+                for (int i = 0; i < recheck.Count; i++)
+                {
+                    var c = recheck[i];
+                    checkingAt = c.dormantOrder;
+                    c.rechecking = false;
+                    TryStart(c);
+                    if (c.started || c.IsGone) { c.dormantListed = false; dormantDone++; }
+                    else Wait(c);
+                }
+            }
+            finally
+            {
+                checking = false;
+                recheck.Clear();
+            }
+        }
         // An index loop: components added by an OnStart start in this same pass.
         for (int i = 0; i < pendingStart.Count; i++) TryStart(pendingStart[i]);
 
-        if (lookAtDormant)
+        if (recheckLater.Count > 0)
         {
-            // those still waiting, in their order, without moving the ones that stay where they are
-            int kept = 0;
-            for (int i = 0; i < dormant.Count; i++)
+            recheck.AddRange(recheckLater);
+            recheckLater.Clear();
+        }
+        // swept when half have started, or when it doubled (components gone while waiting)
+        if ((dormantDone > 64 && dormantDone * 2 > dormant.Count) || dormant.Count > sweepAt)
+        {
+            dormant.RemoveAll(static c =>
             {
-                var c = dormant[i];
-                if (c.started || c.IsGone) continue;
-                if (kept != i) dormant[kept] = c;
-                kept++;
-            }
-            dormant.RemoveRange(kept, dormant.Count - kept);
+                if (c.dormantListed && c.IsGone) c.dormantListed = false;
+                return !c.dormantListed;
+            });
+            dormantDone = 0;
+            sweepAt = dormant.Count * 2 + 256;
         }
         foreach (var c in pendingStart)
-            if (!c.started && !c.IsGone) dormant.Add(c);
+        {
+            if (c.started || c.IsGone) continue;
+            c.dormantListed = true;
+            c.dormantOrder = nextDormant++;
+            dormant.Add(c);
+            Wait(c);
+        }
         pendingStart.Clear();
-        dormantCheckedAt = startVersion;
     }
 
     static void TryStart(Component c)
@@ -204,46 +291,82 @@ public sealed class World
             (previousUpdates, updateList) = (updateList, previousUpdates);
             updateList.Clear();
             CollectUpdates(Scene.Root, nextCollection);
+            CopyPending();
             previousUpdates.Clear();
             nextCollection++;
             collectedAt = treeVersion;
         }
         // nothing changes the list while it is gone through: it is collected only above
-        foreach (var c in CollectionsMarshal.AsSpan(updateList))
+        var list = CollectionsMarshal.AsSpan(updateList);
+        int i = 0;
+        // the guard stands around the loop, not inside it (a guard inside costs every turn): a
+        // failing update is logged and the walk goes on with the next component
+        while (i < list.Length)
         {
-            // a component with nothing to do until a change costs one comparison
-            if (c.quietOn is { } quiet)
+            try
             {
-                if (quiet.Value == c.quietAt) continue;
-                c.quietOn = null;
+                for (; i < list.Length; i++)
+                {
+                    var c = list[i];
+                    // a component with nothing to do until a change costs one comparison
+                    if (c.quietOn is { } quiet)
+                    {
+                        if (quiet.Value == c.quietAt) continue;
+                        c.quietOn = null;
+                    }
+                    if (c.IsGone || !c.enabled || !c.started) continue;
+                    // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
+                    if (collectedAt != treeVersion && !c.node.LiveInHierarchy) continue;
+                    c.OnUpdate();
+                }
             }
-            if (c.IsGone || !c.enabled || !c.started) continue;
-            var n = c.node;
-            // collected from active nodes not marked for destruction: only a change of the tree since can have changed that
-            if (collectedAt != treeVersion && !n.LiveInHierarchy) continue;
-            try { c.OnUpdate(); }
-            catch (Exception e) { Log.Exception(e, $"{c}.OnUpdate"); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{list[i]}.OnUpdate");
+                i++;
+            }
         }
     }
 
     void CollectUpdates(Node n, long collection)
     {
         if (!n.activeSelf || n.IsDestroyRequested || !n.SubtreeHasUpdates()) return;
-        int start = updateList.Count;
         if (n.changedFor != collection && n.updatesFrom == collection - 1)
         {
-            // untouched since the last collection, which went through it: its part is as it was
-            updateList.AddRange(CollectionsMarshal.AsSpan(previousUpdates).Slice(n.updatesStart, n.updatesCount));
+            // untouched since the last collection, which went through it: its part is as it was;
+            // the parts of untouched neighbours that lay together are copied together
+            int at = updateList.Count + copyCount;
+            if (copyCount > 0 && copyFrom + copyCount == n.updatesStart) copyCount += n.updatesCount;
+            else
+            {
+                CopyPending();
+                copyFrom = n.updatesStart;
+                copyCount = n.updatesCount;
+            }
+            n.updatesFrom = collection;
+            n.updatesStart = at;
+            return;
         }
-        else
-        {
-            foreach (var c in n.components)
-                if (c.HasUpdate) updateList.Add(c);
-            foreach (var child in n.childList) CollectUpdates(child, collection);
-        }
+        CopyPending();
+        int start = updateList.Count;
+        foreach (var c in CollectionsMarshal.AsSpan(n.components))
+            if (c.HasUpdate) updateList.Add(c);
+        // (nothing changes the tree while it is collected)
+        foreach (var child in CollectionsMarshal.AsSpan(n.childList)) CollectUpdates(child, collection);
+        CopyPending();
         n.updatesFrom = collection;
         n.updatesStart = start;
         n.updatesCount = updateList.Count - start;
+    }
+
+    // the part of the last list still to copy into the new one
+    int copyFrom, copyCount;
+
+    void CopyPending()
+    {
+        if (copyCount == 0) return;
+        updateList.AddRange(CollectionsMarshal.AsSpan(previousUpdates).Slice(copyFrom, copyCount));
+        copyCount = 0;
     }
 
     internal static bool HasUpdate(Type t)
@@ -354,6 +477,8 @@ public sealed class World
         destroyQueue.Clear();
         pendingStart.Clear();
         dormant.Clear();
+        recheck.Clear();
+        recheckLater.Clear();
         playingClips.Clear();
     }
 }

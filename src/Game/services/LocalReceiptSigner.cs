@@ -7,8 +7,9 @@ namespace Zarvex.Services;
 
 /// <summary>
 /// Issues receipts on this machine when no purchase server is configured: a P-256 key of its own,
-/// kept owner-only in the data folder ("store-signer.key"), or for the run only when there is no
-/// folder to keep it in. It stands in for the server of a real store; it proves nothing against the
+/// kept owner-only in the data folder ("store-signer.key"), or, when there is no folder to keep it
+/// in, one held in memory for the life of the process (made once: the simulator boots a game
+/// without a folder for every run). It stands in for the server of a real store; it proves nothing against the
 /// player's own machine, only that the game's granting works on signed receipts alone.
 /// </summary>
 public sealed class LocalReceiptSigner : IReceiptIssuer, IDisposable
@@ -17,9 +18,23 @@ public sealed class LocalReceiptSigner : IReceiptIssuer, IDisposable
 
     readonly ECDsa key;
 
+    // the key of the signers without a folder, with its public half
+    static readonly Lazy<(ECDsa key, byte[] publicKey)> inMemory = new(() =>
+    {
+        var k = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        return (k, k.ExportSubjectPublicKeyInfo());
+    });
+
     public LocalReceiptSigner(string? dataDir)
     {
-        key = dataDir == null ? ECDsa.Create(ECCurve.NamedCurves.nistP256) : LoadOrCreate(Path.Combine(dataDir, KeyFileName));
+        if (dataDir == null)
+        {
+            var (k, publicKey) = inMemory.Value;
+            key = k;
+            PublicKey = (byte[])publicKey.Clone();
+            return;
+        }
+        key = LoadOrCreate(Path.Combine(dataDir, KeyFileName));
         PublicKey = key.ExportSubjectPublicKeyInfo();
     }
 
@@ -28,7 +43,10 @@ public sealed class LocalReceiptSigner : IReceiptIssuer, IDisposable
     public Task<IssuedReceipt> Issue(string productId)
     {
         var r = new Receipt("demo-" + Guid.NewGuid().ToString("N"), productId, DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-        return Task.FromResult(new IssuedReceipt(ReceiptCodec.Sign(r, key), null));
+        // (the in-memory key may be shared by signers of several threads)
+        string signed;
+        lock (key) signed = ReceiptCodec.Sign(r, key);
+        return Task.FromResult(new IssuedReceipt(signed, null));
     }
 
     static ECDsa LoadOrCreate(string path)
@@ -57,5 +75,9 @@ public sealed class LocalReceiptSigner : IReceiptIssuer, IDisposable
         return key;
     }
 
-    public void Dispose() => key.Dispose();
+    /// <summary>Lets the key go (the in-memory one stays for the other signers without a folder).</summary>
+    public void Dispose()
+    {
+        if (!inMemory.IsValueCreated || !ReferenceEquals(key, inMemory.Value.key)) key.Dispose();
+    }
 }

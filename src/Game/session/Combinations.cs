@@ -54,8 +54,18 @@ public sealed class Combinations
         return list;
     }
 
-    /// <summary>The table shipped with the game.</summary>
-    public static List<Combinations> LoadBuiltin() => LoadTable(BuiltinContent.ReadText("tables/combinations"));
+    // with the content fixed: the shipped table's text and its rows as read from it
+    static (string? text, List<Combinations> rows)? builtin;
+
+    /// <summary>The table shipped with the game (with the content fixed, read once and handed out as copies).</summary>
+    public static List<Combinations> LoadBuiltin()
+    {
+        var text = BuiltinContent.ReadText("tables/combinations");
+        if (!BuiltinContent.Fixed) return LoadTable(text);
+        var known = builtin;
+        if (known is not { } k || !ReferenceEquals(k.text, text)) builtin = k = (text, LoadTable(text));
+        return k.rows.ConvertAll(c => new Combinations { priority = c.priority, chip = c.chip, horizontal = c.horizontal, vertical = c.vertical, minCount = c.minCount });
+    }
 
     internal static bool IsBool(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;
 

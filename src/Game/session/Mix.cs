@@ -54,6 +54,16 @@ public sealed class Mix
         return list;
     }
 
-    /// <summary>The table shipped with the game.</summary>
-    public static List<Mix> LoadBuiltin() => LoadTable(BuiltinContent.ReadText("tables/mixes"));
+    // with the content fixed: the shipped table's text and its rows as read from it
+    static (string? text, List<Mix> rows)? builtin;
+
+    /// <summary>The table shipped with the game (with the content fixed, read once and handed out as copies).</summary>
+    public static List<Mix> LoadBuiltin()
+    {
+        var text = BuiltinContent.ReadText("tables/mixes");
+        if (!BuiltinContent.Fixed) return LoadTable(text);
+        var known = builtin;
+        if (known is not { } k || !ReferenceEquals(k.text, text)) builtin = k = (text, LoadTable(text));
+        return k.rows.ConvertAll(m => new Mix { pair = new Pair(m.pair.a, m.pair.b), function = m.function });
+    }
 }

@@ -295,6 +295,98 @@ public class SceneTests : EngineTest
         Assert.DoesNotContain("start held", journal);
     }
 
+    [Fact]
+    public void A_waiting_component_starts_once_whatever_kept_it_comes_on_in_the_order_the_waiting_came()
+    {
+        var outer = new Node("outer");
+        var inner = new Node("inner", outer);
+        Probe.On(new Node("deep", inner), journal, "deep");
+        var x = new Node("x");
+        var y = new Node("y");
+        Probe.On(x, journal, "x");
+        Probe.On(y, journal, "y");
+        var moved = new Node("moved", new Node("first home"));
+        Probe.On(moved, journal, "moved");
+        var secondHome = new Node("second home");
+        foreach (var n in new[] { outer, inner, x, y, moved.parent!, secondHome }) n.SetActive(false);
+        world.Step();
+        Assert.Empty(journal);
+
+        // the inner node on, the outer still off: still kept
+        inner.SetActive(true);
+        world.Step();
+        Assert.Empty(journal);
+        outer.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start deep", "update deep" }, journal);
+
+        // both let go in one frame: they start in the order they came, not the order they were let go
+        journal.Clear();
+        y.SetActive(true);
+        x.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start x", "start y" }, journal.Where(e => e.StartsWith("start")));
+
+        // moved from one branch that is off to another: kept by the new one
+        journal.Clear();
+        moved.SetParent(secondHome);
+        world.Step();
+        Assert.DoesNotContain("start moved", journal);
+        moved.parent!.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start moved", "update moved" }, journal.Where(e => e.EndsWith("moved")));
+    }
+
+    [Fact]
+    public void A_waiting_component_let_go_by_a_later_start_of_the_same_pass_starts_in_the_next_frame()
+    {
+        var a = new Node("a");
+        var b = new Node("b");
+        Probe.On(new Node("early", b), journal, "early");
+        var opener = new Node("opener", a).AddComponent<Opener>();
+        opener.target = b;
+        opener.journal = journal;
+        a.SetActive(false);
+        b.SetActive(false);
+        world.Step();
+
+        a.SetActive(true);
+        world.Step();
+        Assert.Equal(new[] { "start opener" }, journal);
+        // nothing else changes: the one the opener let go, looked at before it ran, is not forgotten
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "start early", "update early" }, journal);
+    }
+
+    /// <summary>Fails every update.</summary>
+    sealed class Faulty : Component
+    {
+        public List<string> journal = null!;
+
+        protected override void OnUpdate()
+        {
+            journal.Add("update faulty");
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_and_the_components_after_it_are_still_updated_every_frame()
+    {
+        Probe.On(new Node("first"), journal, "first");
+        var faulty = new Node("faulty").AddComponent<Faulty>();
+        faulty.journal = journal;
+        var lastFaulty = new Node("last faulty").AddComponent<Faulty>();
+        Probe.On(new Node("after"), journal, "after");
+        lastFaulty.node.SetAsLastSibling();
+        lastFaulty.journal = journal;
+        world.Step();
+        journal.Clear();
+        world.Step();
+        Assert.Equal(new[] { "update first", "update faulty", "update after", "update faulty" }, journal);
+    }
+
     /// <summary>Updates while its counter moves; asks to be skipped whenever it stood still through an update.</summary>
     sealed class Sleeper : Component
     {

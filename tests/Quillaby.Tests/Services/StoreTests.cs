@@ -279,4 +279,21 @@ public sealed class StoreTests : UiTest
         Assert.Equal(PageNames.LevelList, ui.CurrentPage);
         Assert.True(WindowManager.Instance.IsOpen(card));
     }
+
+    [Fact]
+    public async Task Signers_without_a_folder_share_one_key_for_the_process_and_one_let_go_leaves_the_others_signing()
+    {
+        var first = new LocalReceiptSigner(null);
+        using var second = new LocalReceiptSigner(null);
+        Assert.Equal(first.PublicKey, second.PublicKey);
+        // each hands out its own copy of the public key
+        first.PublicKey[0] ^= 0xFF;
+        Assert.NotEqual(first.PublicKey, second.PublicKey);
+        first.Dispose();
+        var issued = await second.Issue("coins_small");
+        Assert.Equal("coins_small", ReceiptCodec.Read(issued.receipt, second.PublicKey, out var problem)?.productId);
+        Assert.Equal("", problem);
+        using var third = new LocalReceiptSigner(null);
+        Assert.Equal(second.PublicKey, third.PublicKey);
+    }
 }

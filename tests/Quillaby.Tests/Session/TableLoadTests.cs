@@ -56,4 +56,33 @@ public class TableLoadTests : GameTest
             Assert.Equal(System.Text.Json.JsonValueKind.Array, doc.RootElement.ValueKind);
         }
     }
+
+    [Fact]
+    public void With_the_content_fixed_the_shipped_tables_are_read_once_and_each_boot_gets_its_own_rows()
+    {
+        static string Shapes(List<Combinations> t) => string.Join(";", t.Select(c => $"{c.priority},{c.chip},{c.horizontal},{c.vertical},{c.minCount}"));
+        static string Mixes(List<Mix> t) => string.Join(";", t.Select(m => $"{m.pair.a},{m.pair.b},{m.function}"));
+        var shapes = Shapes(Combinations.LoadBuiltin());
+        var mixes = Mixes(Mix.LoadBuiltin());
+        Assert.NotEmpty(shapes);
+        Assert.NotEmpty(mixes);
+        BuiltinContent.Fixed = true;
+        try
+        {
+            var c1 = Combinations.LoadBuiltin();
+            var m1 = Mix.LoadBuiltin();
+            Assert.Equal(shapes, Shapes(c1));
+            Assert.Equal(mixes, Mixes(m1));
+            // one boot changing its rows leaves the next boot's as shipped
+            c1[0].minCount = 99;
+            c1[0].chip = "Changed";
+            c1.RemoveAt(c1.Count - 1);
+            m1[0].pair.a = "Changed";
+            m1[0].function = "Changed";
+            Assert.Equal(shapes, Shapes(Combinations.LoadBuiltin()));
+            Assert.Equal(mixes, Mixes(Mix.LoadBuiltin()));
+        }
+        finally { BuiltinContent.Fixed = false; }
+        Assert.Equal(shapes, Shapes(Combinations.LoadBuiltin()));
+    }
 }
