@@ -93,6 +93,7 @@ public static class GameWindow
             BoardCache.Clear();
             Ui.PagePicture.Clear();
             Ui.MapRowCache.Clear();
+            Ui.TreeHeads.Clear();
             PieceArt.UnloadCache();
             Ui.CrossAdTexture.Unload();
             FontLoader.Unload();

@@ -136,14 +136,23 @@ public static class MapArt
         var head = centre + new Vector2(0, -size * 0.16f);
         QuadEmit.Ellipse((int)centre.X, (int)(centre.Y + size * 0.46f), size * 0.22f, size * 0.05f, Fade(new Color(40, 60, 40, 255), alpha * 0.18f));
         Raylib.DrawRectangleRounded(new Rectangle(centre.X - size * 0.04f, head.Y, size * 0.08f, size * 0.62f), 0.5f, 6, Fade(new Color(250, 246, 250, 255), alpha));
-        Raylib.DrawCircleV(head, r + size * 0.03f, Fade(Shade(top, -0.35f), alpha));
+        float rim = size * 0.03f;
+        // a spiral of light stripes turning slowly: a settled top is its picture turned
+        float turn = time * 12;
+        if (alpha < 1f || !TreeHeads.TryDraw(head, r, r + rim, top, turn, (at, reach) => TreeTop(at, reach - rim / (r + rim) * reach, reach, top, 1f, 0f)))
+            TreeTop(head, r, r + rim, top, alpha, turn);
+        Raylib.DrawCircleV(head + new Vector2(-r * 0.35f, -r * 0.4f), r * 0.18f, Fade(Color.White, alpha * 0.7f));
+    }
+
+    /// <summary>A tree's round top of radius <paramref name="r"/> in its rim out to <paramref name="rim"/>, its stripes turned by <paramref name="turn"/> degrees.</summary>
+    static void TreeTop(Vector2 head, float r, float rim, Color top, float alpha, float turn)
+    {
+        Raylib.DrawCircleV(head, rim, Fade(Shade(top, -0.35f), alpha));
         Raylib.DrawCircleV(head, r, Fade(top, alpha));
-        // a spiral of light stripes turning slowly
         for (int i = 0; i < 3; i++)
         {
-            float a0 = i * 120 + time * 12;
+            float a0 = i * 120 + turn;
             Raylib.DrawRing(head, r * (0.25f + 0.22f * i), r * (0.36f + 0.22f * i), a0, a0 + 200, 18, Fade(Shade(top, 0.45f), alpha * 0.85f));
         }
-        Raylib.DrawCircleV(head + new Vector2(-r * 0.35f, -r * 0.4f), r * 0.18f, Fade(Color.White, alpha * 0.7f));
     }
 }

@@ -25,6 +25,9 @@ public static class UiRenderer
     /// <summary>The first item that shows: an opaque box over the whole window hides what comes before it.</summary>
     static int firstShown;
 
+    /// <summary>Whether the item at <see cref="firstShown"/> is an opaque box over the whole window.</summary>
+    static bool coversWindow;
+
     /// <summary>
     /// Lays the tree under <paramref name="uiRoot"/> out for this frame (the next <see cref="Draw"/>
     /// draws it) and tells whether an opaque box covers the whole window, as the map's backdrop
@@ -43,6 +46,7 @@ public static class UiRenderer
     {
         items.Clear();
         firstShown = 0;
+        coversWindow = false;
         laidOut = (screenW, screenH);
         if (!Node.Alive(uiRoot)) return false;
         UiDrawList.Build(uiRoot, screenW, screenH, items);
@@ -51,6 +55,7 @@ public static class UiRenderer
             if (HidesWindow(items[i], s, screenW, screenH))
             {
                 firstShown = i;
+                coversWindow = true;
                 return true;
             }
         // the backdrop need not be drawn under the interface's opaque boxes and buttons
@@ -136,6 +141,12 @@ public static class UiRenderer
                 i++;
                 continue;
             }
+            if (i == firstShown && coversWindow && IsPlainBox(item))
+            {
+                DrawOpaque(item, s, time);
+                i++;
+                continue;
+            }
             // a map row's still items come from their picture
             if (MapRowCache.TryDraw(items, i, s, time, out int next))
             {
@@ -148,6 +159,27 @@ public static class UiRenderer
         }
         PagePicture.EndFrame();
         items.Clear();
+    }
+
+    /// <summary>Whether a box is one fill with nothing soft about it (no shadow, outline or gloss).</summary>
+    static bool IsPlainBox(UiDrawItem item) =>
+        item.widget is BoxWidget { shadow: <= 0, gloss: false } box && (box.outlineWidth <= 0 || box.outlineColor.a == 0);
+
+    /// <summary>
+    /// Draws an opaque box over the whole window (the map's backdrop) without blending: every
+    /// pixel is replaced, and blending them with what was there would only cost the renderer.
+    /// </summary>
+    static void DrawOpaque(UiDrawItem item, float s, float time)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        try { DrawItem(item, s, time); }
+        catch (Exception e) { Log.Exception(e, $"drawing \"{item.widget.node.name}\""); }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     static Rectangle Px(UiRect r, float s) => new(r.x * s, r.y * s, r.width * s, r.height * s);
