@@ -1,4 +1,3 @@
-using System.Net.Http.Headers;
 using System.Text;
 
 namespace Zarvex.Services;
@@ -6,16 +5,12 @@ namespace Zarvex.Services;
 /// <summary>
 /// The gateway's functions over HTTP: the configured base address (https, or http on this machine
 /// only) and the key in "x-api-key", each call ended by its time-out, an answer past
-/// <see cref="MaxAnswerBytes"/> a failure. The key goes into the header and nowhere else.
+/// <see cref="MaxAnswerBytes"/> a failure, through the game's one HTTP transport. The key goes into
+/// the header and nowhere else.
 /// </summary>
 public sealed class GatewayPost : IGatewayPost
 {
     public const int MaxAnswerBytes = 64 * 1024;
-
-    static readonly HttpClient client = new(new SocketsHttpHandler { AllowAutoRedirect = false })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
 
     readonly string baseUrl;
     readonly string key;
@@ -43,34 +38,12 @@ public sealed class GatewayPost : IGatewayPost
 
     public async Task<HttpResult> Post(string function, string json)
     {
-        using var cts = new CancellationTokenSource(timeout);
-        try
+        var headers = new[]
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, baseUrl + function + "/")
-            {
-                Content = new StringContent(json, Encoding.UTF8, new MediaTypeHeaderValue("application/json")),
-            };
-            request.Headers.TryAddWithoutValidation("x-api-key", key);
-            using var answer = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            int status = (int)answer.StatusCode;
-            if (!answer.IsSuccessStatusCode) return new HttpResult(false, status, "", $"HTTP {status}");
-            if (answer.Content.Headers.ContentLength > MaxAnswerBytes) return new HttpResult(false, status, "", "answer too long");
-            using var stream = await answer.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            var buffer = new byte[MaxAnswerBytes + 1];
-            int length = 0;
-            while (length <= MaxAnswerBytes)
-            {
-                int n = await stream.ReadAsync(buffer.AsMemory(length), cts.Token).ConfigureAwait(false);
-                if (n == 0) break;
-                length += n;
-            }
-            if (length > MaxAnswerBytes) return new HttpResult(false, status, "", "answer too long");
-            return new HttpResult(true, status, Encoding.UTF8.GetString(buffer, 0, length), "");
-        }
-        catch (OperationCanceledException) { return new HttpResult(false, 0, "", "timed out"); }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
-        {
-            return new HttpResult(false, 0, "", e.Message);
-        }
+            new KeyValuePair<string, string>("Content-Type", "application/json"),
+            new KeyValuePair<string, string>("x-api-key", key),
+        };
+        var reply = await HttpTransport.main.Send(HttpMethod.Post, baseUrl + function + "/", headers, Encoding.UTF8.GetBytes(json), timeout, MaxAnswerBytes).ConfigureAwait(false);
+        return new HttpResult(reply.ok, reply.status, reply.ok ? reply.Text : "", reply.error);
     }
 }

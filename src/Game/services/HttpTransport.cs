@@ -84,18 +84,6 @@ public sealed class HttpTransport : IHttpTransport
     }
 
     /// <summary>The body as UTF-8 text, or null once it runs past <paramref name="maxBytes"/>.</summary>
-    static async Task<string?> ReadCapped(HttpContent content, long maxBytes, CancellationToken token)
-    {
-        using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        while (true)
-        {
-            int got = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (got == 0) break;
-            if (buffer.Length + got > maxBytes) return null;
-            buffer.Write(chunk, 0, got);
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-    }
+    static async Task<string?> ReadCapped(HttpContent content, long maxBytes, CancellationToken token) =>
+        await ReadCappedBytes(content, maxBytes, token).ConfigureAwait(false) is { } bytes ? Encoding.UTF8.GetString(bytes) : null;
 }

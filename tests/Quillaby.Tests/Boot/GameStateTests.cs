@@ -51,7 +51,6 @@ public sealed class GameStateTests : GameTest
         ["Zarvex.Board.Chip.judgedB"] = "set only while one swap is judged, and put back in a finally",
         ["Zarvex.Engine.ClipPlayer.table"] = "clip definitions by name: the same every boot",
         ["Zarvex.Services.HttpTransport.client"] = "the shared connection pool",
-        ["Zarvex.Services.GatewayPost.client"] = "the shared connection pool of the gateway's calls",
         ["Zarvex.Tools.SimulateRunner.stages"] = "the simulator's stage designs, read once per process and shared by its runs",
         ["Zarvex.Tools.DifficultyCurve.<Default>k__BackingField"] = "the fallback difficulty curve: an immutable constant",
         ["Zarvex.Desktop.ReportChart.fontsAdded"] = "the report chart's typeface, registered with the plot library once per process",
